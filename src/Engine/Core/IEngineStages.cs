@@ -1,0 +1,28 @@
+namespace TideRunner.Engine.Core;
+
+/// <summary>Runs right after the input snapshot: pointer routing and widget events.</summary>
+public interface IPointerStage
+{
+    void ProcessPointers();
+}
+
+/// <summary>Runs once per physics step, after FixedUpdate: the world step and its trigger and contact callbacks.</summary>
+public interface IPhysicsStage
+{
+    void StepPhysics(float step);
+}
+
+/// <summary>Runs after the timed sequences: animator parameters, clips and their events.</summary>
+public interface IAnimationStage
+{
+    void Animate(float deltaTime, float unscaledDeltaTime);
+}
+
+/// <summary>
+/// Draws the frame: the 3D views, then the canvases, then the immediate-mode passes, which it runs with
+/// <see cref="EngineRuntime.RunGuiPasses"/> when it is ready for them.
+/// </summary>
+public interface IRenderStage
+{
+    void Render(EngineRuntime runtime);
+}

@@ -1,0 +1,7 @@
+namespace TideRunner.Engine.Core;
+
+/// <summary>Receives log lines; may be called from any thread.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,8 @@
+namespace TideRunner.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

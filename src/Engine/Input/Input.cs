@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace TideRunner.Engine.Input;
+
+/// <summary>The current frame's input snapshot of the running runtime.</summary>
+public static class Input
+{
+    static InputState State => Core.EngineRuntime.Current.Input;
+
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    public static bool AnyKey => State.AnyKey;
+    public static bool AnyKeyDown => State.AnyKeyDown;
+    public static bool GetMouseButton(MouseButton button) => State.GetMouseButton(button);
+    public static bool GetMouseButtonDown(MouseButton button) => State.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(MouseButton button) => State.GetMouseButtonUp(button);
+    public static Vector2 MousePosition => State.MousePosition;
+    public static Vector2 MouseDelta => State.MouseDelta;
+    public static float ScrollDelta => State.ScrollDelta;
+    public static string InputString => State.InputString;
+    public static IReadOnlyList<Touch> Touches => State.Touches;
+    public static int TouchCount => State.Touches.Count;
+    public static Touch GetTouch(int index) => State.Touches[index];
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
+    public static bool GamepadConnected => State.GamepadConnected;
+    public static float GetAxis(string name) => State.GetAxis(name);
+
+    public static bool CursorLocked
+    {
+        get => State.CursorLocked;
+        set => State.CursorLocked = value;
+    }
+
+    public static bool CursorVisible
+    {
+        get => State.CursorVisible;
+        set => State.CursorVisible = value;
+    }
+}
