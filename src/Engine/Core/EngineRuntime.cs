@@ -24,6 +24,7 @@ public sealed class EngineRuntime : IDisposable
     readonly List<IPhysicsStage> _physicsStages = [];
     readonly List<IAnimationStage> _animationStages = [];
     readonly List<IRenderStage> _renderStages = [];
+    readonly List<IEndOfFrameStage> _endStages = [];
     readonly List<Exception> _exceptions = [];
 
     public EngineRuntime()
@@ -58,6 +59,19 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised for each exception a callback throws, after it is logged.</summary>
     public event Action<Exception>? ExceptionRaised;
 
+    /// <summary>Set once the game asked to quit; the host closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the game asks to quit, before the host closes (stores flush here).</summary>
+    public event Action? Quitting;
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
     internal Scene CreationScene => Scenes.BuildingScene ?? Scenes.ActiveScene;
 
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
@@ -85,6 +99,7 @@ public sealed class EngineRuntime : IDisposable
         if (service is IPhysicsStage ph) _physicsStages.Add(ph);
         if (service is IAnimationStage a) _animationStages.Add(a);
         if (service is IRenderStage r) _renderStages.Add(r);
+        if (service is IEndOfFrameStage e) _endStages.Add(e);
     }
 
     // ---- the frame --------------------------------------------------------------------------------
@@ -121,6 +136,7 @@ public sealed class EngineRuntime : IDisposable
         Coroutines.RunEndOfFrame();
         ProcessDestroyQueue();
         Scenes.Process();
+        foreach (var s in _endStages) Guard(s.EndOfFrame);
     }
 
     /// <summary>Calls OnGUI on every running component; the render stage decides when.</summary>

@@ -26,3 +26,9 @@ public interface IRenderStage
 {
     void Render(EngineRuntime runtime);
 }
+
+/// <summary>Runs last in every frame, after deferred destroys and scene activation (periodic flushes, say).</summary>
+public interface IEndOfFrameStage
+{
+    void EndOfFrame();
+}

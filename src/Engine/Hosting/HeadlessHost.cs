@@ -9,7 +9,7 @@ namespace TideRunner.Engine.Hosting;
 /// the static <c>Instance</c> fields of the given assemblies when created and when disposed, so each test
 /// starts with no managers left over from the previous one.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IFrameHost, IDisposable
 {
     readonly Assembly[] _resetAssemblies;
 
@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
         if (ThrowOnCallbackException && Runtime.Exceptions.Count > before)
             throw new AggregateException("A game callback threw during the frame", Runtime.Exceptions.Skip(before));
     }
+
+    /// <summary>There is no picture headless.</summary>
+    public bool TakeScreenshot(string path) => false;
 
     public void Frames(int count)
     {
