@@ -49,10 +49,10 @@ sealed class CallbackList(CallbackKind kind)
                 {
                     switch (kind)
                     {
-                        case CallbackKind.Update: c.Update(); break;
-                        case CallbackKind.FixedUpdate: c.FixedUpdate(); break;
-                        case CallbackKind.LateUpdate: c.LateUpdate(); break;
-                        case CallbackKind.OnGui: c.OnGUI(); break;
+                        case CallbackKind.Update: c.RunUpdate(); break;
+                        case CallbackKind.FixedUpdate: c.RunFixedUpdate(); break;
+                        case CallbackKind.LateUpdate: c.RunLateUpdate(); break;
+                        case CallbackKind.OnGui: c.RunOnGui(); break;
                     }
                 }
                 catch (Exception e)

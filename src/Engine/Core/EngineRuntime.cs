@@ -163,7 +163,7 @@ public sealed class EngineRuntime : IDisposable
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake());
+            Call(c, static x => x.RunAwake());
         }
         if (c.Enabled && !c.Destroying && c.GameObject.ActiveInHierarchy) EnableComponent(c);
     }
@@ -195,7 +195,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (c.LiveEnabled || c.Destroying) return;
         c.LiveEnabled = true;
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.RunOnEnable());
         if (!c.LiveEnabled || c.Destroying) return;
         if (c.Started) AddToLists(c);
         else if (!c.InStartQueue)
@@ -210,7 +210,7 @@ public sealed class EngineRuntime : IDisposable
         if (!c.LiveEnabled) return;
         c.LiveEnabled = false;
         RemoveFromLists(c);
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.RunOnDisable());
     }
 
     void AddToLists(Component c)
@@ -239,7 +239,7 @@ public sealed class EngineRuntime : IDisposable
             c.InStartQueue = false;
             if (c.Started || !c.LiveEnabled || c.Destroying) continue;
             c.Started = true;
-            Call(c, static x => x.Start());
+            Call(c, static x => x.RunStart());
             if (c.LiveEnabled && !c.Destroying) AddToLists(c);
         }
         _startQueue.Clear();
@@ -392,7 +392,7 @@ public sealed class EngineRuntime : IDisposable
             {
                 if (c.Destroyed) continue;
                 c.Destroyed = true;
-                if (c.Awoken) Call(c, static x => x.OnDestroy());
+                if (c.Awoken) Call(c, static x => x.RunOnDestroy());
             }
         go.Transform.Detach();
         foreach (var g in all)
@@ -413,7 +413,7 @@ public sealed class EngineRuntime : IDisposable
         if (c.Destroyed) return;
         if (c.LiveEnabled) DisableComponent(c);
         c.Destroyed = true;
-        if (c.Awoken) Call(c, static x => x.OnDestroy());
+        if (c.Awoken) Call(c, static x => x.RunOnDestroy());
         c.GameObject.Components.Remove(c);
     }
 

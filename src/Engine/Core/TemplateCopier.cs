@@ -61,10 +61,9 @@ static class TemplateCopier
     {
         // First clone every component so that references between them can be resolved, then remap.
         var pairs = new List<(Component source, Component copy)>();
-        foreach (var (key, value) in map)
+        foreach (var key in map.Keys.ToArray())
         {
             if (key is not GameObject source) continue;
-            var target = (GameObject)value;
             foreach (var c in source.Components)
             {
                 if (c.Destroying) continue;
@@ -78,7 +77,7 @@ static class TemplateCopier
         {
             foreach (var field in FieldsOf(copy.GetType()))
                 field.SetValue(copy, RemapValue(field.GetValue(source), Remap));
-            copy.OnCopied();
+            copy.RunOnCopied();
         }
         foreach (var (source, copy) in pairs)
             ((GameObject)map[source.GameObject]).Attach(copy);
