@@ -5,10 +5,12 @@ namespace TideRunner.Bench;
 /// <summary>Timing helpers: per-sample stopwatch readings summarised as median and p95.</summary>
 public static class Measure
 {
-    public static double[] Samples(int count, Action body)
+    public static double[] Samples(int count, Action body) => Samples(new double[count], body);
+
+    /// <summary>Fills a buffer allocated up front, so an allocation count around it sees only the body.</summary>
+    public static double[] Samples(double[] result, Action body)
     {
-        var result = new double[count];
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < result.Length; i++)
         {
             var start = Stopwatch.GetTimestamp();
             body();
