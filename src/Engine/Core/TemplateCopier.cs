@@ -61,7 +61,7 @@ static class TemplateCopier
     {
         // First clone every component so that references between them can be resolved, then remap.
         var pairs = new List<(Component source, Component copy)>();
-        foreach (var (key, value) in map)
+        foreach (var (key, value) in map.ToArray())
         {
             if (key is not GameObject source) continue;
             var target = (GameObject)value;
