@@ -143,9 +143,7 @@ public sealed class NetRequest : IWaitable, IDisposable
 
     async Task<Outcome> ReadFileAsync(CancellationToken cancel)
     {
-        var path = Url.StartsWith("file:", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(Url, UriKind.Absolute, out var uri) && uri.IsFile
-            ? uri.LocalPath
-            : Url;
+        var path = LocalPath(Url);
         try
         {
             await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 64 * 1024, useAsync: true);
@@ -165,6 +163,18 @@ public sealed class NetRequest : IWaitable, IDisposable
         {
             return Outcome.Failed(0, $"Could not read {path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The path named by a plain path or a file URL. Callers build "file:///" + an absolute path, which gives
+    /// four slashes on Unix; those collapse to the one root.
+    /// </summary>
+    static string LocalPath(string pathOrUrl)
+    {
+        if (!pathOrUrl.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return pathOrUrl;
+        var path = Uri.UnescapeDataString(pathOrUrl["file://".Length..]);
+        if (OperatingSystem.IsWindows()) return path.TrimStart('/');
+        return "/" + path.TrimStart('/');
     }
 
     /// <summary>Reads the whole stream, or gives null as soon as it passes <see cref="MaxBytes"/>.</summary>
