@@ -21,7 +21,7 @@ public class DeviceServicesTests
         using var host = new HeadlessHost();
         var launched = new List<string>();
         LinkOpener.Current.Launcher = launched.Add;
-        using var log = new LogCapture($"'{url}'");
+        using var log = new LogCapture($"Link not opened: '{url}'");
         Assert.Equal(opened, Application.OpenURL(url));
         Assert.Equal(opened ? 1 : 0, launched.Count);
         if (opened) Assert.Equal(new Uri(url).AbsoluteUri, launched[0]);

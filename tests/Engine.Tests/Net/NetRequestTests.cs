@@ -82,10 +82,11 @@ public class NetRequestTests : IClassFixture<NetRequestTests.ServerFixture>
     {
         public readonly List<string> Steps = [];
         public int MainThread;
+        public NetRequest? Request;
 
         public IEnumerator Fetch(string url)
         {
-            var request = NetRequest.Get(url);
+            var request = Request = NetRequest.Get(url);
             Steps.Add($"asked done={request.IsDone}");
             yield return request;
             Steps.Add($"resumed done={request.IsDone} main={Environment.CurrentManagedThreadId == MainThread} {request.Text}");
@@ -102,6 +103,8 @@ public class NetRequestTests : IClassFixture<NetRequestTests.ServerFixture>
         // The server answers at once, but nothing may change until the main thread runs a frame.
         Thread.Sleep(500);
         Assert.Equal(["asked done=False"], fetcher.Steps);
+        Assert.False(fetcher.Request!.IsDone);
+        Assert.Empty(fetcher.Request.Bytes);
         Assert.Equal(1, NetService.Current.PendingCount);
         host.FramesUntil(() => fetcher.Steps.Count == 2, 10);
         Assert.Equal($"resumed done=True main=True {LoopbackHttpServer.JsonBody}", fetcher.Steps[1]);
@@ -114,19 +117,21 @@ public class NetRequestTests : IClassFixture<NetRequestTests.ServerFixture>
         var tree = Json.Parse(LoopbackHttpServer.JsonBody)!;
         Assert.Equal("1a", (string?)tree["slots"]![0]!["slotid"]);
         var feed = Json.Deserialize<Feed>(LoopbackHttpServer.JsonBody)!;
-        Assert.Equal("https://example.org/?id=com.a", feed.slots![0].adurl);
+        Assert.Equal("1a", feed.slots![0].slotid);
+        Assert.Equal("https://example.org/?id=com.a", feed.slots[0].adurl);
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => Json.Parse("{\"slots\": ["));
     }
 
+    // Plain fields, as the game's feed types have them; the reader fills them in.
     sealed class Feed
     {
-        public List<Slot>? slots;
+        public List<Slot>? slots = null;
     }
 
     sealed class Slot
     {
-        public string? slotid;
-        public string? adurl;
+        public string? slotid = null;
+        public string? adurl = null;
     }
 
     [Fact]
