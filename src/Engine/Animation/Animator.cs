@@ -84,11 +84,11 @@ public sealed class Animator : Component
 
     // ---- life cycle -------------------------------------------------------------------------------
 
-    protected internal override void OnEnable() => AnimationSystem.Current.Add(this);
+    protected override void OnEnable() => AnimationSystem.Current.Add(this);
 
-    protected internal override void OnDisable() => AnimationSystem.Current.Remove(this);
+    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
 
-    protected internal override void OnCopied() => Reset();
+    protected override void OnCopied() => Reset();
 
     internal void Step(float dt)
     {

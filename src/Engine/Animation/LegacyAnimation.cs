@@ -75,15 +75,15 @@ public sealed class LegacyAnimation : Component
         _queue.Clear();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSystem.Current.Add(this);
         if (PlayAutomatically && Clip != null && !IsPlaying) Start(Clip);
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Current.Remove(this);
+    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         _clips = [.. _clips];
         _queue = new Queue<AnimationClip>();

@@ -125,14 +125,14 @@ public sealed class AudioSource : Component
 
     public void UnPause() => SetPaused(false);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         _voices = [];
         _main = null;

@@ -60,7 +60,7 @@ public sealed class Canvas : Component
         return new RectTransform.Frame(screen * 0.5f, new Vector2(scale), screen / scale, new Vector2(0.5f));
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(EngineRuntime.Current).AddCanvas(this);
+    protected override void OnEnable() => UiSystem.Of(EngineRuntime.Current).AddCanvas(this);
 
-    protected internal override void OnDisable() => UiSystem.Of(EngineRuntime.Current).RemoveCanvas(this);
+    protected override void OnDisable() => UiSystem.Of(EngineRuntime.Current).RemoveCanvas(this);
 }

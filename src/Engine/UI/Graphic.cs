@@ -30,5 +30,5 @@ public abstract class Graphic : Component
         }
     }
 
-    protected internal override void Awake() => RectTransform.Of(GameObject);
+    protected override void Awake() => RectTransform.Of(GameObject);
 }

@@ -39,20 +39,20 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public Color CurrentTint => Colors.For(CurrentState);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform.Of(GameObject);
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         // The copy's target graphic is the copy's own; the pointer state belongs to the original.
         _hovered = _pressed = false;
         if (_target != null) _target.TintSource = this;
     }
 
-    protected internal override void OnDisable() => _hovered = _pressed = false;
+    protected override void OnDisable() => _hovered = _pressed = false;
 
     public virtual void OnPointerEnter(PointerEventData eventData) => _hovered = true;
 

@@ -60,7 +60,7 @@ public class AutomationScriptTests
     {
         public GameObject? Panel;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(!Panel.ActiveSelf);
         }

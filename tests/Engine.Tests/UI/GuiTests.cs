@@ -12,7 +12,7 @@ public class GuiTests
         public int Clicks;
         public bool Show = true;
 
-        protected internal override void OnGUI()
+        protected override void OnGUI()
         {
             Gui.Label(new Rect(10f, 10f, 200f, 20f), "Inventory");
             if (Show && Gui.Button(new Rect(10f, 40f, 100f, 30f), "Craft")) Clicks++;
