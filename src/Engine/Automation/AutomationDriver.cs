@@ -128,6 +128,9 @@ public sealed class AutomationDriver(IFrameHost host)
     /// <summary>Saves a picture of the last frame; false when the host draws nothing (headless).</summary>
     public bool Screenshot(string path) => Host.TakeScreenshot(path);
 
+    /// <summary>The stored value of a preference as text ("" when the key is absent), whatever its type.</summary>
+    public string ReadPreference(string key) => Storage.PreferenceStore.Of(Runtime).Describe(key);
+
     public void Quit() => Runtime.RequestQuit();
 
     /// <summary>Every object of that name in the live scenes, inactive ones included, in hierarchy order.</summary>

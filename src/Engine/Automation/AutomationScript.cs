@@ -10,7 +10,7 @@ namespace TideRunner.Engine.Automation;
 /// <code>
 /// load 2 | load MainMenu       frames 120          seconds 2.5
 /// press PlayButton             key down W          key up W          tap Escape
-/// expect-label CashLabel 1500  expect-active OfferPanel true
+/// expect-label CashLabel 1500  expect-active OfferPanel true  expect-pref Cash 1500
 /// timescale 0                  screenshot out.png  quit
 /// </code>
 /// Parsing checks every line and reports the first bad one by number; running stops at the first failing step.
@@ -81,6 +81,12 @@ public sealed class AutomationScript
                     throw new AutomationException($"object '{args[0]}' is {(expected ? "inactive" : "active")}, expected {(expected ? "active" : "inactive")}");
                 break;
             }
+            case AutomationStepKind.ExpectPreference:
+            {
+                var actual = driver.ReadPreference(args[0]);
+                if (actual != args[1]) throw new AutomationException($"preference '{args[0]}' holds \"{actual}\", expected \"{args[1]}\"");
+                break;
+            }
             case AutomationStepKind.TimeScale: driver.SetTimeScale(float.Parse(args[0], CultureInfo.InvariantCulture)); break;
             case AutomationStepKind.Screenshot:
                 if (!driver.Screenshot(args[0])) Core.Log.Info($"screenshot {args[0]}: this host draws no picture");
@@ -134,6 +140,9 @@ public sealed class AutomationScript
                 if (!bool.TryParse(rest[1], out _)) throw new AutomationException($"'expect-active' needs true or false, not '{rest[1]}'", line);
                 return s with { Arguments = [rest[0], rest[1].ToLowerInvariant()] };
             }
+            case "expect-pref":
+                if (rest.Count < 1) throw new AutomationException("'expect-pref' needs a key and the expected value", line);
+                return new AutomationStep(line, AutomationStepKind.ExpectPreference, [rest[0], string.Join(' ', rest.Skip(1))]);
             case "screenshot": return Step(AutomationStepKind.Screenshot, 1);
             case "quit": return Step(AutomationStepKind.Quit, 0);
             default: throw new AutomationException($"unknown step '{tokens[0]}'", line);
@@ -161,6 +170,7 @@ public sealed class AutomationScript
         AutomationStepKind.KeyUp => "key up",
         AutomationStepKind.ExpectLabel => "expect-label",
         AutomationStepKind.ExpectActive => "expect-active",
+        AutomationStepKind.ExpectPreference => "expect-pref",
         _ => kind.ToString().ToLowerInvariant(),
     };
 

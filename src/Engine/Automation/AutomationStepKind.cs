@@ -12,6 +12,7 @@ public enum AutomationStepKind
     Tap,
     ExpectLabel,
     ExpectActive,
+    ExpectPreference,
     TimeScale,
     Screenshot,
     Quit,

@@ -70,6 +70,14 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
 
     public bool HasKey(string key) => Find(key) != null;
 
+    /// <summary>The stored value as invariant text, "" when absent; for automation and diagnostics.</summary>
+    public string Describe(string key) => Find(key) switch
+    {
+        null => "",
+        float f => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        var v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

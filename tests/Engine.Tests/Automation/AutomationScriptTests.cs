@@ -3,7 +3,10 @@ using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.Scenes;
+using TideRunner.Engine.Storage;
+using TideRunner.Engine.Tests.Storage;
 using TideRunner.Engine.Tests.UI;
 using TideRunner.Engine.UI;
 
@@ -20,6 +23,7 @@ public class AutomationScriptTests
     [InlineData("frames 1\ntap Hyper", 2, "unknown key 'Hyper'")]
     [InlineData("expect-active Panel maybe", 1, "'expect-active' needs true or false, not 'maybe'")]
     [InlineData("press \"Play Button", 1, "unclosed quote")]
+    [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var e = Assert.Throws<AutomationException>(() => AutomationScript.Parse(script));
@@ -48,7 +52,11 @@ public class AutomationScriptTests
             cash.Value = "1000";
             cash.RaycastTarget = false;
             var buy = Widgets.Button(canvas, "BuyButton", Vector2.Zero, new Vector2(160f, 60f));
-            buy.OnClick.AddListener(() => cash.Value = (int.Parse(cash.Value) + 500).ToString());
+            buy.OnClick.AddListener(() =>
+            {
+                cash.Value = (int.Parse(cash.Value) + 500).ToString();
+                Preferences.SetInt("Cash", int.Parse(cash.Value));
+            });
             var panel = Widgets.Panel(canvas, "OfferPanel", Vector2.Zero, new Vector2(600f, 400f)).GameObject;
             panel.SetActive(false);
             canvas.GameObject.AddComponent<PanelKey>().Panel = panel;
@@ -69,7 +77,9 @@ public class AutomationScriptTests
     [Fact]
     public void A_script_plays_a_scene_headless_through_the_real_pointer_routing()
     {
+        using var scratch = new ScratchFolder();
         using var host = new HeadlessHost();
+        DataFolders.Install(host.Runtime, scratch.Path);
         host.SetBuildList(new ShopScene());
         var driver = new AutomationDriver(host);
 
@@ -78,6 +88,8 @@ public class AutomationScriptTests
             frames 2
             press BuyButton
             expect-label CashLabel 1500
+            expect-pref Cash 1500
+            expect-pref Nothing ""
             tap Escape
             expect-active OfferPanel true
             timescale 0
