@@ -68,7 +68,13 @@ public sealed class NavMeshData
         (GridOrigin, CellSize, GridWidth, GridHeight, CellStart, CellItems) = BuildGrid();
     }
 
-    /// <summary>Builds a mesh from a scene's convex polygons.</summary>
+    /// <summary>
+    /// Builds a mesh from a scene's convex polygons. Neighbours connect where their edges run along each other
+    /// within the tolerance, also part-way (a side road meeting the middle of a kerb line, three sidewalk strips
+    /// along one road edge); overlapping polygons are not merged. The outline is moved inward by the agent radius
+    /// edge by edge, so at an inner corner of the outline the clearance is squared off rather than rounded: path
+    /// corners keep the full radius, the straight line between two of them passes within radius·√½.
+    /// </summary>
     public static NavMeshData Build(IEnumerable<NavMeshSourcePolygon> polygons, NavMeshBuildSettings? settings = null) =>
         NavMeshBuilder.Build(polygons, settings ?? new NavMeshBuildSettings());
 

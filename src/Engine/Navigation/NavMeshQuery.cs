@@ -50,7 +50,7 @@ internal sealed class NavMeshQuery
         Bind(data);
         point = default;
         distance = float.PositiveInfinity;
-        if (data.PolygonCount == 0 || !(maxDistance >= 0f)) return -1;
+        if (data.PolygonCount == 0 || !(maxDistance >= 0f) || !float.IsFinite(source.X + source.Y + source.Z)) return -1;
         if (++_seenStamp == int.MaxValue)
         {
             Array.Clear(_seen);

@@ -47,6 +47,7 @@ public class NavMeshQueryTests
         Assert.False(NavMesh.SamplePosition(new Vector3(10, 0, 10), out _, 5f, NavMesh.AllAreas));
         Assert.True(NavMesh.SamplePosition(new Vector3(10, 0, 10), out _, 7.1f, NavMesh.AllAreas));
         Assert.False(NavMesh.SamplePosition(new Vector3(10, 0, 2), out _, 5f, 1 << 1));
+        Assert.False(NavMesh.SamplePosition(new Vector3(float.NaN, 0, 2), out _, 5f, NavMesh.AllAreas));
     }
 
     [Fact]
