@@ -505,6 +505,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         _triggerPairs.BeginStep();
         foreach (var trigger in _triggers)
         {
+            // Marked for destruction counts as gone already, though the object lives to the end of the frame.
+            if (trigger.IsDestroyed) continue;
             foreach (var shape in trigger.Shapes)
             {
                 _candidates.Clear();
@@ -514,7 +516,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 {
                     if (proxy is not RigidBodyShape other || other is not IColliderShape owned) continue;
                     var o = owned.Collider;
-                    if (o == trigger || (o.IsTrigger && o.PhysicsId < trigger.PhysicsId)) continue;
+                    if (o == trigger || o.IsDestroyed || (o.IsTrigger && o.PhysicsId < trigger.PhysicsId)) continue;
                     if (trigger.Owner == null && o.Owner == null) continue;
                     if (trigger.Owner != null && trigger.Owner == o.Owner) continue;
                     if (!Layers.Collide(trigger.GameObject.Layer, o.GameObject.Layer)) continue;
@@ -546,7 +548,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             if (!_shapes.TryGetValue(cd.Key.Key1, out var sa) || !_shapes.TryGetValue(cd.Key.Key2, out var sb)) continue;
             var a = ((IColliderShape)sa).Collider;
             var b = ((IColliderShape)sb).Collider;
-            if (a == b) continue;
+            if (a == b || a.IsDestroyed || b.IsDestroyed) continue;
             var pair = _contactPairs.Touch(a, b, _step);
             if (pair == null)
             {
