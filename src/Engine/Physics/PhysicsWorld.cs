@@ -41,7 +41,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     internal PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new LayerFilter(this) };
+        // Gravity is applied here, before each step: the library's own gravity reaches the velocity one step late.
+        World = new World { Gravity = JVector.Zero, BroadPhaseFilter = new LayerFilter(this) };
         Layers = new PhysicsLayers();
         Layers.MatrixChanged += () => _matrixChanged = true;
         Queries = new PhysicsQueries(this);
@@ -61,11 +62,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     public PhysicsLayers Layers { get; }
 
-    public Vector3 Gravity
-    {
-        get => World.Gravity;
-        set => World.Gravity = value;
-    }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     internal List<Rigidbody> Bodies => _bodies;
 
@@ -350,7 +347,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         body.Position = framePosition;
         body.Orientation = rotation;
         rb.PoseVersion = t.PoseVersion;
-        body.SetActivationState(true);
+        rb.Wake();
     }
 
     /// <summary>Contacts made before two layers were set to ignore each other would otherwise linger.</summary>
@@ -381,11 +378,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         EnsureSynced();
         PlaceMovedBodies(step);
         EnsureSynced();
-        ApplyPendingForces();
+        ApplyForcesAndGravity(step);
         Vehicles.Solve(step);
         foreach (var rb in _bodies) rb.PreStepVelocity = rb.Body!.Velocity;
         World.Step(step, false);
         _step++;
+        foreach (var rb in _bodies) rb.WakePending = false;
         WriteBackPoses();
         FindTriggerPairs();
         FindContactPairs(step);
@@ -405,7 +403,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 body.Position = t.Position + Vector3.Transform(rb.EffectiveCenterOfMass, rotation);
                 body.Orientation = rotation;
                 rb.PoseVersion = t.PoseVersion;
-                body.SetActivationState(true);
+                rb.Wake();
             }
             foreach (var c in rb.Colliders)
             {
@@ -458,10 +456,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         }
     }
 
-    void ApplyPendingForces()
+    void ApplyForcesAndGravity(float step)
     {
+        var gravity = Gravity * step;
         foreach (var rb in _bodies)
         {
+            // Through the raw data: the velocity setter would keep a resting body from ever falling asleep.
+            if (rb.UseGravity && !rb.IsKinematic && (rb.Body!.IsActive || rb.WakePending))
+                rb.Body.Data.Velocity += (JVector)gravity;
             if (rb.PendingImpulse == Vector3.Zero && rb.PendingVelocityChange == Vector3.Zero
                 && rb.PendingAngularImpulse == Vector3.Zero && rb.PendingAngularVelocityChange == Vector3.Zero) continue;
             if (!rb.IsKinematic)
@@ -469,7 +471,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 var body = rb.Body!;
                 body.Velocity = (Vector3)body.Velocity + rb.PendingImpulse / rb.Mass + rb.PendingVelocityChange;
                 body.AngularVelocity = (Vector3)body.AngularVelocity + rb.InverseInertiaWorld(rb.PendingAngularImpulse) + rb.PendingAngularVelocityChange;
-                body.SetActivationState(true);
+                rb.Wake();
             }
             rb.PendingImpulse = rb.PendingVelocityChange = rb.PendingAngularImpulse = rb.PendingAngularVelocityChange = Vector3.Zero;
         }
@@ -579,7 +581,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         if (used == 0) return;
         Vector3 w1 = body1 + contact.RelativePosition1;
         Vector3 w2 = body2 + contact.RelativePosition2;
-        Vector3 n = contact.Normal;   // points from body 2 toward body 1
+        Vector3 n = -(Vector3)contact.Normal;   // the library's normal points from body 1 toward body 2
         var separation = Vector3.Dot(w1 - w2, n);
         var point = (w1 + w2) * 0.5f;
         var (first, second) = flip ? (pair.B, pair.A) : (pair.A, pair.B);
@@ -595,20 +597,18 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var vb = VelocityBefore(pair.BodyB);
         pair.ForA!.RelativeVelocity = va - vb;
         pair.ForB!.RelativeVelocity = vb - va;
-        var ja = ContactImpulse(pair.BodyA, step);
-        var jb = ContactImpulse(pair.BodyB, step);
+        var ja = ContactImpulse(pair.BodyA);
+        var jb = ContactImpulse(pair.BodyB);
         pair.ForA.Impulse = pair.BodyA is { IsKinematic: false } ? ja : -jb;
         pair.ForB.Impulse = pair.BodyB is { IsKinematic: false } ? jb : -ja;
     }
 
     static Vector3 VelocityBefore(Rigidbody? rb) => rb?.Body == null ? Vector3.Zero : rb.PreStepVelocity;
 
-    Vector3 ContactImpulse(Rigidbody? rb, float step)
+    static Vector3 ContactImpulse(Rigidbody? rb)
     {
         if (rb?.Body == null || rb.IsKinematic) return Vector3.Zero;
-        var dv = (Vector3)rb.Body.Velocity - rb.PreStepVelocity;
-        if (rb.UseGravity) dv -= (Vector3)World.Gravity * step;
-        return dv * rb.Mass;
+        return ((Vector3)rb.Body.Velocity - rb.PreStepVelocity) * rb.Mass;
     }
 
     void Dispatch()

@@ -40,6 +40,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularImpulse;
     internal Vector3 PendingAngularVelocityChange;
     internal Vector3 PreStepVelocity;
+    internal bool WakePending;
     internal bool HasMovePosition;
     internal Vector3 MoveTargetPosition;
     internal bool HasMoveRotation;
@@ -65,8 +66,7 @@ public sealed class Rigidbody : Component
             _useGravity = value;
             if (Body != null)
             {
-                Body.AffectedByGravity = value;
-                if (value) Body.SetActivationState(true);
+                if (value) Wake();
             }
         }
     }
@@ -98,7 +98,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body == null) return;
             Body.Velocity = value;
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class Rigidbody : Component
             _angularVelocity = value;
             if (Body == null) return;
             Body.AngularVelocity = value;
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: Velocity += force / _mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
-        Body?.SetActivationState(true);
+        Wake();
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -235,7 +235,7 @@ public sealed class Rigidbody : Component
                 break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
-        Body?.SetActivationState(true);
+        Wake();
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
@@ -275,11 +275,24 @@ public sealed class Rigidbody : Component
 
     // ---- sleep -----------------------------------------------------------------------------------
 
-    public bool IsSleeping() => Body != null && !_isKinematic && !Body.IsActive;
+    public bool IsSleeping() => Body != null && !_isKinematic && !Body.IsActive && !WakePending;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Body == null) return;
+        WakePending = false;
+        Body.SetActivationState(false);
+    }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => Wake();
+
+    /// <summary>The library wakes a body at its next step; until then it counts as awake here.</summary>
+    internal void Wake()
+    {
+        if (Body == null || Body.IsActive) return;
+        Body.SetActivationState(true);
+        WakePending = true;
+    }
 
     // ---- life cycle ------------------------------------------------------------------------------
 
@@ -305,7 +318,6 @@ public sealed class Rigidbody : Component
     internal void ApplySettings(JRigidBody body)
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = _useGravity;
         body.AllowedMotion = AllowedMotion();
         body.EnableCcd = _continuous;
         if (!_isKinematic)

@@ -56,7 +56,8 @@ sealed class PhysicsFixture : IDisposable
 sealed class ContactLog : Component
 {
     public readonly List<string> Events = [];
-    public readonly List<Collision> Collisions = [];
+    /// <summary>What each collision enter reported, copied because the report object is reused.</summary>
+    public readonly List<(Vector3 RelativeVelocity, Vector3 Impulse, ContactPoint Contact)> Impacts = [];
 
     public int Count(string entry) => Events.Count(e => e == entry);
 
@@ -67,7 +68,7 @@ sealed class ContactLog : Component
     protected internal override void OnCollisionEnter(Collision c)
     {
         Events.Add("collision-enter " + c.Collider.Name);
-        Collisions.Add(c);
+        Impacts.Add((c.RelativeVelocity, c.Impulse, c.GetContact(0)));
     }
 
     protected internal override void OnCollisionStay(Collision c) => Events.Add("collision-stay " + c.Collider.Name);
