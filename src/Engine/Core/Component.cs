@@ -80,6 +80,24 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>Another collider began to overlap a trigger on this object (or on a collider of this object's rigid body); either side may be the trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Once per physics step while the trigger overlap lasts.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>The overlap ended, also because the other side was deactivated, disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>A solid collider of this object (or of its rigid body) began to touch another.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>Once per physics step while the two touch.</summary>
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    /// <summary>The two no longer touch, or the other side was deactivated, disabled or destroyed.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+
     /// <summary>Called on a fresh copy made from a template, before it wakes, to drop state that belongs to the original only.</summary>
     protected virtual void OnCopied() { }
 
