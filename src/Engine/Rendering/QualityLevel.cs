@@ -1,0 +1,11 @@
+namespace TideRunner.Engine.Rendering;
+
+/// <summary>
+/// What one graphics quality level changes in the renderer. Camera far clip and fog distances are the
+/// cameras' own and do not change with the level.
+/// </summary>
+/// <param name="Name">Shown in the quality menus.</param>
+/// <param name="RenderTargetScale">Render textures are drawn at this fraction of their size (0…1].</param>
+/// <param name="DetailDistance">Moving objects further than this fraction of the camera's far clip are not drawn.</param>
+/// <param name="PerPixelLighting">Light every pixel; off, surfaces are lit per vertex (exact for flat faces).</param>
+public sealed record QualityLevel(string Name, float RenderTargetScale, float DetailDistance, bool PerPixelLighting);
