@@ -58,11 +58,11 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
+    protected sealed override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
 
-    protected internal sealed override void OnDisable() => World?.Unregister(this);
+    protected sealed override void OnDisable() => World?.Unregister(this);
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         PhysicsId = 0;
         Registered = Dirty = false;

@@ -34,12 +34,12 @@ static class PhysicsCallbacks
             {
                 switch (kind)
                 {
-                    case TriggerEnter: c.OnTriggerEnter(other); break;
-                    case TriggerStay: c.OnTriggerStay(other); break;
-                    case TriggerExit: c.OnTriggerExit(other); break;
-                    case CollisionEnter: c.OnCollisionEnter(collision!); break;
-                    case CollisionStay: c.OnCollisionStay(collision!); break;
-                    default: c.OnCollisionExit(collision!); break;
+                    case TriggerEnter: c.RunOnTriggerEnter(other); break;
+                    case TriggerStay: c.RunOnTriggerStay(other); break;
+                    case TriggerExit: c.RunOnTriggerExit(other); break;
+                    case CollisionEnter: c.RunOnCollisionEnter(collision!); break;
+                    case CollisionStay: c.RunOnCollisionStay(collision!); break;
+                    default: c.RunOnCollisionExit(collision!); break;
                 }
             }
             catch (Exception e)

@@ -296,11 +296,11 @@ public sealed class Rigidbody : Component
 
     // ---- life cycle ------------------------------------------------------------------------------
 
-    protected internal override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
+    protected override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         Body = null;
         Registered = NeedsRebuild = false;

@@ -151,15 +151,15 @@ public sealed class WheelCollider : Component
                    * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
+    protected override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World?.Unregister(this);
         Grounded = false;
     }
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         Registered = Dirty = false;
         Owner = null;

@@ -61,18 +61,18 @@ sealed class ContactLog : Component
 
     public int Count(string entry) => Events.Count(e => e == entry);
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("trigger-enter " + other.Name);
-    protected internal override void OnTriggerStay(Collider other) => Events.Add("trigger-stay " + other.Name);
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("trigger-exit " + other.Name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("trigger-enter " + other.Name);
+    protected override void OnTriggerStay(Collider other) => Events.Add("trigger-stay " + other.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("trigger-exit " + other.Name);
 
-    protected internal override void OnCollisionEnter(Collision c)
+    protected override void OnCollisionEnter(Collision c)
     {
         Events.Add("collision-enter " + c.Collider.Name);
         Impacts.Add((c.RelativeVelocity, c.Impulse, c.GetContact(0)));
     }
 
-    protected internal override void OnCollisionStay(Collision c) => Events.Add("collision-stay " + c.Collider.Name);
-    protected internal override void OnCollisionExit(Collision c) => Events.Add("collision-exit " + c.Collider.Name);
+    protected override void OnCollisionStay(Collision c) => Events.Add("collision-stay " + c.Collider.Name);
+    protected override void OnCollisionExit(Collision c) => Events.Add("collision-exit " + c.Collider.Name);
 
     /// <summary>The distinct kinds in order, with repeats of the same entry collapsed: "enter, stay, exit".</summary>
     public List<string> Sequence()

@@ -151,6 +151,6 @@ public class RigidbodyTests
     sealed class Pusher : Component
     {
         public Action? Push;
-        protected internal override void FixedUpdate() => Push?.Invoke();
+        protected override void FixedUpdate() => Push?.Invoke();
     }
 }
