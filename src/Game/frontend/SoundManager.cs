@@ -1,0 +1,104 @@
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Storage;
+
+namespace TideRunner.Game.Frontend;
+
+/// <summary>
+/// The one scene-surviving owner of the sound effects and of the stored music and effects volumes, which it
+/// turns into mixer levels in decibels.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager? Instance;
+
+    public AudioMixer? MusicAudioMixer;
+    public AudioMixer[] SFXAudioMixer = [];
+    public AudioSource? SFXAudioSource;
+
+    public AudioClip? ClickSoundEffect;
+    public AudioClip? PanelOpenSoundEffect;
+    public AudioClip? PanelCloseSoundEffect;
+    public AudioClip? PurchasedSuccessfulSoundEffect;
+    public AudioClip? PurchasedFailedSoundEffect;
+    public AudioClip? IncreaseCashSoundEffect;
+    public AudioClip? cameraMoveSoundEffect;
+    public AudioClip? LevelCompleteSoundEffect;
+    public AudioClip? LevelFailedSoundEffect;
+    public AudioClip? CheckpointCollectSoundEffect;
+    public AudioClip? MissionStartSoundEffect;
+    public AudioClip? EnemyDown;
+    public AudioClip? Firesound;
+    public AudioClip? gameplaymusic;
+
+    public float MusicVolume
+    {
+        get => Preferences.GetFloat("MusicVolume", 0.3f);
+        set => Preferences.SetFloat("MusicVolume", value);
+    }
+
+    public float SFXVolume
+    {
+        get => Preferences.GetFloat("SFXVolume", 1f);
+        set => Preferences.SetFloat("SFXVolume", value);
+    }
+
+    /// <summary>Mixer level of a linear volume: 20·log10(volume); 0 gives negative infinity, silence.</summary>
+    public static float ToDecibels(float volume) => 20f * MathF.Log10(volume);
+
+    protected override void Awake()
+    {
+        if (Instance != null)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        UpdateSFXVolume(SFXVolume);
+        UpdateMusicVolume(MusicVolume);
+    }
+
+    public void UpdateMusicVolume(float volume)
+    {
+        MusicAudioMixer?.SetFloat("MusicVolume", ToDecibels(volume));
+        MusicVolume = volume;
+    }
+
+    public void UpdateSFXVolume(float volume)
+    {
+        var db = ToDecibels(volume);
+        foreach (var mixer in SFXAudioMixer) mixer.SetFloat("SFXVolume", db);
+        SFXVolume = volume;
+    }
+
+    public void PlayClickSoundEffect() => PlayEffect(ClickSoundEffect);
+    public void PlayPanelOpenSoundEffect() => PlayEffect(PanelOpenSoundEffect);
+    public void PlayPanelCloseSoundEffect() => PlayEffect(PanelCloseSoundEffect);
+    public void PlayPurchasedSuccessfulSoundEffect() => PlayEffect(PurchasedSuccessfulSoundEffect);
+    public void PlayPurchasedFailedSoundEffect() => PlayEffect(PurchasedFailedSoundEffect);
+    public void PlayIncreaseCashSoundEffect() => PlayEffect(IncreaseCashSoundEffect);
+    public void PlayCameraMoveSoundEffect() => PlayEffect(cameraMoveSoundEffect);
+    public void PlayLevelCompleteSoundEffect() => PlayEffect(LevelCompleteSoundEffect);
+    public void PlayLevelFailedSoundEffect() => PlayEffect(LevelFailedSoundEffect);
+    public void PlayCheckpointCollectSoundEffect() => PlayEffect(CheckpointCollectSoundEffect);
+    public void PlayMissionStartSoundEffect() => PlayEffect(MissionStartSoundEffect);
+    public void EnemyDownSoundEffect() => PlayEffect(EnemyDown);
+    public void FireBulletsSoundEffect() => PlayEffect(Firesound);
+
+    /// <summary>True plays the gameplay music once on the effects source; false stops that source, effects included.</summary>
+    public void gameplaymusicPlay(bool val)
+    {
+        if (val) PlayEffect(gameplaymusic);
+        else SFXAudioSource?.Stop();
+    }
+
+    void PlayEffect(AudioClip? clip)
+    {
+        if (clip != null) SFXAudioSource?.PlayOneShot(clip);
+    }
+}

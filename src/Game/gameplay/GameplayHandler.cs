@@ -1,0 +1,346 @@
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Scenes;
+using TideRunner.Engine.Storage;
+using TideRunner.Engine.Timing;
+using TideRunner.Engine.UI;
+using TideRunner.Game.Frontend;
+using TideRunner.Game.Profile;
+
+namespace TideRunner.Game.Gameplay;
+
+/// <summary>
+/// The controller of the gameplay scene: starts it, runs each mission from offer to claim or failure, pauses,
+/// stops for refuelling, applies the global volume rule every frame and leaves for the menu or a restart.
+/// </summary>
+public sealed class GameplayHandler : Component
+{
+    public const int GameplaySceneIndex = 2;
+    public const int MainMenuSceneIndex = 1;
+    const int FirstTargetRun = 15;
+    const int LastTargetRun = 17;
+
+    public bool IsMissionPlayed;
+    public static GameplayHandler? Instance;
+    public GameObject? envirnment;
+    public GameObject? uI;
+    public GameObject? traffic;
+    public GameObject? PausePanel;
+    public GameObject? LoadingPanel;
+    public GameObject? LevelFailed;
+    public GameObject? refueling;
+    public GameObject? missiontimertxt;
+    public GameObject? MissionPanel;
+    public GameObject? DialougeManager;
+    public int LevelCompletedNumber;
+    public GameObject? EnemyCount;
+    public Text? EnemyCount_txt;
+    public int newNum;
+    public int enemy;
+    public Text? MissionCoins;
+    public Text? gameplaycointxt;
+    public GameObject? cartransform;
+    public GameObject? DirectionalArrows;
+    public GameObject? LevelComplete;
+    public GameObject? trafficSystem;
+    public GameObject? carcontainer;
+    public int levelNo;
+    public GameObject? levelObject;
+
+    static bool IsTargetRun(int index) => index is >= FirstTargetRun and <= LastTargetRun;
+
+    ShootLevel CurrentMission => MissionHandler.Instance!.shoot[LevelCompletedNumber];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        Preferences.SetInt("count", 0);
+        envirnment?.SetActive(true);
+        uI?.SetActive(true);
+        traffic?.SetActive(true);
+        InvokeRealtime(nameof(DisableLoadingScreen), 2f);
+        ShowCash();
+        Time.TimeScale = 1f;
+        // The menu music survives into this scene; it is silenced here. A scene started directly has none.
+        GameObject.Find("BGMusic")?.GetComponent<AudioSource>()?.Stop();
+    }
+
+    protected override void Update()
+    {
+        var popupOpen = IsActive(PausePanel) || IsActive(LevelComplete) || IsActive(LevelFailed) || IsActive(MissionPanel);
+        AudioListener.Volume = popupOpen || IsActive(DialougeManager) ? 0f : 1f;
+    }
+
+    static bool IsActive(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    public void DisableLoadingScreen() => LoadingPanel?.SetActive(false);
+
+    // ---- offer and acceptance ---------------------------------------------------------------------
+
+    public void MissionPanelPOPUp()
+    {
+        Preferences.SetInt("loc", 0);
+        if (ParticleCollision.instance != null) ParticleCollision.instance.Enabled = false;
+        var catalogue = MissionHandler.Instance!.shoot;
+        LevelCompletedNumber = GameRandom.Range(0, catalogue.Length);
+        Log.Info($"Mission drawn: {LevelCompletedNumber}");
+        var level = Preferences.GetInt("level");
+        if (level <= 3) LevelCompletedNumber = level;
+        else Log.Info($"in the else statement {LevelCompletedNumber}");
+        if (IsTargetRun(LevelCompletedNumber) && ParticleCollision.instance != null) ParticleCollision.instance.Enabled = true;
+        Preferences.SetInt("LevelCompleted", LevelCompletedNumber);
+        Preferences.Save();
+        MissionPanel?.SetActive(true);
+        if (MissionCoins != null) MissionCoins.Value = CurrentMission.Coins.ToString();
+    }
+
+    public void MissionAccepted()
+    {
+        IsMissionPlayed = true;
+        Preferences.SetInt("loc", 0);
+        Preferences.SetInt("count", 0);
+        LevelCompletedNumber = Preferences.GetInt("LevelCompleted");
+        DialougeManager?.SetActive(false);
+        MissionHandler.Instance!.SpawnEnemeis(LevelCompletedNumber);
+        missiontimertxt?.SetActive(true);
+        var mission = CurrentMission;
+        enemy = mission.EnemyKill;
+        if (EnemyCount_txt != null) EnemyCount_txt.Value = "0 / " + mission.EnemyKill;
+        if (mission.policeChaseLevel)
+        {
+            cartransform?.SetActive(false);
+            trafficSystem?.SetActive(false);
+            carcontainer?.SetActive(false);
+        }
+        else
+        {
+            EnemyCount?.SetActive(true);
+            if (IsTargetRun(LevelCompletedNumber) && mission.Enemies.Length > 0) mission.Enemies[0].SetActive(true);
+            DirectionalArrows?.SetActive(true);
+            carcontainer?.SetActive(true);
+            DirectionalArrowsTarget();
+        }
+        if (mission.policeChaseLevel == mission.GrabCar)
+        {
+            carcontainer?.SetActive(true);
+        }
+        else
+        {
+            trafficSystem?.SetActive(false);
+            carcontainer?.SetActive(false);
+        }
+        if (mission.Location.Length > 0) mission.targetlocation = mission.Location[0];
+        DirectionalArrowsTarget();
+    }
+
+    /// <summary>Points the mission arrow at the current mission's target.</summary>
+    public void DirectionalArrowsTarget()
+    {
+        var target = MissionHandler.Instance == null ? null : CurrentMission.targetlocation;
+        ArrowTargetChanged?.Invoke(target);
+    }
+
+    /// <summary>The mission arrow listens here for its target; it comes with the navigation aids.</summary>
+    public event Action<Transform?>? ArrowTargetChanged;
+
+    /// <summary>Re-applies the running mission's layout after a pause or a refuelling stop.</summary>
+    public void chckMission()
+    {
+        var mission = CurrentMission;
+        if (mission.policeChaseLevel)
+        {
+            cartransform?.SetActive(false);
+            trafficSystem?.SetActive(false);
+            carcontainer?.SetActive(false);
+        }
+        else
+        {
+            EnemyCount?.SetActive(true);
+            DirectionalArrows?.SetActive(true);
+            trafficSystem?.SetActive(true);
+            carcontainer?.SetActive(true);
+            DirectionalArrowsTarget();
+        }
+        var on = mission.policeChaseLevel == mission.GrabCar;
+        trafficSystem?.SetActive(on);
+        carcontainer?.SetActive(on);
+    }
+
+    // ---- kills and completion ---------------------------------------------------------------------
+
+    public void EnemiesKillChecknew(int number)
+    {
+        var count = Preferences.GetInt("count") + 1;
+        Preferences.SetInt("count", count);
+        if (EnemyCount_txt != null) EnemyCount_txt.Value = count + " / " + CurrentMission.EnemyKill;
+        newNum = number;
+        enemy--;
+        if (enemy <= 0) Invoke(nameof(LevelCompletePopUp), 2f);
+        Invoke(nameof(EnemySetActiveFalse), IsTargetRun(LevelCompletedNumber) ? 1f : 5f);
+    }
+
+    public void EnemiesKillCheck()
+    {
+        var mission = ShootLevel.Instance;
+        if (mission == null) return;
+        mission.EnemyKill--;
+        if (mission.EnemyKill < 0) Invoke(nameof(LevelCompletePopUp), 5f);
+    }
+
+    /// <summary>Removes the last reported enemy or target and lets the next target be taken.</summary>
+    public void EnemySetActiveFalse()
+    {
+        if (ParticleCollision.instance != null) ParticleCollision.instance.check = false;
+        var enemies = CurrentMission.Enemies;
+        if (newNum >= 0 && newNum < enemies.Length) enemies[newNum].SetActive(false);
+    }
+
+    public void LevelCompletePopUp()
+    {
+        var level = Preferences.GetInt("level");
+        if (level <= 3) Preferences.SetInt("level", level + 1);
+        var mission = CurrentMission;
+        if (mission.level == 2)
+            for (var i = 0; i < 4 && i < mission.Enemies.Length; i++) mission.Enemies[i].SetActive(false);
+        mission.GameObject.SetActive(false);
+        ResetMissionCountdown();
+        missiontimertxt?.SetActive(false);
+        LevelComplete?.SetActive(true);
+        EnemyCount?.SetActive(false);
+        cartransform?.SetActive(false);
+        DirectionalArrows?.SetActive(false);
+        Time.TimeScale = 0f;
+        IsMissionPlayed = false;
+        SoundManager.Instance?.SFXAudioSource?.Stop();
+    }
+
+    public void LevelCompleteclaim()
+    {
+        Time.TimeScale = 1f;
+        LevelComplete?.SetActive(false);
+        var profile = UserProfileHandler.Instance;
+        if (profile != null) profile.Cash += CurrentMission.Coins;
+        var call = CallTimer.Instance;
+        if (call != null)
+        {
+            call.timer = 60f;
+            call.timer_Complete = false;
+        }
+        EnemyCount?.SetActive(false);
+        missiontimertxt?.SetActive(true);
+        cartransform?.SetActive(true);
+        ShowCash();
+    }
+
+    // ---- failure, restart, leaving ----------------------------------------------------------------
+
+    public void LevelFailedPopUp()
+    {
+        ResetMissionCountdown();
+        missiontimertxt?.SetActive(false);
+        LevelFailed?.SetActive(true);
+        EnemyCount?.SetActive(false);
+        cartransform?.SetActive(false);
+        DirectionalArrows?.SetActive(false);
+        IsMissionPlayed = false;
+        Time.TimeScale = 0f;
+        SoundManager.Instance?.SFXAudioSource?.Stop();
+    }
+
+    public void LevelFailedContinue()
+    {
+        Time.TimeScale = 1f;
+        EnemyCount?.SetActive(false);
+        missiontimertxt?.SetActive(true);
+        LevelFailed?.SetActive(false);
+        LoadingPanel?.SetActive(true);
+        SceneManager.LoadSceneAsync(SceneManager.ActiveScene.Name);
+    }
+
+    public void RestartGame()
+    {
+        LoadingPanel?.SetActive(true);
+        Time.TimeScale = 1f;
+        SceneManager.LoadSceneAsync(GameplaySceneIndex);
+    }
+
+    public void GoToMainMenu()
+    {
+        LoadingPanel?.SetActive(true);
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(MainMenuSceneIndex);
+    }
+
+    // ---- pause and refuelling ---------------------------------------------------------------------
+
+    public void GamePaused()
+    {
+        PausePanel?.SetActive(true);
+        cartransform?.SetActive(false);
+        DirectionalArrows?.SetActive(false);
+        missiontimertxt?.SetActive(false);
+        Time.TimeScale = 0f;
+    }
+
+    public void GameResume()
+    {
+        Time.TimeScale = 1f;
+        if (IsMissionPlayed)
+        {
+            chckMission();
+        }
+        else
+        {
+            DirectionalArrows?.SetActive(false);
+            cartransform?.SetActive(true);
+        }
+        PausePanel?.SetActive(false);
+        missiontimertxt?.SetActive(true);
+    }
+
+    public void Refule()
+    {
+        refueling?.SetActive(true);
+        Time.TimeScale = 0f;
+        missiontimertxt?.SetActive(false);
+        cartransform?.SetActive(false);
+        DirectionalArrows?.SetActive(false);
+    }
+
+    public void FinishedRefule()
+    {
+        missiontimertxt?.SetActive(true);
+        refueling?.SetActive(false);
+        Time.TimeScale = 1f;
+        cartransform?.SetActive(true);
+        if (IsMissionPlayed) chckMission();
+        else DirectionalArrows?.SetActive(false);
+    }
+
+    // ---- level selection --------------------------------------------------------------------------
+
+    public void LevelSelection() => levelObject?.SetActive(true);
+
+    public void LevelNo(int no)
+    {
+        levelNo = no;
+        Preferences.SetInt("lvlNO", no);
+        levelObject?.SetActive(false);
+        SceneManager.LoadScene(GameplaySceneIndex);
+    }
+
+    void ResetMissionCountdown()
+    {
+        var timer = MissionTimer.Instance;
+        if (timer == null) return;
+        timer.MissionTime = 0f;
+        timer.MissionStart = false;
+    }
+
+    void ShowCash()
+    {
+        if (gameplaycointxt != null && UserProfileHandler.Instance != null)
+            gameplaycointxt.Value = UserProfileHandler.Instance.Cash.ToString();
+    }
+}
