@@ -378,8 +378,10 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         EnsureSynced();
         PlaceMovedBodies(step);
         EnsureSynced();
-        ApplyForcesAndGravity(step);
+        ApplyPendingForces();
+        // Wheels before gravity, so a parked car's dampers do not read this step's fall as compression.
         Vehicles.Solve(step);
+        ApplyGravity(step);
         foreach (var rb in _bodies) rb.PreStepVelocity = rb.Body!.Velocity;
         World.Step(step, false);
         _step++;
@@ -456,14 +458,22 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         }
     }
 
-    void ApplyForcesAndGravity(float step)
+    void ApplyGravity(float step)
     {
-        var gravity = Gravity * step;
+        JVector gravity = Gravity * step;
         foreach (var rb in _bodies)
         {
             // Through the raw data: the velocity setter would keep a resting body from ever falling asleep.
-            if (rb.UseGravity && !rb.IsKinematic && (rb.Body!.IsActive || rb.WakePending))
-                rb.Body.Data.Velocity += (JVector)gravity;
+            if (rb.GravityApplied) rb.GravityApplied = false;
+            else if (rb.UseGravity && !rb.IsKinematic && (rb.Body!.IsActive || rb.WakePending))
+                rb.Body.Data.Velocity += gravity;
+        }
+    }
+
+    void ApplyPendingForces()
+    {
+        foreach (var rb in _bodies)
+        {
             if (rb.PendingImpulse == Vector3.Zero && rb.PendingVelocityChange == Vector3.Zero
                 && rb.PendingAngularImpulse == Vector3.Zero && rb.PendingAngularVelocityChange == Vector3.Zero) continue;
             if (!rb.IsKinematic)

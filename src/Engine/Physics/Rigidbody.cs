@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularVelocityChange;
     internal Vector3 PreStepVelocity;
     internal bool WakePending;
+    internal bool GravityApplied;       // the wheels already integrated gravity in this step
     internal bool HasMovePosition;
     internal Vector3 MoveTargetPosition;
     internal bool HasMoveRotation;

@@ -15,6 +15,7 @@ sealed class VehicleSolver(PhysicsWorld world)
 
     readonly Vector3[] _anchor = new Vector3[MaxWheels];
     readonly float[] _distance = new float[MaxWheels];
+    readonly float[] _compression = new float[MaxWheels];
     readonly Vector3[] _impulse = new Vector3[MaxWheels];
     readonly Vector3[] _at = new Vector3[MaxWheels];
     readonly Vector3[] _forward = new Vector3[MaxWheels];
@@ -43,7 +44,7 @@ sealed class VehicleSolver(PhysicsWorld world)
             var reach = w.SuspensionDistance + w.Radius;
             w.Grounded = world.Queries.Raycast(_anchor[i], -up, out w.GroundHit, reach, mask, false, rb);
             _distance[i] = w.Grounded ? w.GroundHit.Distance : reach;
-            w.Compression = reach - _distance[i];
+            w.Compression = _compression[i] = reach - _distance[i];
             if (w.Grounded) grounded++;
             var steer = Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f));
             _forward[i] = Vector3.Transform(bodyForward, steer);
@@ -56,6 +57,9 @@ sealed class VehicleSolver(PhysicsWorld world)
             foreach (var w in wheels) substeps = Math.Max(substeps, speed < w.SubstepThreshold ? w.StepsBelow : w.StepsAbove);
             var h = step / substeps;
             var share = rb.Mass / grounded;
+            // Gravity joins the sub-steps, so the dampers see the car's real motion within the step.
+            JVector gravity = rb.UseGravity ? world.Gravity * h : Vector3.Zero;
+            rb.GravityApplied = true;
             for (var k = 0; k < substeps; k++)
             {
                 Vector3 v = body.Velocity, omega = body.AngularVelocity, com = body.Position;
@@ -68,7 +72,7 @@ sealed class VehicleSolver(PhysicsWorld world)
                     _at[i] = centre;
                     var pointVelocity = v + Vector3.Cross(omega, centre - com) - GroundVelocity(w.GroundHit);
                     var compressionRate = -Vector3.Dot(pointVelocity, up);
-                    var load = Math.Max(0f, w.Spring * w.Compression + w.Damper * compressionRate);
+                    var load = Math.Max(0f, w.Spring * _compression[i] + w.Damper * compressionRate);
 
                     var n = w.GroundHit.Normal;
                     var forward = Vector3.Normalize(_forward[i] - n * Vector3.Dot(_forward[i], n));
@@ -94,7 +98,7 @@ sealed class VehicleSolver(PhysicsWorld world)
                         fy *= scale;
                     }
                     _impulse[i] = (up * load + forward * fx + side * fy) * h;
-                    w.Compression += compressionRate * h;
+                    _compression[i] += compressionRate * h;
                 }
                 for (var i = 0; i < count; i++)
                 {
@@ -108,6 +112,7 @@ sealed class VehicleSolver(PhysicsWorld world)
                         ground.Body.ApplyImpulse(back, at, true);
                     }
                 }
+                body.Data.Velocity += gravity;
             }
         }
 
