@@ -82,7 +82,8 @@ sealed class DesktopHost : IFrameHost, IDisposable
 
     bool _pendingScreenshot;
 
-    void Present()
+    /// <summary>Shows the frame drawn last, if it is not shown yet; the next frame does this itself.</summary>
+    public void Present()
     {
         if (!_drawing) return;
         Raylib.EndDrawing();

@@ -53,6 +53,10 @@ sealed class InstanceGroups : IDisposable
         DrawsLastTime = draws;
     }
 
+    /// <summary>Copies of the last view's groups, for a bare comparison loop.</summary>
+    public List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> SnapshotLastView() =>
+        [.. _groups.Where(g => g.Value.Count > 0 && _gpu.GetValueOrDefault(g.Key) != null).Select(g => (_gpu[g.Key]!.Value, g.Value.ToArray()))];
+
     Raylib_cs.Mesh? GpuFor(EngineMesh mesh)
     {
         if (_gpu.TryGetValue(mesh, out var gpu)) return gpu;

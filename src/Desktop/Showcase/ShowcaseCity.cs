@@ -50,7 +50,8 @@ sealed class ShowcaseCity(int buildings = 2500, int cars = 60, int characters = 
         sky.Color = new Color(0.4f, 0.44f, 0.5f);
 
         var ground = new GameObject("Ground");
-        ground.Transform.LocalScale = new Vector3(half / 5f + 4f, 1f, half / 5f + 4f);
+        // Wide enough that the chase camera behind a car at the city edge still looks at ground.
+        ground.Transform.LocalScale = new Vector3((half + 250f) / 5f, 1f, (half + 250f) / 5f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.SetPrimitive(PrimitiveType.Plane);
         groundRenderer.Color = Color.FromHex("#4d5a4a");
