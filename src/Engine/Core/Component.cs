@@ -80,6 +80,24 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>Another collider began to overlap a trigger on this object (or on a collider of this object's rigid body); either side may be the trigger.</summary>
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Once per physics step while the trigger overlap lasts.</summary>
+    protected virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>The overlap ended, also because the other side was deactivated, disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>A solid collider of this object (or of its rigid body) began to touch another.</summary>
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>Once per physics step while the two touch.</summary>
+    protected virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    /// <summary>The two no longer touch, or the other side was deactivated, disabled or destroyed.</summary>
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
+
     /// <summary>Called on a fresh copy made from a template, before it wakes, to drop state that belongs to the original only.</summary>
     protected virtual void OnCopied() { }
 
@@ -94,6 +112,12 @@ public abstract class Component
     internal void RunOnDisable() => OnDisable();
     internal void RunOnDestroy() => OnDestroy();
     internal void RunOnCopied() => OnCopied();
+    internal void RunOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void RunOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);
+    internal void RunOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void RunOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void RunOnCollisionStay(Physics.Collision collision) => OnCollisionStay(collision);
+    internal void RunOnCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

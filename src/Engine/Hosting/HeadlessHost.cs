@@ -6,7 +6,7 @@ namespace TideRunner.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine's frame loop with a fixed frame time and no window, for tests and benchmarks. It clears
-/// the static <c>Instance</c> fields of the given assemblies when created and when disposed, so each test
+/// the static <c>Instance</c> (or <c>instance</c>) fields of the given assemblies when created and when disposed, so each test
 /// starts with no managers left over from the previous one.
 /// </summary>
 public sealed class HeadlessHost : IFrameHost, IDisposable
@@ -79,8 +79,10 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
             foreach (var type in asm.GetTypes())
             {
                 if (type.ContainsGenericParameters) continue;
-                var f = type.GetField("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
-                if (f != null && !f.IsInitOnly && !f.IsLiteral && !f.FieldType.IsValueType) f.SetValue(null, null);
+                // Managers register as "Instance"; one of them spells it "instance".
+                foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (f.Name.Equals("Instance", StringComparison.OrdinalIgnoreCase) && !f.IsInitOnly && !f.IsLiteral && !f.FieldType.IsValueType)
+                        f.SetValue(null, null);
             }
     }
 

@@ -10,7 +10,6 @@ public class CoroutineTests
     sealed class Runner : Component
     {
         public readonly List<string> Steps = [];
-        public bool RenderedThisFrame;
 
         public IEnumerator Counting()
         {

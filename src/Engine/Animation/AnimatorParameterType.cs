@@ -1,0 +1,10 @@
+namespace TideRunner.Engine.Animation;
+
+/// <summary>The kinds of animator parameter. A trigger is a bool that a transition using it clears.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

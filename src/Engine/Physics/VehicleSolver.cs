@@ -1,0 +1,145 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace TideRunner.Engine.Physics;
+
+/// <summary>
+/// Suspension and tyre forces of every car (a rigid body with wheels), before the world step. All wheels of
+/// a car are computed from the same body state and then applied together, as impulses at axle height;
+/// applying them one by one would let each wheel see the previous one's push and the car would drift.
+/// </summary>
+sealed class VehicleSolver(PhysicsWorld world)
+{
+    const int MaxWheels = 16;
+    const float RollingResistance = 0.015f;
+
+    readonly Vector3[] _anchor = new Vector3[MaxWheels];
+    readonly float[] _distance = new float[MaxWheels];
+    readonly Vector3[] _impulse = new Vector3[MaxWheels];
+    readonly Vector3[] _at = new Vector3[MaxWheels];
+    readonly Vector3[] _forward = new Vector3[MaxWheels];
+
+    public void Solve(float step)
+    {
+        foreach (var rb in world.Bodies)
+            if (rb.Wheels.Count > 0) SolveCar(rb, step);
+    }
+
+    void SolveCar(Rigidbody rb, float step)
+    {
+        var body = rb.Body!;
+        var wheels = rb.Wheels;
+        var count = Math.Min(wheels.Count, MaxWheels);
+        Quaternion rotation = body.Orientation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var bodyForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var mask = world.Layers.CollisionMask(rb.GameObject.Layer);
+
+        var grounded = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var w = wheels[i];
+            _anchor[i] = w.Transform.TransformPoint(w.Center);
+            var reach = w.SuspensionDistance + w.Radius;
+            w.Grounded = world.Queries.Raycast(_anchor[i], -up, out w.GroundHit, reach, mask, false, rb);
+            _distance[i] = w.Grounded ? w.GroundHit.Distance : reach;
+            w.Compression = reach - _distance[i];
+            if (w.Grounded) grounded++;
+            var steer = Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f));
+            _forward[i] = Vector3.Transform(bodyForward, steer);
+        }
+
+        if (grounded > 0 && !rb.IsKinematic)
+        {
+            var speed = ((Vector3)body.Velocity).Length();
+            var substeps = 1;
+            foreach (var w in wheels) substeps = Math.Max(substeps, speed < w.SubstepThreshold ? w.StepsBelow : w.StepsAbove);
+            var h = step / substeps;
+            var share = rb.Mass / grounded;
+            for (var k = 0; k < substeps; k++)
+            {
+                Vector3 v = body.Velocity, omega = body.AngularVelocity, com = body.Position;
+                for (var i = 0; i < count; i++)
+                {
+                    var w = wheels[i];
+                    _impulse[i] = Vector3.Zero;
+                    if (!w.Grounded) continue;
+                    var centre = _anchor[i] - up * (_distance[i] - w.Radius);
+                    _at[i] = centre;
+                    var pointVelocity = v + Vector3.Cross(omega, centre - com) - GroundVelocity(w.GroundHit);
+                    var compressionRate = -Vector3.Dot(pointVelocity, up);
+                    var load = Math.Max(0f, w.Spring * w.Compression + w.Damper * compressionRate);
+
+                    var n = w.GroundHit.Normal;
+                    var forward = Vector3.Normalize(_forward[i] - n * Vector3.Dot(_forward[i], n));
+                    var side = Vector3.Cross(n, forward);
+                    var vLong = Vector3.Dot(pointVelocity, forward);
+                    var vLat = Vector3.Dot(pointVelocity, side);
+
+                    // Brakes and rolling resistance stop the wheel but never drive it backwards.
+                    var stopLimit = MathF.Abs(vLong) * share / h;
+                    var drag = Math.Min(w.BrakeTorque / w.Radius + RollingResistance * load, stopLimit);
+                    var fx = w.MotorTorque / w.Radius - MathF.Sign(vLong) * drag;
+                    var fy = -vLat * share / h;
+
+                    var gripX = w.ForwardFriction * w.Grip * load;
+                    var gripY = w.SidewaysFriction * w.Grip * load;
+                    fx = Math.Clamp(fx, -gripX, gripX);
+                    fy = Math.Clamp(fy, -gripY, gripY);
+                    var used = Ellipse(fx, gripX) + Ellipse(fy, gripY);
+                    if (used > 1f)
+                    {
+                        var scale = 1f / MathF.Sqrt(used);
+                        fx *= scale;
+                        fy *= scale;
+                    }
+                    _impulse[i] = (up * load + forward * fx + side * fy) * h;
+                    w.Compression += compressionRate * h;
+                }
+                for (var i = 0; i < count; i++)
+                {
+                    if (_impulse[i] == Vector3.Zero) continue;
+                    JVector j = _impulse[i], at = _at[i];
+                    body.ApplyImpulse(j, at, true);
+                    var ground = wheels[i].GroundHit.Rigidbody;
+                    if (ground?.Body != null && !ground.IsKinematic)
+                    {
+                        JVector back = -_impulse[i];
+                        ground.Body.ApplyImpulse(back, at, true);
+                    }
+                }
+            }
+        }
+
+        Vector3 vFinal = body.Velocity, omegaFinal = body.AngularVelocity, comFinal = body.Position;
+        for (var i = 0; i < count; i++)
+        {
+            var w = wheels[i];
+            w.WheelCentre = _anchor[i] - up * (_distance[i] - w.Radius);
+            if (w.Grounded)
+            {
+                var pv = vFinal + Vector3.Cross(omegaFinal, w.WheelCentre - comFinal) - GroundVelocity(w.GroundHit);
+                w.SpinVelocity = Vector3.Dot(pv, _forward[i]) / w.Radius;
+            }
+            else SpinFree(w, step);
+            w.SpinAngle = (w.SpinAngle + w.SpinVelocity * step) % (2f * MathF.PI);
+        }
+    }
+
+    /// <summary>In the air the wheel spins up under its motor and down under its brake.</summary>
+    static void SpinFree(WheelCollider w, float step)
+    {
+        var inertia = 0.5f * w.WheelMass * w.Radius * w.Radius;
+        var spin = w.SpinVelocity + w.MotorTorque / inertia * step;
+        var brake = (w.BrakeTorque + 0.1f) / inertia * step;
+        w.SpinVelocity = MathF.Abs(spin) <= brake ? 0f : spin - MathF.Sign(spin) * brake;
+    }
+
+    static float Ellipse(float f, float limit) => limit > 0f ? f * f / (limit * limit) : 0f;
+
+    static Vector3 GroundVelocity(in RaycastHit hit)
+    {
+        var rb = hit.Rigidbody;
+        return rb?.Body == null ? Vector3.Zero : rb.GetPointVelocity(hit.Point);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+
+namespace TideRunner.Engine.Physics;
+
+/// <summary>
+/// A ray-suspension wheel on a child of a car's rigid body. Each step it casts from its attachment point
+/// (<see cref="Center"/> on its object) down the car's up axis, springs the car up with
+/// <see cref="Spring"/> and <see cref="Damper"/> over <see cref="SuspensionDistance"/>, and grips the ground:
+/// motor torque drives, brake torque slows without reversing, and the sideways force cancels the slip, all
+/// within the friction limit (friction × <see cref="Grip"/> × load). Forces act at axle height. Not a
+/// <see cref="Collider"/>: casts and contacts do not see wheels.
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    Vector3 _center;
+    float _radius = 0.4f;
+    float _suspensionDistance = 0.3f;
+    float _spring = 35000f;
+    float _damper = 4500f;
+    float _wheelMass = 20f;
+
+    internal bool Registered;
+    internal bool Dirty;
+    internal Rigidbody? Owner;
+    internal PhysicsWorld? World;
+
+    // The state of the last step, read by the pose, rpm and ground-hit queries.
+    internal float SpinAngle;
+    internal float SpinVelocity;
+    internal float Compression;
+    internal bool Grounded;
+    internal RaycastHit GroundHit;
+    internal Vector3 WheelCentre;
+    internal float SubstepThreshold = 5f;
+    internal int StepsBelow = 1;
+    internal int StepsAbove = 1;
+
+    /// <summary>Attachment point of the suspension in the wheel object's frame.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = value;
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = Positive(value, nameof(Radius));
+    }
+
+    /// <summary>Travel of the suspension from full extension to full compression.</summary>
+    public float SuspensionDistance
+    {
+        get => _suspensionDistance;
+        set => _suspensionDistance = Math.Max(0f, value);
+    }
+
+    /// <summary>Spring rate in N/m.</summary>
+    public float Spring
+    {
+        get => _spring;
+        set => _spring = Math.Max(0f, value);
+    }
+
+    /// <summary>Damping in N·s/m of compression speed.</summary>
+    public float Damper
+    {
+        get => _damper;
+        set => _damper = Math.Max(0f, value);
+    }
+
+    /// <summary>Mass of the wheel itself, for how fast it spins up in the air.</summary>
+    public float WheelMass
+    {
+        get => _wheelMass;
+        set => _wheelMass = Positive(value, nameof(WheelMass));
+    }
+
+    /// <summary>Friction coefficient along the tyre (drive and brake).</summary>
+    public float ForwardFriction { get; set; } = 1f;
+
+    /// <summary>Friction coefficient across the tyre (cornering).</summary>
+    public float SidewaysFriction { get; set; } = 1f;
+
+    /// <summary>Scales both frictions; a traction aid lowers it while the car slides.</summary>
+    public float Grip { get; set; } = 1f;
+
+    /// <summary>Drive torque in N·m; negative drives backwards.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque in N·m (≥ 0).</summary>
+    public float BrakeTorque
+    {
+        get => _brakeTorque;
+        set => _brakeTorque = Math.Max(0f, value);
+    }
+
+    float _brakeTorque;
+
+    /// <summary>Steering angle in degrees about the car's up axis; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Spin in revolutions per minute, positive rolling forward.</summary>
+    public float Rpm => SpinVelocity * 60f / (2f * MathF.PI);
+
+    public bool IsGrounded => Grounded;
+
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            World?.EnsureSynced();
+            return Owner;
+        }
+    }
+
+    /// <summary>What the wheel stands on after the last step.</summary>
+    public bool GetGroundHit(out RaycastHit hit)
+    {
+        hit = GroundHit;
+        return Grounded;
+    }
+
+    /// <summary>
+    /// How finely the car's suspension and tyre forces are integrated within each physics step: below
+    /// <paramref name="speedThreshold"/> (m/s) in <paramref name="stepsBelowThreshold"/> sub-steps, at or above
+    /// it in <paramref name="stepsAboveThreshold"/>. The ground is probed once per step; the sub-steps follow the
+    /// car's changing velocity and compression. A car uses the largest setting among its wheels.
+    /// </summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold)
+    {
+        SubstepThreshold = Math.Max(0f, speedThreshold);
+        StepsBelow = Math.Clamp(stepsBelowThreshold, 1, 64);
+        StepsAbove = Math.Clamp(stepsAboveThreshold, 1, 64);
+    }
+
+    /// <summary>The wheel's centre and rotation (steer and spin) for the visible wheel.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var bodyRotation = Owner?.Transform.Rotation ?? t.Rotation;
+        if (Owner == null || !Registered)
+        {
+            var anchor = t.TransformPoint(_center);
+            position = anchor - Vector3.Transform(Vector3.UnitY, bodyRotation) * _suspensionDistance;
+        }
+        else position = WheelCentre;
+        rotation = bodyRotation
+                   * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathUtil.Deg2Rad)
+                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
+    }
+
+    protected override void OnEnable() => PhysicsWorld.For(EngineRuntime.Current).Register(this);
+
+    protected override void OnDisable()
+    {
+        World?.Unregister(this);
+        Grounded = false;
+    }
+
+    protected override void OnCopied()
+    {
+        Registered = Dirty = false;
+        Owner = null;
+        World = null;
+        Grounded = false;
+    }
+
+    static float Positive(float value, string name) =>
+        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, "Must be positive");
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
+
+namespace TideRunner.Engine.UI;
+
+/// <summary>
+/// The canvases of one runtime: their draw order, the pointer raycast and the routing of pointer events.
+/// Each frame, right after the input snapshot, the mouse (left button) and every touch are routed to the
+/// top-most raycast-target graphic under them: enter and exit go to every object on its parent path that
+/// the pointer reached or left, down / up / click / drag go to the nearest object on that path with a running
+/// handler. A raycast target shields everything below it whether or not anything handles the event.
+/// </summary>
+public sealed class UiSystem : IPointerStage
+{
+    /// <summary>Movement in pixels before a held pointer starts a drag.</summary>
+    public const float DragThreshold = 5f;
+
+    readonly EngineRuntime _runtime;
+    readonly List<Canvas> _canvases = [];
+    readonly List<Graphic> _drawOrder = [];
+    readonly PointerState _mouse = new(-1);
+    readonly Dictionary<int, PointerState> _touches = [];
+    int _drawOrderFrame = -1;
+
+    UiSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    public static UiSystem Of(EngineRuntime runtime) => runtime.GetService(r => new UiSystem(r));
+
+    public static UiSystem Current => Of(EngineRuntime.Current);
+
+    /// <summary>Running canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+        _drawOrderFrame = -1;
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _drawOrderFrame = -1;
+    }
+
+    // ---- drawing order and raycast ----------------------------------------------------------------
+
+    /// <summary>
+    /// The graphics to draw, back to front: root canvases by sort order (ties in enabling order), and inside
+    /// a canvas its hierarchy depth first, a parent before its children, later siblings over earlier ones.
+    /// Only running graphics on active objects are listed. The list is rebuilt on every call.
+    /// </summary>
+    public IReadOnlyList<Graphic> DrawOrder()
+    {
+        _drawOrder.Clear();
+        var roots = _canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
+            .Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i);
+        foreach (var (canvas, _) in roots) Collect(canvas.Transform, _drawOrder);
+        _drawOrderFrame = _runtime.Clock.FrameCount;
+        return _drawOrder;
+    }
+
+    static void Collect(Transform t, List<Graphic> into)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(g);
+        foreach (var child in t.Children) Collect(child, into);
+    }
+
+    /// <summary>The top-most raycast-target graphic that contains the screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var order = _drawOrderFrame == _runtime.Clock.FrameCount ? _drawOrder : DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i];
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled || !CanvasGroup.BlocksRaycastsAt(g.GameObject)) continue;
+            if (g.ScreenRect.Contains(screenPoint)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// True only when a pointer press at the button's centre would reach it: the button is shown and
+    /// running, interactable (panel groups included), and the top-most widget there belongs to it rather than
+    /// to a popup or panel above it.
+    /// </summary>
+    public bool CanPointerReach(Button button)
+    {
+        if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        _drawOrderFrame = -1;
+        var hit = Raycast(RectTransform.Of(button.GameObject).ScreenRect.Center);
+        return hit != null && FindHandler<IPointerClickHandler>(hit.GameObject) == button.GameObject;
+    }
+
+    /// <summary>Presses the button for a keyboard or gamepad shortcut when the pointer could reach it; true when it was pressed.</summary>
+    public bool TryPress(Button button)
+    {
+        if (!CanPointerReach(button)) return false;
+        button.Click();
+        return true;
+    }
+
+    // ---- pointer routing --------------------------------------------------------------------------
+
+    public void ProcessPointers()
+    {
+        var input = _runtime.Input;
+        if (_canvases.Count == 0 && _mouse.Path.Count == 0 && _touches.Count == 0) return;
+        _drawOrderFrame = -1;
+        var left = MouseButton.Left;
+        Route(_mouse, input.MousePosition, input.MouseDelta, input.GetMouseButtonDown(left), input.GetMouseButtonUp(left),
+            input.GetMouseButton(left), cancel: false);
+        var seen = new HashSet<int>();
+        foreach (var touch in input.Touches)
+        {
+            seen.Add(touch.FingerId);
+            if (!_touches.TryGetValue(touch.FingerId, out var state))
+                _touches[touch.FingerId] = state = new PointerState(touch.FingerId);
+            var ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            Route(state, touch.Position, touch.DeltaPosition, touch.Phase == TouchPhase.Began && !state.Held, ended,
+                !ended, cancel: touch.Phase == TouchPhase.Canceled);
+            if (ended)
+            {
+                ExitAll(state);
+                _touches.Remove(touch.FingerId);
+            }
+        }
+        // A finger that vanished without an end report is let go without a click.
+        foreach (var id in _touches.Keys.Where(id => !seen.Contains(id)).ToArray())
+        {
+            var state = _touches[id];
+            Route(state, state.Data.Position, Vector2.Zero, false, true, false, cancel: true);
+            ExitAll(state);
+            _touches.Remove(id);
+        }
+    }
+
+    void Route(PointerState p, Vector2 position, Vector2 delta, bool down, bool up, bool held, bool cancel)
+    {
+        var data = p.Data;
+        data.Position = position;
+        data.Delta = delta;
+        var hit = Raycast(position)?.GameObject;
+        data.Hovered = hit;
+        UpdateHover(p, hit);
+
+        if (down)
+        {
+            p.Held = true;
+            data.PressPosition = position;
+            data.Dragging = false;
+            p.Press = FindHandler<IPointerDownHandler>(hit);
+            p.Click = FindHandler<IPointerClickHandler>(hit);
+            p.Drag = FindHandler<IDragHandler>(hit);
+            Send<IPointerDownHandler>(p.Press, h => h.OnPointerDown(data));
+        }
+        if (p.Held && p.Drag != null && !data.Dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        {
+            data.Dragging = true;
+            Send<IBeginDragHandler>(p.Drag, h => h.OnBeginDrag(data));
+        }
+        if (p.Held && data.Dragging && delta != Vector2.Zero) Send<IDragHandler>(p.Drag, h => h.OnDrag(data));
+        if (up && p.Held)
+        {
+            p.Held = false;
+            Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(data));
+            if (!cancel && p.Click != null && FindHandler<IPointerClickHandler>(hit) == p.Click)
+                Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(data));
+            if (data.Dragging) Send<IEndDragHandler>(p.Drag, h => h.OnEndDrag(data));
+            data.Dragging = false;
+            p.Press = p.Click = p.Drag = null;
+        }
+        else if (!held && p.Held)
+        {
+            // The button went up without an edge this frame (focus lost, say): let go without a click.
+            p.Held = false;
+            Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(data));
+            p.Press = p.Click = p.Drag = null;
+        }
+    }
+
+    void UpdateHover(PointerState p, GameObject? hit)
+    {
+        var path = new List<GameObject>();
+        for (var t = hit?.Transform; t != null; t = t.Parent) path.Add(t.GameObject);
+        foreach (var old in p.Path)
+            if (!path.Contains(old)) SendTo<IPointerExitHandler>(old, h => h.OnPointerExit(p.Data));
+        foreach (var now in path)
+            if (!p.Path.Contains(now)) SendTo<IPointerEnterHandler>(now, h => h.OnPointerEnter(p.Data));
+        p.Path = path;
+    }
+
+    void ExitAll(PointerState p)
+    {
+        foreach (var old in p.Path) SendTo<IPointerExitHandler>(old, h => h.OnPointerExit(p.Data));
+        p.Path = [];
+    }
+
+    /// <summary>The nearest object from <paramref name="start"/> up whose running components handle <typeparamref name="T"/>.</summary>
+    static GameObject? FindHandler<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is T && c.IsActiveAndEnabled) return t.GameObject;
+        return null;
+    }
+
+    void Send<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target != null) SendTo(target, call);
+    }
+
+    void SendTo<T>(GameObject target, Action<T> call) where T : class
+    {
+        if (target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            try { call(handler); }
+            catch (Exception e) { _runtime.ReportException(e, c); }
+        }
+    }
+
+    sealed class PointerState(int id)
+    {
+        public readonly PointerEventData Data = new() { PointerId = id };
+        public List<GameObject> Path = [];
+        public bool Held;
+        public GameObject? Press;
+        public GameObject? Click;
+        public GameObject? Drag;
+    }
+}

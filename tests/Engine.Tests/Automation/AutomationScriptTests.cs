@@ -1,0 +1,124 @@
+using System.Numerics;
+using TideRunner.Engine.Automation;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Hosting;
+using TideRunner.Engine.Input;
+using TideRunner.Engine.Device;
+using TideRunner.Engine.Scenes;
+using TideRunner.Engine.Storage;
+using TideRunner.Engine.Tests.Storage;
+using TideRunner.Engine.Tests.UI;
+using TideRunner.Engine.UI;
+
+namespace TideRunner.Engine.Tests.Automation;
+
+public class AutomationScriptTests
+{
+    [Theory]
+    [InlineData("frames 10\njump 3", 2, "unknown step 'jump'")]
+    [InlineData("# comment\n\nframes ten", 3, "'frames' needs a whole number of 0 or more, not 'ten'")]
+    [InlineData("seconds -1", 1, "'seconds' needs a number of 0 or more, not '-1'")]
+    [InlineData("press", 1, "'press' takes 1 argument, got 0")]
+    [InlineData("key W", 1, "'key' must be followed by 'down' or 'up' and a key name")]
+    [InlineData("frames 1\ntap Hyper", 2, "unknown key 'Hyper'")]
+    [InlineData("expect-active Panel maybe", 1, "'expect-active' needs true or false, not 'maybe'")]
+    [InlineData("press \"Play Button", 1, "unclosed quote")]
+    [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
+    public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
+    {
+        var e = Assert.Throws<AutomationException>(() => AutomationScript.Parse(script));
+        Assert.Equal(line, e.Line);
+        Assert.Equal(reason, e.Reason);
+    }
+
+    [Fact]
+    public void Quotes_comments_and_the_rest_of_an_expected_label_parse()
+    {
+        var script = AutomationScript.Parse("press \"Play Button\"  # go\nexpect-label Status Ready to go\nkey down w");
+        Assert.Equal(["Play Button"], script.Steps[0].Arguments);
+        Assert.Equal(["Status", "Ready to go"], script.Steps[1].Arguments);
+        Assert.Equal(AutomationStepKind.KeyDown, script.Steps[2].Kind);
+    }
+
+    /// <summary>A menu with a cash label, a buy button and a key that toggles a panel.</summary>
+    sealed class ShopScene : ISceneDefinition
+    {
+        public string Name => "Shop";
+
+        public IEnumerable<float> Build()
+        {
+            var canvas = Widgets.Canvas();
+            var cash = Widgets.Rect(canvas, "CashLabel", new Vector2(0f, 300f), new Vector2(200f, 40f)).GameObject.AddComponent<Text>();
+            cash.Value = "1000";
+            cash.RaycastTarget = false;
+            var buy = Widgets.Button(canvas, "BuyButton", Vector2.Zero, new Vector2(160f, 60f));
+            buy.OnClick.AddListener(() =>
+            {
+                cash.Value = (int.Parse(cash.Value) + 500).ToString();
+                Preferences.SetInt("Cash", int.Parse(cash.Value));
+            });
+            var panel = Widgets.Panel(canvas, "OfferPanel", Vector2.Zero, new Vector2(600f, 400f)).GameObject;
+            panel.SetActive(false);
+            canvas.GameObject.AddComponent<PanelKey>().Panel = panel;
+            yield return 1f;
+        }
+    }
+
+    sealed class PanelKey : Component
+    {
+        public GameObject? Panel;
+
+        protected override void Update()
+        {
+            if (Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(!Panel.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_script_plays_a_scene_headless_through_the_real_pointer_routing()
+    {
+        using var scratch = new ScratchFolder();
+        using var host = new HeadlessHost();
+        DataFolders.Install(host.Runtime, scratch.Path);
+        host.SetBuildList(new ShopScene());
+        var driver = new AutomationDriver(host);
+
+        AutomationScript.Parse("""
+            load Shop
+            frames 2
+            press BuyButton
+            expect-label CashLabel 1500
+            expect-pref Cash 1500
+            expect-pref Nothing ""
+            tap Escape
+            expect-active OfferPanel true
+            timescale 0
+            screenshot out.png
+            quit
+            frames 1000
+            """).Run(driver);
+
+        Assert.True(host.Runtime.QuitRequested);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.True(host.Runtime.Clock.FrameCount < 10);
+    }
+
+    [Fact]
+    public void Pressing_a_covered_or_missing_button_fails_with_the_reason_and_line()
+    {
+        using var host = new HeadlessHost();
+        host.SetBuildList(new ShopScene());
+        var driver = new AutomationDriver(host);
+
+        var covered = Assert.Throws<AutomationException>(() =>
+            AutomationScript.Parse("load 0\ntap Escape\npress BuyButton").Run(driver));
+        Assert.Equal(3, covered.Line);
+        Assert.Equal("button 'BuyButton' cannot be reached by the pointer: 'OfferPanel' covers it", covered.Reason);
+        Assert.Equal("1000", driver.ReadLabel("CashLabel"));
+
+        var missing = Assert.Throws<AutomationException>(() => driver.PressButton("SellButton"));
+        Assert.Equal("no button on an object named 'SellButton'", missing.Reason);
+        var label = Assert.Throws<AutomationException>(() => AutomationScript.Parse("expect-label CashLabel 5").Run(driver));
+        Assert.Equal("label 'CashLabel' reads \"1000\", expected \"5\"", label.Reason);
+    }
+}

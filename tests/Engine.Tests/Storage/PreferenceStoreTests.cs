@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Device;
+using TideRunner.Engine.Hosting;
+using TideRunner.Engine.Scenes;
+using TideRunner.Engine.Storage;
+
+namespace TideRunner.Engine.Tests.Storage;
+
+public class PreferenceStoreTests
+{
+    static PreferenceStore Open(ScratchFolder dir) => new(dir.File("prefs.json"), dir.File("prefs.json.bak"));
+
+    static HeadlessHost HostIn(ScratchFolder dir)
+    {
+        var host = new HeadlessHost();
+        DataFolders.Install(host.Runtime, dir.Path);
+        return host;
+    }
+
+    [Fact]
+    public void Absent_keys_and_keys_of_another_type_read_the_default()
+    {
+        using var dir = new ScratchFolder();
+        using var host = HostIn(dir);
+        Assert.Equal(0, Preferences.GetInt("Cash"));
+        Assert.Equal(2, Preferences.GetInt("QualitySettings", 2));
+        Assert.Equal(0.3f, Preferences.GetFloat("MusicVolume", 0.3f));
+        Assert.Equal("", Preferences.GetString("LastChestOpen"));
+        Assert.False(Preferences.HasKey("Cash"));
+
+        Preferences.SetInt("Cash", 500);
+        Assert.Equal(500, Preferences.GetInt("Cash"));
+        Assert.Equal(7f, Preferences.GetFloat("Cash", 7f));
+        Assert.Equal("none", Preferences.GetString("Cash", "none"));
+        Assert.Equal(0, Preferences.GetInt("cash"));
+
+        // Writing another type replaces the key's type.
+        Preferences.SetString("Cash", "lots");
+        Assert.Equal(-1, Preferences.GetInt("Cash", -1));
+        Assert.Equal("lots", Preferences.GetString("Cash"));
+
+        Preferences.DeleteKey("Cash");
+        Assert.False(Preferences.HasKey("Cash"));
+        Preferences.SetInt("a", 1);
+        Preferences.SetFloat("b", 1f);
+        Preferences.DeleteAll();
+        Assert.False(Preferences.HasKey("a") || Preferences.HasKey("b"));
+    }
+
+    [Fact]
+    public void Values_round_trip_exactly_through_the_file()
+    {
+        float[] floats = [0.3f, 0.1f, 1f / 3f, float.Epsilon, float.MaxValue, float.MinValue, -0f, 1e-38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        string[] texts = ["", "638712345678901234", "quote \" back\\slash\nnewline", "ünïcødé ✓ 🚗"];
+        using var dir = new ScratchFolder();
+        using (var store = Open(dir))
+        {
+            for (var i = 0; i < floats.Length; i++) store.SetFloat($"f{i}", floats[i]);
+            for (var i = 0; i < texts.Length; i++) store.SetString($"s{i}", texts[i]);
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.Save();
+        }
+        var reread = Open(dir);
+        for (var i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(reread.GetFloat($"f{i}", 99f)));
+        for (var i = 0; i < texts.Length; i++) Assert.Equal(texts[i], reread.GetString($"s{i}", "absent"));
+        Assert.Equal(int.MinValue, reread.GetInt("min"));
+        Assert.Equal(int.MaxValue, reread.GetInt("max"));
+    }
+
+    [Fact]
+    public void A_writer_process_leaves_its_values_for_a_reader_process()
+    {
+        using var dir = new ScratchFolder();
+        // No explicit save: the writer's runtime flushes when it is disposed on the way out.
+        using (var writer = ChildProcess.StartAndWaitReady(dir.Path, "exit", "int:Cash=1234", "float:MusicVolume=0.3", "string:LastChestOpen=638712345678901234"))
+            Assert.Equal(0, writer.WaitForExit());
+        var folders = new DataFolders(dir.Path);
+        var reader = new PreferenceStore(folders.PreferencesFile, folders.PreferencesBackupFile);
+        Assert.Equal(1234, reader.GetInt("Cash"));
+        Assert.Equal(0.3f, reader.GetFloat("MusicVolume"));
+        Assert.Equal("638712345678901234", reader.GetString("LastChestOpen"));
+    }
+
+    [Fact]
+    public void A_process_killed_right_after_a_flush_loses_nothing_it_flushed()
+    {
+        using var dir = new ScratchFolder();
+        using (var child = ChildProcess.StartAndWaitReady(dir.Path, "hold", "int:Bool=1", "int:npa=1", "save", "int:later=5"))
+            child.Kill();
+        var reader = Open(dir);
+        Assert.Equal(1, reader.GetInt("Bool"));
+        Assert.Equal(1, reader.GetInt("npa"));
+        // Written after the flush, with the process held still: a crash then loses it.
+        Assert.False(reader.HasKey("later"));
+    }
+
+    [Fact]
+    public void An_unsaved_write_reaches_the_disk_within_a_few_seconds_and_survives_a_crash()
+    {
+        using var dir = new ScratchFolder();
+        var file = dir.File("prefs.json");
+        var watch = Stopwatch.StartNew();
+        using var child = ChildProcess.StartAndWaitReady(dir.Path, "run", "int:Cash=77");
+        while (!File.Exists(file) && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+        child.Kill();
+        Assert.True(File.Exists(file), "the running process did not flush within 10 s");
+        Assert.Equal(77, Open(dir).GetInt("Cash"));
+    }
+
+    [Fact]
+    public void An_unsaved_write_is_not_written_at_once_but_after_the_flush_delay()
+    {
+        using var dir = new ScratchFolder();
+        using var host = HostIn(dir);
+        var file = dir.File("prefs.json");
+        Preferences.SetInt("Cash", 10);
+        host.Frames(3);
+        Assert.False(File.Exists(file));
+        Thread.Sleep(PreferenceStore.Current.AutoFlushDelay + TimeSpan.FromMilliseconds(200));
+        host.Frame();
+        Assert.Equal(10, Open(dir).GetInt("Cash"));
+    }
+
+    sealed class EmptyScene : ISceneDefinition
+    {
+        public string Name => "empty";
+        public IEnumerable<float> Build() { yield return 1f; }
+    }
+
+    [Fact]
+    public void Scene_activation_and_quit_flush_the_store()
+    {
+        using var dir = new ScratchFolder();
+        using var host = HostIn(dir);
+        host.SetBuildList(new EmptyScene());
+        Preferences.SetInt("level", 2);
+        host.LoadScene(0);
+        Assert.Equal(2, Open(dir).GetInt("level"));
+
+        Preferences.SetInt("level", 3);
+        Application.Quit();
+        Assert.True(host.Runtime.QuitRequested);
+        Assert.Equal(3, Open(dir).GetInt("level"));
+    }
+
+    public static TheoryData<string> Damage => new()
+    {
+        "{ this is not json",
+        "",
+        "{\"format\":1,\"ints\":{\"Cash\":5",
+        "{\"format\":1,\"ints\":{\"Cash\":\"five\"}}",
+        "[1,2,3]",
+        "\0\0\0\0\0\0",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_kept_aside_and_the_backup_is_loaded(string damage)
+    {
+        using var dir = new ScratchFolder();
+        using var log = new LogCapture(dir.Path);
+        using (var store = Open(dir))
+        {
+            store.SetInt("Cash", 100);
+            store.Save();
+            store.SetInt("Cash", 200);
+            store.Save();
+        }
+        File.WriteAllText(dir.File("prefs.json"), damage);
+
+        using var recovered = Open(dir);
+        Assert.Equal(100, recovered.GetInt("Cash"));
+        var kept = Directory.GetFiles(dir.Path, "prefs.json.damaged-*");
+        Assert.Single(kept);
+        Assert.Equal(damage, File.ReadAllText(kept[0]));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("damaged", line);
+        Assert.Contains(kept[0], line);
+        Assert.Contains("backup", line);
+
+        // The next save writes a good file again, and the damaged copy stays where it is.
+        recovered.SetInt("Cash", 300);
+        recovered.Save();
+        Assert.Equal(300, Open(dir).GetInt("Cash"));
+        Assert.True(File.Exists(kept[0]));
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_good_backup_starts_empty_and_keeps_both()
+    {
+        using var dir = new ScratchFolder();
+        using var log = new LogCapture(dir.Path);
+        File.WriteAllText(dir.File("prefs.json"), "garbage");
+        File.WriteAllText(dir.File("prefs.json.bak"), "more garbage");
+
+        var store = Open(dir);
+        Assert.Empty(store.Keys);
+        Assert.Equal(2, Directory.GetFiles(dir.Path, "*.damaged-*").Length);
+        Assert.Contains("could not be read either", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void Only_the_backup_left_by_an_interrupted_save_is_loaded()
+    {
+        using var dir = new ScratchFolder();
+        using (var store = Open(dir))
+        {
+            store.SetString("LastChestOpen", "42");
+            store.Save();
+        }
+        File.Move(dir.File("prefs.json"), dir.File("prefs.json.bak"));
+        Assert.Equal("42", Open(dir).GetString("LastChestOpen"));
+    }
+}
