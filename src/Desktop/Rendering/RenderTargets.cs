@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TideRunner.Engine.Rendering;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace TideRunner.Desktop.Rendering;
 
