@@ -1,0 +1,48 @@
+namespace TideRunner.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hidden)
+{
+    public const string Usage = """
+        usage: TideRunner [--script FILE] [--data-dir DIR] [--hidden]
+          --script FILE   run an automation script (steps, frames, screenshots), then quit
+          --data-dir DIR  keep preferences, logs and screenshots under DIR
+          --hidden        draw in a hidden window (screenshots in CI)
+        """;
+
+    /// <summary>Parses the arguments; the error names what is wrong.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        string? script = null, dataDir = null;
+        var hidden = false;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--script" when i + 1 < args.Count:
+                    script = args[++i];
+                    break;
+                case "--data-dir" when i + 1 < args.Count:
+                    dataDir = args[++i];
+                    break;
+                case "--hidden":
+                    hidden = true;
+                    break;
+                case "--script" or "--data-dir":
+                    error = $"{args[i]} needs a value";
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    break;
+            }
+            if (error != null) break;
+        }
+        return new DesktopOptions(script, dataDir, hidden);
+    }
+
+    /// <summary>Whether a window can be opened at all; without a display the window library crashes the process.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

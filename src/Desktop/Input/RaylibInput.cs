@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using TideRunner.Engine.Input;
+using EngineButton = TideRunner.Engine.Input.MouseButton;
+using EngineKey = TideRunner.Engine.Input.KeyCode;
+using EnginePadAxis = TideRunner.Engine.Input.GamepadAxis;
+using EnginePadButton = TideRunner.Engine.Input.GamepadButton;
+
+namespace TideRunner.Desktop.Input;
+
+/// <summary>
+/// Copies the window's keyboard, mouse and first gamepad into the engine's input state between frames, and
+/// the engine's cursor wishes back onto the window. Mouse positions turn into pixels from the bottom left;
+/// the left button also stands in for one finger on a touch screen.
+/// </summary>
+sealed class RaylibInput
+{
+    static readonly (EngineKey Engine, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+
+    static readonly (EnginePadButton Engine, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (EnginePadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (EnginePadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (EnginePadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (EnginePadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (EnginePadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (EnginePadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (EnginePadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (EnginePadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (EnginePadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (EnginePadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (EnginePadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (EnginePadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (EnginePadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (EnginePadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    readonly Dictionary<KeyboardKey, EngineKey> _byRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Engine);
+    readonly List<KeyboardKey> _pressedThisPoll = [];
+    bool _firstPoll = true;
+    bool _cursorLocked;
+    bool _cursorHidden;
+    bool _fingerDown;
+    Vector2 _fingerLast;
+
+    /// <summary>Keys that went down since the last poll, in order, including ones already released again.</summary>
+    public IReadOnlyList<KeyboardKey> PressedThisPoll => _pressedThisPoll;
+
+    public void Poll(InputState input, int screenHeight)
+    {
+        // The queue is the only place a press released within the same poll still shows.
+        _pressedThisPoll.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressedThisPoll.Add((KeyboardKey)k);
+        foreach (var (engine, raylib) in Keys) input.SetKey(engine, Raylib.IsKeyDown(raylib));
+        foreach (var k in _pressedThisPoll)
+            if (_byRaylib.TryGetValue(k, out var engine) && !Raylib.IsKeyDown(k)) input.TapKey(engine);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            foreach (var ch in char.ConvertFromUtf32(c)) input.AddTypedCharacter(ch);
+
+        var raw = Raylib.GetMousePosition();
+        var position = new Vector2(raw.X, screenHeight - raw.Y);
+        var delta = Raylib.GetMouseDelta();
+        // The first poll, and the one after a cursor mode switch, report a jump to the window centre.
+        input.SetMousePosition(position, _firstPoll ? Vector2.Zero : new Vector2(delta.X, -delta.Y));
+        _firstPoll = false;
+        input.SetMouseButton(EngineButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(EngineButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(EngineButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        input.AddScroll(Raylib.GetMouseWheelMove());
+        EmulateTouch(input, position);
+        PollGamepad(input);
+    }
+
+    void EmulateTouch(InputState input, Vector2 position)
+    {
+        var down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        if (down && !_fingerDown)
+            input.SetTouches([new Touch(0, position, Vector2.Zero, TouchPhase.Began)]);
+        else if (down)
+            input.SetTouches([new Touch(0, position, position - _fingerLast, position == _fingerLast ? TouchPhase.Stationary : TouchPhase.Moved)]);
+        else if (_fingerDown)
+            input.SetTouches([new Touch(0, position, position - _fingerLast, TouchPhase.Ended)]);
+        _fingerDown = down;
+        _fingerLast = position;
+    }
+
+    static void PollGamepad(InputState input)
+    {
+        var connected = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = connected;
+        foreach (var (engine, raylib) in PadButtons) input.SetGamepadButton(engine, connected && Raylib.IsGamepadButtonDown(0, raylib));
+        float Axis(Raylib_cs.GamepadAxis a) => connected ? Raylib.GetGamepadAxisMovement(0, a) : 0f;
+        input.SetGamepadAxis(EnginePadAxis.LeftX, Axis(Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(EnginePadAxis.LeftY, -Axis(Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(EnginePadAxis.RightX, Axis(Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(EnginePadAxis.RightY, -Axis(Raylib_cs.GamepadAxis.RightY));
+        // Raylib reports triggers −1 (released) … 1 (pressed).
+        input.SetGamepadAxis(EnginePadAxis.LeftTrigger, connected ? (Axis(Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
+        input.SetGamepadAxis(EnginePadAxis.RightTrigger, connected ? (Axis(Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
+    }
+
+    /// <summary>Puts the game's cursor lock and visibility onto the window when they change.</summary>
+    public void ApplyCursor(InputState input)
+    {
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorHidden = _cursorLocked;
+            _firstPoll = true;
+        }
+        var hide = _cursorLocked || !input.CursorVisible;
+        if (hide == _cursorHidden) return;
+        _cursorHidden = hide;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+
+    static (EngineKey, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(EngineKey, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) table.Add((EngineKey.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) table.Add((EngineKey.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) table.Add((EngineKey.F1 + i, KeyboardKey.F1 + i));
+        table.AddRange([
+            (EngineKey.Space, KeyboardKey.Space), (EngineKey.Return, KeyboardKey.Enter), (EngineKey.Escape, KeyboardKey.Escape),
+            (EngineKey.Tab, KeyboardKey.Tab), (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.Delete, KeyboardKey.Delete),
+            (EngineKey.Insert, KeyboardKey.Insert), (EngineKey.Home, KeyboardKey.Home), (EngineKey.End, KeyboardKey.End),
+            (EngineKey.PageUp, KeyboardKey.PageUp), (EngineKey.PageDown, KeyboardKey.PageDown),
+            (EngineKey.UpArrow, KeyboardKey.Up), (EngineKey.DownArrow, KeyboardKey.Down),
+            (EngineKey.LeftArrow, KeyboardKey.Left), (EngineKey.RightArrow, KeyboardKey.Right),
+            (EngineKey.LeftShift, KeyboardKey.LeftShift), (EngineKey.RightShift, KeyboardKey.RightShift),
+            (EngineKey.LeftControl, KeyboardKey.LeftControl), (EngineKey.RightControl, KeyboardKey.RightControl),
+            (EngineKey.LeftAlt, KeyboardKey.LeftAlt), (EngineKey.RightAlt, KeyboardKey.RightAlt),
+            (EngineKey.Minus, KeyboardKey.Minus), (EngineKey.Equals, KeyboardKey.Equal), (EngineKey.Comma, KeyboardKey.Comma),
+            (EngineKey.Period, KeyboardKey.Period), (EngineKey.Slash, KeyboardKey.Slash), (EngineKey.Semicolon, KeyboardKey.Semicolon),
+            (EngineKey.Quote, KeyboardKey.Apostrophe), (EngineKey.LeftBracket, KeyboardKey.LeftBracket),
+            (EngineKey.RightBracket, KeyboardKey.RightBracket), (EngineKey.Backslash, KeyboardKey.Backslash),
+            (EngineKey.BackQuote, KeyboardKey.Grave),
+        ]);
+        return [.. table];
+    }
+}

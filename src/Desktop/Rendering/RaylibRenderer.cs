@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Rendering;
+using Camera = TideRunner.Engine.Rendering.Camera;
+using Color = TideRunner.Engine.Core.Color;
+
+namespace TideRunner.Desktop.Rendering;
+
+/// <summary>
+/// Draws the frame: every running camera's view (render-texture cameras first, then the screen's, each in
+/// depth order) of the static chunks and the instanced moving objects and particles, then the 2D layers
+/// over it. Installed as the runtime's render stage.
+/// </summary>
+sealed class RaylibRenderer : IRenderStage, IDisposable
+{
+    static readonly Color DefaultSun = new(0.85f, 0.83f, 0.78f);
+    static readonly Color DefaultAmbient = new(0.42f, 0.45f, 0.5f);
+    static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    readonly RenderWorld _world;
+    readonly QualitySettings _quality;
+    readonly LitShader _shader = new();
+    readonly StaticChunks _chunks = new();
+    readonly InstanceGroups _instances = new();
+    readonly RenderTargets _targets = new();
+    readonly List<Camera> _order = [];
+    readonly List<I2DLayer> _layers = [];
+
+    public RaylibRenderer(EngineRuntime runtime)
+    {
+        _world = RenderWorld.Of(runtime);
+        _quality = runtime.GetService(static _ => new QualitySettings());
+        runtime.Scenes.SceneActivated += _ => RebuildStatics();
+        _world.RendererChanged += r =>
+        {
+            if (r.IsStatic) _chunks.MarkDirty(r);
+        };
+    }
+
+    public RenderTargets Targets => _targets;
+
+    public StaticChunks Chunks => _chunks;
+
+    public InstanceGroups Instances => _instances;
+
+    public LitShader Shader => _shader;
+
+    /// <summary>Drawn over the 3D views, in the order added (canvases, then the immediate-mode GUI).</summary>
+    public void AddLayer(I2DLayer layer) => _layers.Add(layer);
+
+    /// <summary>Merges every showing static renderer into chunks; later static additions draw as moving ones.</summary>
+    public void RebuildStatics() => _chunks.Rebuild(_world.Renderers.Where(r => r.IsStatic).ToArray());
+
+    public void Render(EngineRuntime runtime)
+    {
+        var width = runtime.ScreenWidth;
+        var height = runtime.ScreenHeight;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _order.Clear();
+        _order.AddRange(_world.Cameras);
+        // Stable: cameras of equal depth keep the order they were enabled in.
+        var ordered = _order.OrderBy(c => c.TargetTexture == null).ThenBy(c => c.Depth).ToArray();
+        var level = _quality.CurrentLevel;
+        foreach (var camera in ordered)
+        {
+            if (camera.TargetTexture is { } texture)
+            {
+                var target = _targets.Get(texture, level.RenderTargetScale);
+                Raylib.BeginTextureMode(target);
+                DrawView(camera, target.Texture.Width, target.Texture.Height, (float)target.Texture.Width / texture.Width, level);
+                Raylib.EndTextureMode();
+            }
+            else DrawView(camera, width, height, 1f, level);
+        }
+        foreach (var layer in _layers) layer.Draw(runtime, this);
+        if (!_layers.Any(l => l.RunsGuiPasses)) runtime.RunGuiPasses();
+    }
+
+    void DrawView(Camera camera, int targetWidth, int targetHeight, float scale, QualityLevel level)
+    {
+        var r = camera.PixelRect;
+        var viewport = ((int)MathF.Round(r.X * scale), (int)MathF.Round(r.Y * scale), (int)MathF.Round(r.Width * scale), (int)MathF.Round(r.Height * scale));
+        if (viewport.Item3 <= 0 || viewport.Item4 <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(viewport.Item1, viewport.Item2, viewport.Item3, viewport.Item4);
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        Rlgl.DisableScissorTest();
+
+        var (sunDirection, sun, ambient) = Lighting();
+        var far = camera.FarClipPlane;
+        var fogStart = Math.Clamp(camera.FogStart, 0f, 1f) * far;
+        _shader.SetView(sunDirection, sun, ambient, camera.Transform.Position, camera.BackgroundColor,
+            fogStart, Math.Max(fogStart + 1e-3f, far * 0.98f), level.PerPixelLighting);
+
+        EngineToRaylib.Begin3D(camera, viewport);
+        var frustum = new Frustum(camera);
+        _chunks.Draw(frustum, _shader.Plain);
+        CollectMoving(camera, frustum, far * level.DetailDistance);
+        _instances.Draw(_shader.Instanced);
+        EngineToRaylib.End3D(targetWidth, targetHeight);
+    }
+
+    void CollectMoving(Camera camera, in Frustum frustum, float detailDistance)
+    {
+        _instances.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var r in _world.Renderers)
+        {
+            if (r.IsStatic && _chunks.Contains(r)) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var bounds = r.Mesh.Bounds.Transformed(m);
+            if (!frustum.Intersects(bounds)) continue;
+            var reach = (bounds.Max - bounds.Min).Length() * 0.5f;
+            if (Vector3.Distance(eye, bounds.Center) - reach > detailDistance) continue;
+            _instances.Add(r.Mesh, m, r.Color);
+        }
+        var cube = Engine.Rendering.Mesh.GetPrimitive(PrimitiveType.Cube);
+        foreach (var burst in _world.Bursts)
+            foreach (var p in burst.Particles)
+            {
+                if (Vector3.Distance(eye, p.Position) > detailDistance) continue;
+                // Shrinks as it ages, standing in for a fade the opaque shader cannot do.
+                var size = burst.Size * (1f - 0.7f * p.NormalizedAge);
+                _instances.Add(cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), burst.Color);
+            }
+    }
+
+    (Vector3 Direction, Color Sun, Color Ambient) Lighting()
+    {
+        Light? sun = null;
+        var ambient = new Color(0f, 0f, 0f);
+        var anyAmbient = false;
+        foreach (var light in _world.Lights)
+        {
+            if (light.Type == LightType.Directional) sun ??= light;
+            else
+            {
+                ambient = new Color(ambient.R + light.Color.R * light.Intensity, ambient.G + light.Color.G * light.Intensity, ambient.B + light.Color.B * light.Intensity);
+                anyAmbient = true;
+            }
+        }
+        return (sun == null ? DefaultSunDirection : MathUtil.Normalize(sun.Transform.Forward),
+            sun == null ? DefaultSun : sun.Color * sun.Intensity,
+            anyAmbient ? ambient : DefaultAmbient);
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _chunks.Dispose();
+        _instances.Dispose();
+        _targets.Dispose();
+        _shader.Dispose();
+    }
+}

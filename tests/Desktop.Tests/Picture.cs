@@ -1,0 +1,34 @@
+using StbImageSharp;
+
+namespace TideRunner.Desktop.Tests;
+
+/// <summary>A decoded screenshot, read in the engine's screen coordinates (origin bottom left, y up).</summary>
+sealed class Picture
+{
+    readonly ImageResult _image;
+
+    Picture(ImageResult image) => _image = image;
+
+    public static Picture Load(string path) =>
+        new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha));
+
+    public int Width => _image.Width;
+
+    public int Height => _image.Height;
+
+    public (byte R, byte G, byte B) At(float x, float y)
+    {
+        var px = Math.Clamp((int)x, 0, Width - 1);
+        var py = Math.Clamp(Height - 1 - (int)y, 0, Height - 1);
+        var i = (py * Width + px) * 4;
+        return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+    }
+
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < _image.Data.Length; i += 4 * 7)
+            seen.Add(_image.Data[i] << 16 | _image.Data[i + 1] << 8 | _image.Data[i + 2]);
+        return seen.Count;
+    }
+}
