@@ -3,6 +3,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Physics;
+using TideRunner.Engine.Timing;
 using PhysicsApi = TideRunner.Engine.Physics.Physics;
 
 namespace TideRunner.Bench.Physics;
