@@ -1,0 +1,41 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Rendering;
+using TideRunner.Game.Platform.Models;
+
+namespace TideRunner.Game.Platform.Vehicles;
+
+/// <summary>The vehicle's body, front along +Z, wheels resting on y = 0; the same on the street and in the garage.</summary>
+public static class VehicleModel
+{
+    public static readonly Color Tyre = Color.FromHex("#1a1a1a");
+
+    public static GameObject Build(VehicleSpec vehicle, Transform parent)
+    {
+        var root = new GameObject(vehicle.Name, parent);
+        var body = new GameObject("Body", root.Transform);
+        var (l, w, h) = (vehicle.Length, vehicle.Width, vehicle.Height);
+        var wheelRadius = 0.34f + h * 0.02f;
+        var sill = wheelRadius * 0.9f;
+        var lowerHeight = h * 0.42f;
+        BoxModel.Part(body.Transform, "Hull", new Vector3(0f, sill + lowerHeight / 2f, 0f),
+            new Vector3(w, lowerHeight, l), vehicle.Paint);
+        var cabinLength = vehicle.Name == "Pickup Truck" ? l * 0.38f : l * 0.5f;
+        var cabinZ = vehicle.Name == "Pickup Truck" ? l * 0.12f : -l * 0.05f;
+        BoxModel.Part(body.Transform, "Cabin", new Vector3(0f, sill + lowerHeight + (h - sill - lowerHeight) / 2f, cabinZ),
+            new Vector3(w * 0.9f, h - sill - lowerHeight, cabinLength), Color.FromHex("#22303a"));
+        BoxModel.Part(body.Transform, "Roof", new Vector3(0f, h - 0.03f, cabinZ),
+            new Vector3(w * 0.86f, 0.06f, cabinLength * 0.9f), vehicle.Paint);
+        BoxModel.Part(body.Transform, "Headlights", new Vector3(0f, sill + lowerHeight * 0.6f, l / 2f + 0.01f),
+            new Vector3(w * 0.8f, 0.14f, 0.04f), Color.FromHex("#fff4c0"));
+        BoxModel.Part(body.Transform, "Taillights", new Vector3(0f, sill + lowerHeight * 0.6f, -l / 2f - 0.01f),
+            new Vector3(w * 0.8f, 0.12f, 0.04f), Color.FromHex("#c41e1e"));
+        var wheels = new GameObject("Wheels", root.Transform);
+        var axle = l * 0.34f;
+        foreach (var (name, x, z) in new[] { ("FL", -1, 1), ("FR", 1, 1), ("RL", -1, -1), ("RR", 1, -1) })
+            BoxModel.Part(wheels.Transform, name, new Vector3(x * (w / 2f - 0.12f), wheelRadius, z * axle),
+                new Vector3(wheelRadius * 2f, 0.26f, wheelRadius * 2f), Tyre, PrimitiveType.Cylinder,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        return root;
+    }
+}
