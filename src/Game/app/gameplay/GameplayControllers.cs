@@ -92,6 +92,8 @@ public static class GameplayControllers
             var level = i + 1;
             hud.LevelButtons[i].OnClick.AddListener(() => gameplay.LevelNo(level));
         }
-        ButtonShortcut.Bind(hud.Root, hud.Pause, KeyCode.Escape, GamepadButton.Start);
+        var escape = hud.Root.AddComponent<KeyShortcut>();
+        escape.Key = KeyCode.Escape;
+        escape.Buttons = [hud.Pause];
     }
 }

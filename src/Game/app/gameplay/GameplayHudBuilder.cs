@@ -1,4 +1,3 @@
-using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Ui;
@@ -11,124 +10,99 @@ namespace TideRunner.Game.App.Gameplay;
 /// </summary>
 public static class GameplayHudBuilder
 {
+    static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
+
     public static GameplayHud Build(Transform parent, int levelCount)
     {
-        var canvas = UiKit.ScreenCanvas("HUD Canvas", 10, parent);
-        var root = UiKit.Fill(canvas.Transform, "HUD").GameObject;
+        var canvas = UiBuilder.Canvas("HUD Canvas", 10, parent);
+        var root = UiBuilder.Area("HUD", canvas.Transform).GameObject;
         var hud = root.Transform;
 
         // Top-left: cash, and the kill count under it while a fight runs.
-        var cashChip = UiKit.Panel(hud, "Cash", UiKit.TopLeft, new Vector2(20f, -20f), new Vector2(220f, 56f), UiTheme.HudChip);
-        UiKit.Label(cashChip.Transform, "Symbol", "$", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(30f, 48f),
-            UiTheme.HeadingSize, TextAnchor.MiddleLeft, UiTheme.Accent);
-        var cash = UiKit.Label(cashChip.Transform, "CashAmount", "0", new Vector2(0f, 0.5f), new Vector2(44f, 0f),
-            new Vector2(170f, 48f), UiTheme.HeadingSize, TextAnchor.MiddleLeft);
-        var kills = UiKit.Panel(hud, "EnemyCount", UiKit.TopLeft, new Vector2(20f, -86f), new Vector2(220f, 48f),
-            UiTheme.HudChip, active: false);
-        UiKit.Label(kills.Transform, "Caption", "KILLS", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(80f, 40f),
-            UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        var killText = UiKit.Label(kills.Transform, "KillCount", "0 / 0", new Vector2(0f, 0.5f), new Vector2(96f, 0f),
-            new Vector2(110f, 40f), UiTheme.BodySize, TextAnchor.MiddleLeft);
+        var cashChip = UiBuilder.Shape("Cash", hud, Chip).At(0f, 1f, 20f, -20f, 220f, 56f);
+        UiBuilder.Label("Symbol", cashChip.Transform, "$", UiPalette.HeadingSize, TextAnchor.MiddleLeft, UiPalette.Accent)
+            .At(0f, 0.5f, 14f, 0f, 30f, 48f);
+        var cash = UiBuilder.Label("CashAmount", cashChip.Transform, "0", UiPalette.HeadingSize, TextAnchor.MiddleLeft)
+            .At(0f, 0.5f, 44f, 0f, 170f, 48f);
+        var kills = UiBuilder.Shape("EnemyCount", hud, Chip).At(0f, 1f, 20f, -86f, 220f, 48f);
+        kills.GameObject.SetActive(false);
+        UiBuilder.Label("Caption", kills.Transform, "KILLS", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+            .At(0f, 0.5f, 14f, 0f, 80f, 40f);
+        var killText = UiBuilder.Label("KillCount", kills.Transform, "0 / 0", UiPalette.BodySize, TextAnchor.MiddleLeft)
+            .At(0f, 0.5f, 96f, 0f, 110f, 40f);
 
-        // Top centre: the call or mission countdown.
-        var countdown = UiKit.Panel(hud, "Countdown", UiKit.TopCenter, new Vector2(0f, -20f), new Vector2(360f, 52f), UiTheme.HudChip);
-        var countdownText = UiKit.Label(countdown.Transform, "CountdownText", "", UiKit.Center, Vector2.Zero, new Vector2(340f, 44f),
-            UiTheme.BodySize);
+        // Top centre: the call or mission countdown, and under it how far the mission target is.
+        var countdown = UiBuilder.Shape("Countdown", hud, Chip).At(0.5f, 1f, 0f, -20f, 380f, 52f);
+        var countdownText = UiBuilder.Label("CountdownText", countdown.Transform, "", UiPalette.BodySize);
+        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f, 240f, 38f);
+        arrows.GameObject.SetActive(false);
+        var distance = UiBuilder.Label("TargetDistance", arrows.Transform, "", UiPalette.SmallSize, color: UiPalette.Accent);
 
-        // Top right: pause.
-        var pause = UiKit.Button(hud, "Pause", "II", UiKit.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 56f),
-            UiTheme.HudChip, fontSize: UiTheme.HeadingSize);
-
-        // Under the countdown: how far the mission target is.
-        var arrows = UiKit.Panel(hud, "DirectionalArrows", UiKit.TopCenter, new Vector2(0f, -80f), new Vector2(240f, 38f),
-            UiTheme.HudChip, active: false);
-        var distance = UiKit.Label(arrows.Transform, "TargetDistance", "", UiKit.Center, Vector2.Zero, new Vector2(230f, 34f),
-            UiTheme.SmallSize, color: UiTheme.Accent);
-
-        // Bottom: health on the left, the vehicle switch on the right, the crosshair in the middle.
-        var healthBack = UiKit.Panel(hud, "Health", UiKit.BottomLeft, new Vector2(20f, 20f), new Vector2(260f, 22f), UiTheme.HudChip);
-        var health = UiKit.Panel(healthBack.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(3f, 0f),
-            new Vector2(254f, 16f), UiTheme.Positive);
+        // Top right: pause. Bottom: health on the left, the vehicle switch on the right, the crosshair in the middle.
+        var pause = UiBuilder.Button("Pause", hud, "II", Chip, UiPalette.HeadingSize).At(1f, 1f, -20f, -20f, 64f, 56f);
+        var healthTrack = UiBuilder.Shape("Health", hud, Chip).At(0f, 0f, 20f, 20f, 260f, 22f);
+        var health = UiBuilder.Shape("HealthFill", healthTrack.Transform, UiPalette.Positive).Fill(3f, 3f, 3f, 3f);
         health.Type = ImageType.Filled;
         health.FillMethod = FillMethod.Horizontal;
-        health.RaycastTarget = false;
-        var vehicle = UiKit.Button(hud, "cartransform", "CAR", UiKit.BottomRight, new Vector2(-20f, 20f), new Vector2(110f, 64f),
-            UiTheme.HudChip, fontSize: UiTheme.BodySize);
-        var crosshair = UiKit.Box(hud, "Crosshair", UiKit.Center, Vector2.Zero, new Vector2(24f, 24f)).GameObject;
-        foreach (var (name, size) in new[] { ("Horizontal", new Vector2(22f, 2f)), ("Vertical", new Vector2(2f, 22f)) })
-            UiKit.Panel(crosshair.Transform, name, UiKit.Center, Vector2.Zero, size, UiTheme.Text.WithAlpha(0.85f)).RaycastTarget = false;
+        var vehicle = UiBuilder.Button("cartransform", hud, "CAR", Chip).At(1f, 0f, -20f, 20f, 110f, 64f);
+        var crosshair = UiBuilder.Area("Crosshair", hud).At(0.5f, 0.5f, 0f, 0f, 24f, 24f).GameObject;
+        UiBuilder.Shape("Horizontal", crosshair.Transform, UiPalette.Text.WithAlpha(0.85f)).At(0.5f, 0.5f, 0f, 0f, 22f, 2f);
+        UiBuilder.Shape("Vertical", crosshair.Transform, UiPalette.Text.WithAlpha(0.85f)).At(0.5f, 0.5f, 0f, 0f, 2f, 22f);
 
         // The incoming call: the briefing above, the offer with its reward and choices below.
-        var briefing = UiKit.Panel(canvas.Transform, "DialougeManager", UiKit.BottomCenter, new Vector2(0f, 200f),
-            new Vector2(820f, 190f), UiTheme.Panel, active: false);
+        var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Panel, active: false)
+            .At(0.5f, 0f, 0f, 200f, 820f, 190f);
         var skip = briefing.GameObject.AddComponent<Button>();
         skip.TargetGraphic = briefing;
-        var caller = UiKit.Label(briefing.Transform, "Caller", "", UiKit.TopLeft, new Vector2(24f, -14f), new Vector2(500f, 36f),
-            UiTheme.HeadingSize, TextAnchor.MiddleLeft, UiTheme.Accent);
-        var text = UiKit.Label(briefing.Transform, "BriefingText", "", UiKit.TopLeft, new Vector2(24f, -54f), new Vector2(772f, 120f),
-            UiTheme.BodySize, TextAnchor.UpperLeft);
-        var done = UiKit.Label(briefing.Transform, "Continue", "Take the job, or turn it down.", UiKit.BottomRight,
-            new Vector2(-20f, 8f), new Vector2(400f, 28f), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim).GameObject;
+        var caller = UiBuilder.Label("Caller", briefing.Transform, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft, UiPalette.Accent)
+            .At(0f, 1f, 24f, -14f, 500f, 40f);
+        var text = UiBuilder.Label("BriefingText", briefing.Transform, "", UiPalette.BodySize, TextAnchor.UpperLeft)
+            .At(0f, 1f, 24f, -60f, 772f, 110f);
+        var done = UiBuilder.Label("Continue", briefing.Transform, "Take the job, or turn it down.", UiPalette.SmallSize,
+            TextAnchor.MiddleRight, UiPalette.TextDim).At(1f, 0f, -20f, 8f, 400f, 28f).GameObject;
         done.SetActive(false);
 
-        var offer = UiKit.Panel(canvas.Transform, "MissionPanel", UiKit.BottomCenter, new Vector2(0f, 24f),
-            new Vector2(820f, 160f), UiTheme.Panel, active: false);
-        UiKit.Label(offer.Transform, "Title", "INCOMING CALL", UiKit.TopLeft, new Vector2(24f, -14f), new Vector2(400f, 36f),
-            UiTheme.HeadingSize, TextAnchor.MiddleLeft);
-        UiKit.Label(offer.Transform, "RewardCaption", "Reward  $", UiKit.BottomLeft, new Vector2(24f, 28f), new Vector2(130f, 44f),
-            UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        var reward = UiKit.Label(offer.Transform, "OfferReward", "0", UiKit.BottomLeft, new Vector2(150f, 28f), new Vector2(200f, 44f),
-            UiTheme.HeadingSize, TextAnchor.MiddleLeft, UiTheme.Accent);
-        var accept = UiKit.Button(offer.Transform, "Accept", "ACCEPT", UiKit.BottomRight, new Vector2(-24f, 24f),
-            new Vector2(180f, 64f), UiTheme.Positive);
-        var reject = UiKit.Button(offer.Transform, "Reject", "REJECT", UiKit.BottomRight, new Vector2(-220f, 24f),
-            new Vector2(180f, 64f), UiTheme.Negative);
+        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Panel, active: false).At(0.5f, 0f, 0f, 24f, 820f, 160f);
+        UiBuilder.Label("Title", offer.Transform, "INCOMING CALL", UiPalette.HeadingSize, TextAnchor.MiddleLeft)
+            .At(0f, 1f, 24f, -14f, 400f, 40f);
+        UiBuilder.Label("RewardCaption", offer.Transform, "Reward  $", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+            .At(0f, 0f, 24f, 28f, 130f, 44f);
+        var reward = UiBuilder.Label("OfferReward", offer.Transform, "0", UiPalette.HeadingSize, TextAnchor.MiddleLeft, UiPalette.Accent)
+            .At(0f, 0f, 150f, 28f, 200f, 44f);
+        var accept = UiBuilder.Button("Accept", offer.Transform, "ACCEPT", UiPalette.Positive).At(1f, 0f, -24f, 24f, 180f, 64f);
+        var reject = UiBuilder.Button("Reject", offer.Transform, "REJECT", UiPalette.Danger).At(1f, 0f, -220f, 24f, 180f, 64f);
 
-        var (complete, completeCard) = Popup(canvas.Transform, "LevelComplete", "MISSION COMPLETE", UiTheme.Positive);
-        var completeReward = UiKit.Label(completeCard, "CompleteReward", "", UiKit.Center, new Vector2(0f, 10f), new Vector2(480f, 50f),
-            UiTheme.HeadingSize, color: UiTheme.Accent);
-        var claim = UiKit.Button(completeCard, "Claim", "CLAIM", UiKit.BottomCenter, new Vector2(0f, 30f), new Vector2(240f, 70f),
-            UiTheme.Accent, fontSize: UiTheme.HeadingSize);
+        var (complete, completeCard) = Popup(canvas.Transform, "LevelComplete", "MISSION COMPLETE", UiPalette.Positive);
+        var completeReward = UiBuilder.Label("CompleteReward", completeCard, "", UiPalette.HeadingSize, color: UiPalette.Accent)
+            .At(0.5f, 0.5f, 0f, 10f, 480f, 50f);
+        var claim = UiBuilder.Button("Claim", completeCard, "CLAIM", UiPalette.Accent, UiPalette.HeadingSize, UiPalette.AccentText)
+            .At(0.5f, 0f, 0f, 30f, 240f, 70f);
 
-        var (failed, failedCard) = Popup(canvas.Transform, "LevelFailed", "MISSION FAILED", UiTheme.Negative);
-        UiKit.Label(failedCard, "Hint", "The job went wrong. Try again?", UiKit.Center, new Vector2(0f, 20f),
-            new Vector2(480f, 40f), UiTheme.BodySize, color: UiTheme.TextDim);
-        var failedContinue = UiKit.Button(failedCard, "Continue", "CONTINUE", UiKit.BottomCenter, new Vector2(-170f, 30f),
-            new Vector2(160f, 64f), UiTheme.Positive);
-        var failedRestart = UiKit.Button(failedCard, "Restart", "RESTART", UiKit.BottomCenter, new Vector2(0f, 30f),
-            new Vector2(160f, 64f), UiTheme.Neutral);
-        var failedMenu = UiKit.Button(failedCard, "MainMenu", "MAIN MENU", UiKit.BottomCenter, new Vector2(170f, 30f),
-            new Vector2(160f, 64f), UiTheme.Neutral);
+        var (failed, failedCard) = Popup(canvas.Transform, "LevelFailed", "MISSION FAILED", UiPalette.Danger);
+        UiBuilder.Label("Hint", failedCard, "The job went wrong. Try again?", UiPalette.BodySize, color: UiPalette.TextDim)
+            .At(0.5f, 0.5f, 0f, 20f, 480f, 40f);
+        var failedContinue = UiBuilder.Button("Continue", failedCard, "CONTINUE", UiPalette.Positive).At(0.5f, 0f, -170f, 30f, 160f, 64f);
+        var failedRestart = UiBuilder.Button("Restart", failedCard, "RESTART").At(0.5f, 0f, 0f, 30f, 160f, 64f);
+        var failedMenu = UiBuilder.Button("MainMenu", failedCard, "MAIN MENU").At(0.5f, 0f, 170f, 30f, 160f, 64f);
 
-        var (paused, pauseCard) = Popup(canvas.Transform, "PausePanel", "PAUSED", UiTheme.Accent, height: 420f);
-        var resume = UiKit.Button(pauseCard, "Resume", "RESUME", UiKit.TopCenter, new Vector2(0f, -100f), new Vector2(300f, 60f),
-            UiTheme.Positive);
-        var pauseLevels = UiKit.Button(pauseCard, "Levels", "LEVELS", UiKit.TopCenter, new Vector2(0f, -175f),
-            new Vector2(300f, 60f), UiTheme.Neutral);
-        var pauseRestart = UiKit.Button(pauseCard, "Restart", "RESTART", UiKit.TopCenter, new Vector2(0f, -250f),
-            new Vector2(300f, 60f), UiTheme.Neutral);
-        var pauseMenu = UiKit.Button(pauseCard, "MainMenu", "MAIN MENU", UiKit.TopCenter, new Vector2(0f, -325f),
-            new Vector2(300f, 60f), UiTheme.Neutral);
+        var (paused, pauseCard) = Popup(canvas.Transform, "PausePanel", "PAUSED", UiPalette.Accent, height: 420f);
+        var resume = UiBuilder.Button("Resume", pauseCard, "RESUME", UiPalette.Positive).At(0.5f, 1f, 0f, -100f, 300f, 60f);
+        var pauseLevels = UiBuilder.Button("Levels", pauseCard, "LEVELS").At(0.5f, 1f, 0f, -175f, 300f, 60f);
+        var pauseRestart = UiBuilder.Button("Restart", pauseCard, "RESTART").At(0.5f, 1f, 0f, -250f, 300f, 60f);
+        var pauseMenu = UiBuilder.Button("MainMenu", pauseCard, "MAIN MENU").At(0.5f, 1f, 0f, -325f, 300f, 60f);
 
-        var (levels, levelCard) = Popup(canvas.Transform, "LevelSelection", "CHOOSE A LEVEL", UiTheme.Accent, height: 420f,
-            width: 720f);
+        var (levels, levelCard) = Popup(canvas.Transform, "LevelSelection", "CHOOSE A LEVEL", UiPalette.Accent, height: 420f, width: 720f);
         var levelButtons = new Button[levelCount];
         for (var i = 0; i < levelCount; i++)
-        {
-            var column = i % 5;
-            var row = i / 5;
-            levelButtons[i] = UiKit.Button(levelCard, $"Level {i + 1}", (i + 1).ToString(), UiKit.TopLeft,
-                new Vector2(70f + column * 120f, -100f - row * 80f), new Vector2(100f, 64f), UiTheme.Neutral,
-                fontSize: UiTheme.HeadingSize);
-        }
-        var levelClose = UiKit.Button(levelCard, "Close", "BACK", UiKit.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 56f),
-            UiTheme.Neutral);
+            levelButtons[i] = UiBuilder.Button($"Level {i + 1}", levelCard, (i + 1).ToString(), fontSize: UiPalette.HeadingSize)
+                .At(0f, 1f, 70f + i % 5 * 120f, -100f - i / 5 * 80f, 100f, 64f);
+        var levelClose = UiBuilder.Button("Close", levelCard, "BACK").At(0.5f, 0f, 0f, 24f, 200f, 56f);
 
-        var loading = UiKit.Backdrop(canvas.Transform, "LoadingPanel", Color.FromHex("#0a0f16"));
-        UiKit.Label(loading.Transform, "Title", "TIDERUNNER", UiKit.Center, new Vector2(0f, 40f), new Vector2(800f, 80f),
-            60, color: UiTheme.Accent);
-        UiKit.Label(loading.Transform, "Hint", "Loading the city…", UiKit.Center, new Vector2(0f, -30f), new Vector2(800f, 40f),
-            UiTheme.BodySize, color: UiTheme.TextDim);
+        var loading = UiBuilder.Panel("LoadingPanel", canvas.Transform, UiPalette.Backdrop with { A = 1f });
+        UiBuilder.Label("Title", loading.Transform, "TIDERUNNER", UiPalette.TitleSize, color: UiPalette.Accent)
+            .At(0.5f, 0.5f, 0f, 40f, 800f, 80f);
+        UiBuilder.Label("Hint", loading.Transform, "Loading the city…", UiPalette.BodySize, color: UiPalette.TextDim)
+            .At(0.5f, 0.5f, 0f, -30f, 800f, 40f);
 
         return new GameplayHud
         {
@@ -149,11 +123,10 @@ public static class GameplayHudBuilder
     static (GameObject Popup, Transform Card) Popup(Transform parent, string name, string title, Color stripe,
         float height = 300f, float width = 560f)
     {
-        var backdrop = UiKit.Backdrop(parent, name, UiTheme.Backdrop, active: false);
-        var card = UiKit.Panel(backdrop.Transform, "Card", UiKit.Center, Vector2.Zero, new Vector2(width, height), UiTheme.Panel);
-        UiKit.Panel(card.Transform, "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(width, 8f), stripe).RaycastTarget = false;
-        UiKit.Label(card.Transform, "Title", title, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(width - 40f, 50f),
-            UiTheme.TitleSize, color: stripe);
+        var backdrop = UiBuilder.Panel(name, parent, UiPalette.Backdrop with { A = 0.75f }, active: false);
+        var card = UiBuilder.Panel("Card", backdrop.Transform, UiPalette.Panel with { A = 0.96f }).At(0.5f, 0.5f, 0f, 0f, width, height);
+        UiBuilder.Shape("Stripe", card.Transform, stripe).At(0.5f, 1f, 0f, 0f, width, 8f);
+        UiBuilder.Label("Title", card.Transform, title, UiPalette.HeadingSize, color: stripe).At(0.5f, 1f, 0f, -24f, width - 40f, 50f);
         return (backdrop.GameObject, card.Transform);
     }
 }
