@@ -1,5 +1,6 @@
 using TideRunner.Desktop;
-using TideRunner.Desktop.Showcase;
+using TideRunner.Engine.Automation;
+using TideRunner.Engine.Core;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (error != null)
@@ -15,13 +16,37 @@ if (!DesktopOptions.HasDisplay())
     return 3;
 }
 
-using var host = new DesktopHost(options);
-host.Runtime.Scenes.SetBuildList([new ShowcaseCity()]);
-host.Runtime.Scenes.Load(0);
+// A bad script is reported before a window opens.
+AutomationScript? script = null;
 if (options.ScriptFile != null)
 {
-    Console.Error.WriteLine("TideRunner: automation scripts are not supported by this build yet");
-    return 2;
+    try
+    {
+        script = AutomationScript.Parse(File.ReadAllText(options.ScriptFile));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or AutomationException)
+    {
+        Console.Error.WriteLine($"TideRunner: script {options.ScriptFile}: {e.Message}");
+        return 4;
+    }
+}
+
+using var host = new DesktopHost(options);
+host.Runtime.Scenes.SetBuildList(BootScenes.Create());
+host.Runtime.Scenes.Load(0);
+if (script != null)
+{
+    try
+    {
+        script.Run(new AutomationDriver(host));
+    }
+    catch (AutomationException e)
+    {
+        Log.Error($"Script {options.ScriptFile} failed: {e.Message}");
+        return 1;
+    }
+    // A hidden window cannot be closed by anyone, so a script without quit ends the run there too.
+    if (host.Runtime.QuitRequested || options.Hidden) return 0;
 }
 host.Run();
 return 0;
