@@ -9,14 +9,7 @@ if (error != null)
     Console.Error.WriteLine(DesktopOptions.Usage);
     return 2;
 }
-if (!DesktopOptions.HasDisplay())
-{
-    Console.Error.WriteLine("TideRunner: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). "
-        + "Run it from a desktop session, or under a virtual one: xvfb-run -a TideRunner --hidden");
-    return 3;
-}
-
-// A bad script is reported before a window opens.
+// A bad script is reported before anything else, display or not.
 AutomationScript? script = null;
 if (options.ScriptFile != null)
 {
@@ -31,7 +24,25 @@ if (options.ScriptFile != null)
     }
 }
 
-using var host = new DesktopHost(options);
+if (!DesktopOptions.HasDisplay())
+{
+    Console.Error.WriteLine("TideRunner: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). "
+        + "Run it from a desktop session, or under a virtual one: xvfb-run -a TideRunner --hidden");
+    return 3;
+}
+
+DesktopHost opened;
+try
+{
+    opened = new DesktopHost(options);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+{
+    // A data folder that cannot be written, no home folder to put it in, a window that will not open.
+    Console.Error.WriteLine($"TideRunner: {e.Message}");
+    return 5;
+}
+using var host = opened;
 host.Runtime.Scenes.SetBuildList(BootScenes.Create());
 host.Runtime.Scenes.Load(0);
 if (script != null)

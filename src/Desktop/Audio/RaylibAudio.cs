@@ -28,8 +28,11 @@ sealed class RaylibAudio : IDisposable
 
     public bool IsReady { get; }
 
-    /// <summary>Voices the device is playing right now (not paused, not ended).</summary>
-    public int PlayingCount => _players.Values.Count(p => p.IsPlaying);
+    /// <summary>Engine voices that have a sound or stream on the device.</summary>
+    public int VoiceCount => _players.Count;
+
+    /// <summary>Of those, the ones held by a pause (the source's, the listener's, or a pitch of 0).</summary>
+    public int PausedCount => _players.Values.Count(p => p.Paused);
 
     public void Update(AudioSystem system)
     {
@@ -74,16 +77,14 @@ sealed class RaylibAudio : IDisposable
 
     abstract class Player : IDisposable
     {
-        bool _paused;
-
-        public abstract bool IsPlaying { get; }
+        public bool Paused { get; private set; }
 
         public void Apply(float gain, float pitch, bool paused, bool loops)
         {
             SetGainAndPitch(gain, pitch);
-            if (paused != _paused)
+            if (paused != Paused)
             {
-                _paused = paused;
+                Paused = paused;
                 if (paused) Pause();
                 else Resume();
             }
@@ -111,8 +112,6 @@ sealed class RaylibAudio : IDisposable
             _sound = Raylib.LoadSoundAlias(clip);
             Raylib.PlaySound(_sound);
         }
-
-        public override bool IsPlaying => Raylib.IsSoundPlaying(_sound);
 
         protected override void SetGainAndPitch(float gain, float pitch)
         {
@@ -155,8 +154,6 @@ sealed class RaylibAudio : IDisposable
             var position = voice.Position;
             if (position > 0.01f) Raylib.SeekMusicStream(_music, position);
         }
-
-        public override bool IsPlaying => Raylib.IsMusicStreamPlaying(_music);
 
         protected override void SetGainAndPitch(float gain, float pitch)
         {
