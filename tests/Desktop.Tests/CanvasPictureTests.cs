@@ -93,6 +93,58 @@ public sealed class CanvasPictureTests(WindowFixture window)
     }
 
     [XvfbFact]
+    public void A_canvas_scaled_with_the_screen_follows_a_resized_window()
+    {
+        window.Run(host =>
+        {
+            window.Show(host, () =>
+            {
+                Backdrop3D();
+                Widget<Image>(MakeCanvas(), new Vector2(100f, 100f), new Vector2(200f, 100f), Magenta);
+            }, "canvas-full-size");
+            Raylib_cs.Raylib.SetWindowSize(640, 360);
+            try
+            {
+                host.Frame();
+                host.Frame();
+                var half = window.Snapshot(host, "canvas-half-size");
+                Assert.Equal((640, 360), (half.Width, half.Height));
+                Shows(half, 60f, 60f, Magenta, "the panel at half scale, bottom left");
+                Shows(half, 145f, 95f, Magenta, "the panel at half scale, top right");
+                Shows(half, 160f, 75f, Backdrop, "right of the panel at half scale");
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetWindowSize(1280, 720);
+                host.Frame();
+                host.Frame();
+            }
+            return 0;
+        });
+    }
+
+    [XvfbFact]
+    public void A_raw_image_shows_a_camera_render_texture()
+    {
+        window.Run(host =>
+        {
+            var picture = window.Show(host, () =>
+            {
+                Backdrop3D();
+                var target = new RenderTexture(64, 64);
+                var inset = new GameObject("Inset camera").AddComponent<Camera>();
+                inset.TargetTexture = target;
+                inset.BackgroundColor = Color.Yellow;
+                inset.FogStart = 1f;
+                Widget<RawImage>(MakeCanvas(), new Vector2(800f, 100f), new Vector2(200f, 150f), Color.White).RenderTexture = target;
+            }, "canvas-render-texture");
+            Shows(picture, 900f, 175f, Color.Yellow, "the camera's picture in the raw image");
+            Shows(picture, 790f, 175f, Backdrop, "left of the raw image");
+            return 0;
+        });
+    }
+
+    [XvfbFact]
     public void Sort_order_fill_amount_tint_and_group_alpha_decide_what_shows()
     {
         window.Run(host =>

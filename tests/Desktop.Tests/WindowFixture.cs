@@ -13,7 +13,7 @@ namespace TideRunner.Desktop.Tests;
 public sealed class WindowFixture : IDisposable
 {
     readonly BlockingCollection<Action> _work = new();
-    readonly Thread _thread;
+    readonly Thread? _thread;
     readonly Process? _server;
     DesktopHost? _host;
 
@@ -86,7 +86,7 @@ public sealed class WindowFixture : IDisposable
         if (_server == null) return;
         Run(() => _host?.Dispose());
         _work.CompleteAdding();
-        _thread.Join();
+        _thread?.Join();
         _server.Kill();
         _server.Dispose();
         Directory.Delete(Folder, recursive: true);
