@@ -101,6 +101,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Runtime.RunFrame(FrameSeconds);
         _input.ApplyCursor(Runtime.Input);
         Audio.Update(AudioSystem.Of(Runtime));
+        _text.Fonts.EndFrame();
         if (_pendingScreenshot) SaveScreenshotOfThisFrame();
     }
 
