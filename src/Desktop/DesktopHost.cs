@@ -40,6 +40,11 @@ sealed class DesktopHost : IFrameHost, IDisposable
     {
         if (!DesktopOptions.HasDisplay())
             throw new InvalidOperationException("No display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+        // The data folders come first: one that cannot be used is refused before a window flashes up.
+        Runtime = new EngineRuntime();
+        Folders = DataFolders.Install(Runtime, options.DataDirectory);
+        _logFile = FileLogSink.Install(Folders.LogsFolder);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -50,9 +55,6 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
 
-        Runtime = new EngineRuntime();
-        Folders = DataFolders.Install(Runtime, options.DataDirectory);
-        _logFile = FileLogSink.Install(Folders.LogsFolder);
         _display = DisplaySettings.Of(Runtime);
         Renderer = new RaylibRenderer(Runtime);
         Runtime.AddService(Renderer);
