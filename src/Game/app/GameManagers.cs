@@ -1,5 +1,6 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
+using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Profile;
 
@@ -34,6 +35,20 @@ public static class GameManagers
         source.PlayOnAwake = false;
         source.OutputAudioMixerGroup = effects.FindGroup(EffectsGroup);
         sound.SFXAudioSource = source;
+        sound.ClickSoundEffect = GameSounds.Click;
+        sound.PanelOpenSoundEffect = GameSounds.PanelOpen;
+        sound.PanelCloseSoundEffect = GameSounds.PanelClose;
+        sound.PurchasedSuccessfulSoundEffect = GameSounds.PurchaseOk;
+        sound.PurchasedFailedSoundEffect = GameSounds.PurchaseFail;
+        sound.IncreaseCashSoundEffect = GameSounds.Cash;
+        sound.cameraMoveSoundEffect = GameSounds.CameraMove;
+        sound.LevelCompleteSoundEffect = GameSounds.LevelComplete;
+        sound.LevelFailedSoundEffect = GameSounds.LevelFailed;
+        sound.CheckpointCollectSoundEffect = GameSounds.Checkpoint;
+        sound.MissionStartSoundEffect = GameSounds.MissionStart;
+        sound.EnemyDown = GameSounds.EnemyDown;
+        sound.Firesound = GameSounds.Fire;
+        sound.gameplaymusic = GameSounds.MusicLoop;
         go.SetActive(true);
     }
 
