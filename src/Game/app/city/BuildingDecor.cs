@@ -13,42 +13,65 @@ internal static class BuildingDecor
     const float FloorHeight = 3.3f;
     const float GroundFloor = 4f;
 
+    static readonly Color[] Roofs = [CityPalette.Roof, Color.FromHex("#6E6A64"), Color.FromHex("#4F5358"), Color.FromHex("#7A7D7F"), Color.FromHex("#5E5447")];
+
     public static void Add(CityMesh mesh, CityBuilding building, float groundY)
     {
         var size = building.Size;
         var baseCenter = building.Base with { Y = groundY };
         var style = Style(building);
         var wall = building.Color;
-        mesh.Box(baseCenter, size, 0f, wall, CityPalette.Roof);
+        mesh.Box(baseCenter, size, 0f, wall, Roofs[style % Roofs.Length]);
 
         // Ground floor: a darker plinth slightly proud of the wall with a band of shop glass.
         var plinth = Shade(wall, 0.68f);
-        mesh.Box(baseCenter, new Vector3(size.X + 0.3f, Math.Min(GroundFloor, size.Y), size.Z + 0.3f), 0f, plinth, plinth);
+        mesh.Band(baseCenter, new Vector3(size.X + 0.3f, Math.Min(GroundFloor, size.Y), size.Z + 0.3f), plinth);
         if (size.Y > GroundFloor + 1f)
-            mesh.Box(baseCenter + Vector3.UnitY * 0.8f, new Vector3(size.X + 0.4f, 2.4f, size.Z + 0.4f), 0f,
-                style % 2 == 0 ? CityPalette.GlassLit : CityPalette.Glass, plinth);
+            mesh.Band(baseCenter + Vector3.UnitY * 0.8f, new Vector3(size.X + 0.4f, 2.4f, size.Z + 0.4f), style % 2 == 0 ? CityPalette.GlassLit : CityPalette.Glass);
 
         var glass = style % 3 == 0 ? CityPalette.GlassLit : CityPalette.Glass;
         var band = style % 4 == 1 ? 1.9f : 1.3f;
-        for (var y = GroundFloor + 1f; y + band < size.Y - 1f; y += FloorHeight)
-            mesh.Box(baseCenter + Vector3.UnitY * y, new Vector3(size.X + 0.12f, band, size.Z + 0.12f), 0f, glass, glass);
+        var firstBand = GroundFloor + 1f;
+        var lastBand = firstBand;
+        for (var y = firstBand; y + band < size.Y - 1f; y += FloorHeight)
+        {
+            mesh.Band(baseCenter + Vector3.UnitY * y, new Vector3(size.X + 0.12f, band, size.Z + 0.12f), glass);
+            lastBand = y + band;
+        }
+        if (lastBand > firstBand) Piers(mesh, baseCenter, size, firstBand, lastBand - firstBand, wall, style);
 
+        // The parapet is only its outer face: from the street it caps the wall, from above the roof shows inside it.
         var rim = Shade(wall, 1.12f);
         var top = baseCenter.Y + size.Y;
         var hx = size.X / 2f;
         var hz = size.Z / 2f;
         var c = baseCenter;
-        const float t = 0.35f;
-        const float h = 0.7f;
-        mesh.Box(new Vector3(c.X - hx - 0.1f, top, c.Z - hz - 0.1f), new Vector3(c.X + hx + 0.1f, top + h, c.Z - hz + t), rim);
-        mesh.Box(new Vector3(c.X - hx - 0.1f, top, c.Z + hz - t), new Vector3(c.X + hx + 0.1f, top + h, c.Z + hz + 0.1f), rim);
-        mesh.Box(new Vector3(c.X - hx - 0.1f, top, c.Z - hz + t), new Vector3(c.X - hx + t, top + h, c.Z + hz - t), rim);
-        mesh.Box(new Vector3(c.X + hx - t, top, c.Z - hz + t), new Vector3(c.X + hx + 0.1f, top + h, c.Z + hz - t), rim);
+        mesh.Band(c with { Y = top - 0.4f }, new Vector3(size.X + 0.25f, 1.1f, size.Z + 0.25f), rim);
 
         if (size.Y > 14f && size.X > 8f && size.Z > 8f)
         {
             var offset = new Vector3((style % 3 - 1) * hx * 0.35f, 0f, (style / 3 % 3 - 1) * hz * 0.35f);
             mesh.Box(c with { Y = top } + offset, new Vector3(Math.Min(6f, hx), 2.6f, Math.Min(5f, hz)), 0f, CityPalette.Concrete, CityPalette.Roof);
+        }
+    }
+
+    /// <summary>Wall-coloured piers standing just proud of the window bands, so the bands read as rows of windows.</summary>
+    static void Piers(CityMesh mesh, Vector3 c, Vector3 size, float from, float height, Color wall, int style)
+    {
+        var spacing = 3.6f + style % 3 * 0.9f;
+        const float width = 0.7f;
+        var y = c.Y + from;
+        var hx = size.X / 2f + 0.09f;
+        var hz = size.Z / 2f + 0.09f;
+        for (var x = -size.X / 2f + spacing; x < size.X / 2f - spacing * 0.5f; x += spacing)
+        {
+            mesh.Wall(new Vector3(c.X + x - width / 2f, y, c.Z - hz), new Vector3(c.X + x + width / 2f, y, c.Z - hz), height, -Vector3.UnitZ, wall);
+            mesh.Wall(new Vector3(c.X + x - width / 2f, y, c.Z + hz), new Vector3(c.X + x + width / 2f, y, c.Z + hz), height, Vector3.UnitZ, wall);
+        }
+        for (var z = -size.Z / 2f + spacing; z < size.Z / 2f - spacing * 0.5f; z += spacing)
+        {
+            mesh.Wall(new Vector3(c.X - hx, y, c.Z + z - width / 2f), new Vector3(c.X - hx, y, c.Z + z + width / 2f), height, -Vector3.UnitX, wall);
+            mesh.Wall(new Vector3(c.X + hx, y, c.Z + z - width / 2f), new Vector3(c.X + hx, y, c.Z + z + width / 2f), height, Vector3.UnitX, wall);
         }
     }
 

@@ -9,8 +9,8 @@ internal static class CityPalette
     public static readonly Color CrossingAsphalt = Color.FromHex("#36393D");
     public static readonly Color LineWhite = Color.FromHex("#E8E8E2");
     public static readonly Color LineYellow = Color.FromHex("#E3B93C");
-    public static readonly Color Sidewalk = Color.FromHex("#B9B5AC");
-    public static readonly Color Curb = Color.FromHex("#D6D3CB");
+    public static readonly Color Sidewalk = Color.FromHex("#A19D95");
+    public static readonly Color Curb = Color.FromHex("#C4C1B9");
     public static readonly Color CurbSide = Color.FromHex("#8E8B84");
     public static readonly Color Lot = Color.FromHex("#8F8C86");
     public static readonly Color Grass = Color.FromHex("#5F8F45");

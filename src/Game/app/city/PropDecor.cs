@@ -45,9 +45,9 @@ internal static class PropDecor
     {
         var size = 0.85f + (MathF.Abs(MathF.Sin(seed * 12.9898f)) % 1f) * 0.4f;
         mesh.Ground(p.X - 0.7f, p.Z - 0.7f, p.X + 0.7f, p.Z + 0.7f, p.Y + 0.01f, Color.FromHex("#5A4632"));
-        mesh.Prism(p, 0.18f * size, 0.12f * size, 2.6f * size, 6, CityPalette.Trunk);
-        mesh.Prism(p + Vector3.UnitY * 2f * size, 1.7f * size, 1.1f * size, 1.6f * size, 7, CityPalette.Leaves, seed);
-        mesh.Prism(p + Vector3.UnitY * 3.6f * size, 1.1f * size, 0f, 1.9f * size, 7, CityPalette.LeavesLight, seed + 20f);
+        mesh.Prism(p, 0.18f * size, 0.12f * size, 2.6f * size, 5, CityPalette.Trunk);
+        mesh.Prism(p + Vector3.UnitY * 2f * size, 1.7f * size, 1.1f * size, 1.6f * size, 6, CityPalette.Leaves, seed);
+        mesh.Prism(p + Vector3.UnitY * 3.6f * size, 1.1f * size, 0f, 1.9f * size, 6, CityPalette.LeavesLight, seed + 20f);
     }
 
     public static void Bench(CityMesh mesh, Vector3 p, float yaw)

@@ -12,6 +12,7 @@ internal static class StreetDecor
     const float PaintHeight = 0.02f;
     const float Line = 0.15f;
     const float Dash = 3f;
+    const float Gap = 5f;
     const float StripeWidth = 0.55f;
 
     public static void Crossing(CityMesh mesh, CityLayout layout, int col, int row)
@@ -55,7 +56,7 @@ internal static class StreetDecor
 
         var start = stopLow + 1.5f;
         var end = stopHigh - 1.5f;
-        var count = Math.Max(1, (int)((end - start + Dash) / (2f * Dash)));
+        var count = Math.Max(1, (int)((end - start + Gap) / (Dash + Gap)));
         var step = (end - start - Dash) / Math.Max(1, count - 1);
         for (var i = 0; i < count; i++)
         {
