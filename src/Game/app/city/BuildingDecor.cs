@@ -15,8 +15,15 @@ internal static class BuildingDecor
 
     static readonly Color[] Roofs = [CityPalette.Roof, Color.FromHex("#6E6A64"), Color.FromHex("#4F5358"), Color.FromHex("#7A7D7F"), Color.FromHex("#5E5447")];
 
-    public static void Add(CityMesh mesh, CityBuilding building, float groundY)
+    /// <summary>Walls within this distance of the lot's edge face the street; the others look into a narrow gap between neighbours.</summary>
+    const float StreetReach = 7f;
+
+    /// <summary>Towers rise over their neighbours, so all their walls get windows.</summary>
+    const float TowerHeight = 30f;
+
+    public static void Add(CityMesh mesh, CityBuilding building, Rect lot, float groundY)
     {
+        var open = Exposed(building, lot);
         var size = building.Size;
         var baseCenter = building.Base with { Y = groundY };
         var style = Style(building);
@@ -35,10 +42,10 @@ internal static class BuildingDecor
         var lastBand = firstBand;
         for (var y = firstBand; y + band < size.Y - 1f; y += FloorHeight)
         {
-            mesh.Band(baseCenter + Vector3.UnitY * y, new Vector3(size.X + 0.12f, band, size.Z + 0.12f), glass);
+            mesh.Band(baseCenter + Vector3.UnitY * y, new Vector3(size.X + 0.12f, band, size.Z + 0.12f), glass, open);
             lastBand = y + band;
         }
-        if (lastBand > firstBand) Piers(mesh, baseCenter, size, firstBand, lastBand - firstBand, wall, style);
+        if (lastBand > firstBand) Piers(mesh, baseCenter, size, firstBand, lastBand - firstBand, wall, style, open);
 
         // The parapet is only its outer face: from the street it caps the wall, from above the roof shows inside it.
         var rim = Shade(wall, 1.12f);
@@ -47,6 +54,13 @@ internal static class BuildingDecor
         var hz = size.Z / 2f;
         var c = baseCenter;
         mesh.Band(c with { Y = top - 0.4f }, new Vector3(size.X + 0.25f, 1.1f, size.Z + 0.25f), rim);
+        const float t = 0.4f;
+        var ry = top + 0.7f;
+        float x0 = c.X - hx - 0.125f, x1 = c.X + hx + 0.125f, z0 = c.Z - hz - 0.125f, z1 = c.Z + hz + 0.125f;
+        mesh.Ground(x0, z0, x1, z0 + t, ry, rim);
+        mesh.Ground(x0, z1 - t, x1, z1, ry, rim);
+        mesh.Ground(x0, z0 + t, x0 + t, z1 - t, ry, rim);
+        mesh.Ground(x1 - t, z0 + t, x1, z1 - t, ry, rim);
 
         if (size.Y > 14f && size.X > 8f && size.Z > 8f)
         {
@@ -56,7 +70,7 @@ internal static class BuildingDecor
     }
 
     /// <summary>Wall-coloured piers standing just proud of the window bands, so the bands read as rows of windows.</summary>
-    static void Piers(CityMesh mesh, Vector3 c, Vector3 size, float from, float height, Color wall, int style)
+    static void Piers(CityMesh mesh, Vector3 c, Vector3 size, float from, float height, Color wall, int style, FacadeSides open)
     {
         var spacing = 3.6f + style % 3 * 0.9f;
         const float width = 0.7f;
@@ -65,14 +79,33 @@ internal static class BuildingDecor
         var hz = size.Z / 2f + 0.09f;
         for (var x = -size.X / 2f + spacing; x < size.X / 2f - spacing * 0.5f; x += spacing)
         {
-            mesh.Wall(new Vector3(c.X + x - width / 2f, y, c.Z - hz), new Vector3(c.X + x + width / 2f, y, c.Z - hz), height, -Vector3.UnitZ, wall);
-            mesh.Wall(new Vector3(c.X + x - width / 2f, y, c.Z + hz), new Vector3(c.X + x + width / 2f, y, c.Z + hz), height, Vector3.UnitZ, wall);
+            if (open.HasFlag(FacadeSides.South))
+                mesh.Wall(new Vector3(c.X + x - width / 2f, y, c.Z - hz), new Vector3(c.X + x + width / 2f, y, c.Z - hz), height, -Vector3.UnitZ, wall);
+            if (open.HasFlag(FacadeSides.North))
+                mesh.Wall(new Vector3(c.X + x - width / 2f, y, c.Z + hz), new Vector3(c.X + x + width / 2f, y, c.Z + hz), height, Vector3.UnitZ, wall);
         }
         for (var z = -size.Z / 2f + spacing; z < size.Z / 2f - spacing * 0.5f; z += spacing)
         {
-            mesh.Wall(new Vector3(c.X - hx, y, c.Z + z - width / 2f), new Vector3(c.X - hx, y, c.Z + z + width / 2f), height, -Vector3.UnitX, wall);
-            mesh.Wall(new Vector3(c.X + hx, y, c.Z + z - width / 2f), new Vector3(c.X + hx, y, c.Z + z + width / 2f), height, Vector3.UnitX, wall);
+            if (open.HasFlag(FacadeSides.West))
+                mesh.Wall(new Vector3(c.X - hx, y, c.Z + z - width / 2f), new Vector3(c.X - hx, y, c.Z + z + width / 2f), height, -Vector3.UnitX, wall);
+            if (open.HasFlag(FacadeSides.East))
+                mesh.Wall(new Vector3(c.X + hx, y, c.Z + z - width / 2f), new Vector3(c.X + hx, y, c.Z + z + width / 2f), height, Vector3.UnitX, wall);
         }
+    }
+
+    /// <summary>
+    /// The walls that face a street. Windows on the others, a couple of metres from the next building, could
+    /// only be seen over its roof, so lower buildings leave them plain.
+    /// </summary>
+    static FacadeSides Exposed(CityBuilding b, Rect lot)
+    {
+        if (b.Size.Y > TowerHeight) return FacadeSides.All;
+        var open = FacadeSides.None;
+        if (b.Base.Z - b.Size.Z / 2f - lot.Y < StreetReach) open |= FacadeSides.South;
+        if (lot.YMax - (b.Base.Z + b.Size.Z / 2f) < StreetReach) open |= FacadeSides.North;
+        if (b.Base.X - b.Size.X / 2f - lot.X < StreetReach) open |= FacadeSides.West;
+        if (lot.XMax - (b.Base.X + b.Size.X / 2f) < StreetReach) open |= FacadeSides.East;
+        return open;
     }
 
     public static Color Shade(Color c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);

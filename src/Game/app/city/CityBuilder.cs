@@ -130,7 +130,7 @@ public sealed class CityBuilder
         var n = 0;
         foreach (var b in buildings)
         {
-            if (!b.IsLandmark) BuildingDecor.Add(mesh, b, y);
+            if (!b.IsLandmark) BuildingDecor.Add(mesh, b, block.Lot, y);
             var min = new Vector3(b.Base.X - b.Size.X / 2f, y, b.Base.Z - b.Size.Z / 2f);
             solids.Add(new CitySolid($"Building {n++}", min, min + b.Size, Blocking: true));
         }

@@ -49,17 +49,17 @@ internal sealed class CityMesh
     }
 
     /// <summary>The four walls of an axis-aligned box standing on <paramref name="bottomCenter"/>, without top or bottom (a band round a building).</summary>
-    public void Band(Vector3 bottomCenter, Vector3 size, Color color)
+    public void Band(Vector3 bottomCenter, Vector3 size, Color color, FacadeSides sides = FacadeSides.All)
     {
         var hx = size.X * 0.5f;
         var hz = size.Z * 0.5f;
         var b = bottomCenter;
         var up = Vector3.UnitY * size.Y;
         Vector3 p0 = b + new Vector3(-hx, 0f, -hz), p1 = b + new Vector3(hx, 0f, -hz), p2 = b + new Vector3(hx, 0f, hz), p3 = b + new Vector3(-hx, 0f, hz);
-        Face(p0, p1, p1 + up, p0 + up, -Vector3.UnitZ, color);
-        Face(p1, p2, p2 + up, p1 + up, Vector3.UnitX, color);
-        Face(p2, p3, p3 + up, p2 + up, Vector3.UnitZ, color);
-        Face(p3, p0, p0 + up, p3 + up, -Vector3.UnitX, color);
+        if (sides.HasFlag(FacadeSides.South)) Face(p0, p1, p1 + up, p0 + up, -Vector3.UnitZ, color);
+        if (sides.HasFlag(FacadeSides.East)) Face(p1, p2, p2 + up, p1 + up, Vector3.UnitX, color);
+        if (sides.HasFlag(FacadeSides.North)) Face(p2, p3, p3 + up, p2 + up, Vector3.UnitZ, color);
+        if (sides.HasFlag(FacadeSides.West)) Face(p3, p0, p0 + up, p3 + up, -Vector3.UnitX, color);
     }
 
     /// <summary>An upright rectangle from <paramref name="a"/> to <paramref name="b"/> (bottom edge) and <paramref name="height"/> up, facing along <paramref name="normal"/>.</summary>
