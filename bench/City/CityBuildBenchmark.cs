@@ -50,10 +50,27 @@ public sealed class CityBuildBenchmark : IBenchmark
             vertices = all.Sum(r => (long)r.Mesh.VertexCount);
             polygons = scene.Builder.NavMeshData!.PolygonCount;
         }
+        var longest = LongestSlice();
         Console.WriteLine($"  {renderers} static renderers, {vertices} vertices, {polygons} navigation polygons; first round {totals[0]:0} ms");
         Console.WriteLine($"  median: generate {Measure.Median(generate):0.0} ms, nav mesh alone {Measure.Median(navigation):0.0} ms (worked out beside the build), "
                           + $"activation frame {Measure.Median(activate):0.0} ms");
-        return Measure.Report("city from seed to awake, median", Measure.Median(totals), "ms", 2000);
+        // A background load runs at least one slice a frame, so the longest slice is the worst hitch it can cause.
+        return Measure.Report("city from seed to awake, median", Measure.Median(totals), "ms", 2000)
+               & Measure.Report("longest build slice", longest, "ms", 16.7);
+    }
+
+    static double LongestSlice()
+    {
+        using var host = new HeadlessHost();
+        var builder = new CityBuilder(CityGenerator.Generate());
+        var longest = 0.0;
+        var start = Stopwatch.GetTimestamp();
+        foreach (var _ in builder.Build())
+        {
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            start = Stopwatch.GetTimestamp();
+        }
+        return longest;
     }
 
     sealed class TimedCityScene : ISceneDefinition

@@ -141,6 +141,25 @@ public sealed class CityBuilderTests : IDisposable
         Assert.NotEqual(Fingerprint(Builder), Fingerprint(third));
     }
 
+    [Fact]
+    public void A_background_load_builds_over_many_frames_and_installs_the_mesh_only_when_the_city_wakes()
+    {
+        var scene = new CityScene(seed: 3);
+        _host.SetBuildList(_scene, scene);
+        var previous = NavMesh.Data;
+        var load = _host.Runtime.Scenes.LoadAsync(1);
+        load.AllowSceneActivation = false;
+        var frames = _host.FramesUntil(() => load.Progress >= 0.9f, maxFrames: 2000);
+        Assert.True(frames > 20, $"the city was built in {frames} frames");
+        _host.Frames(3);
+        Assert.Same(previous, NavMesh.Data);
+        Assert.False(load.IsDone);
+
+        load.AllowSceneActivation = true;
+        _host.FramesUntil(() => load.IsDone, maxFrames: 10);
+        Assert.Same(scene.Builder!.NavMeshData, NavMesh.Data);
+    }
+
     static string Fingerprint(CityBuilder builder)
     {
         var renderers = builder.Root!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
