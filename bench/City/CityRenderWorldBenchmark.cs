@@ -10,7 +10,7 @@ namespace TideRunner.Bench.City;
 
 /// <summary>
 /// The built gameplay city in a 1280×720 window from a few fixed views (on the sidewalk at the player's start,
-/// down a street, the police station, a gas station, from the air): median frame per view and a screenshot of
+/// down a street, the police station, a gas station and under its canopy, the world's edge, from the air): median frame per view and a screenshot of
 /// each, to look at.
 /// </summary>
 public sealed class CityRenderWorldBenchmark : IBenchmark
@@ -47,6 +47,8 @@ public sealed class CityRenderWorldBenchmark : IBenchmark
             ("police", police + new Vector3(-18f, 4f, -22f), police + new Vector3(0f, 4f, 12f), 16.7),
             ("gas", gas + new Vector3(-10f, 6f, -28f), gas + new Vector3(4f, 2f, 2f), 16.7),
             ("park", layout.Center + new Vector3(-20f, 30f, -30f), layout.Center + new Vector3(32f, 0f, 32f), 16.7),
+            ("edge", new Vector3(-20f, 2f, 60f), new Vector3(-60f, 1f, 160f), 16.7),
+            ("canopy", gas + new Vector3(-6f, 1.7f, 2f), gas + new Vector3(8f, 4f, 6f), 16.7),
             ("aerial", layout.Center + new Vector3(-260f, 260f, -260f), layout.Center, 33.3),
         ];
         var ok = true;

@@ -76,10 +76,11 @@ public sealed class CityBuilderTests : IDisposable
         Assert.Equal(CityNavigation.GroundAreaIndex, Sample(new Vector3(park.X + 5f, 0f, park.Y + 5f)));
         Assert.Equal(CityNavigation.RoadAreaIndex, NavMesh.GetAreaFromName("Road"));
 
-        // Inside a building there is no mesh: the nearest point lies outside its footprint.
-        var building = Layout.Buildings.First(b => !b.IsLandmark && b.Size.X > 12f && b.Size.Z > 12f);
-        Assert.True(NavMesh.SamplePosition(building.Base, out var hit, 50f, NavMesh.AllAreas));
-        Assert.True(hit.Distance > 4f, $"found the mesh {hit.Distance} m from the middle of a building");
+        // The gas station's shop stands on its open forecourt, cut out of it: the nearest ground is outside its walls.
+        var gas = Layout.FirstOf(CityBlockKind.GasStation).Lot;
+        var shop = Layout.Buildings.Single(b => b.IsLandmark && gas.Contains(new Vector2(b.Base.X, b.Base.Z)));
+        Assert.True(NavMesh.SamplePosition(shop.Base, out var hit, 50f, NavMesh.AllAreas));
+        Assert.True(hit.Distance >= MathF.Min(shop.Size.X, shop.Size.Z) / 2f, $"found the mesh {hit.Distance} m from the middle of the shop");
     }
 
     [Fact]
@@ -147,10 +148,12 @@ public sealed class CityBuilderTests : IDisposable
         var scene = new CityScene(seed: 3);
         _host.SetBuildList(_scene, scene);
         var previous = NavMesh.Data;
+        // One slice a frame, so the frame count is the slice count whatever the machine's speed.
+        _host.Runtime.Scenes.SliceBudgetMilliseconds = 0;
         var load = _host.Runtime.Scenes.LoadAsync(1);
         load.AllowSceneActivation = false;
-        var frames = _host.FramesUntil(() => load.Progress >= 0.9f, maxFrames: 2000);
-        Assert.True(frames > 20, $"the city was built in {frames} frames");
+        var frames = _host.FramesUntil(() => load.Progress >= 0.9f, maxFrames: 5000);
+        Assert.True(frames > Layout.Blocks.Count, $"the city was built in {frames} slices");
         _host.Frames(3);
         Assert.Same(previous, NavMesh.Data);
         Assert.False(load.IsDone);

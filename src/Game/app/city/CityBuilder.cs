@@ -79,8 +79,8 @@ public sealed class CityBuilder
         // load keeps yielding.
         var footprints = _footprints.ToArray();
         var navigation = Task.Run(() => CityNavigation.Build(Layout, footprints));
-        while (!navigation.Wait(2)) yield return 0.75f;
-        NavMeshData = navigation.Result;
+        while (!((IAsyncResult)navigation).AsyncWaitHandle.WaitOne(2)) yield return 0.75f;
+        NavMeshData = navigation.GetAwaiter().GetResult();
         Root.AddComponent<CityNavMeshInstaller>().Data = NavMeshData;
         yield return 1f;
     }
@@ -176,10 +176,11 @@ public sealed class CityBuilder
         AddRenderer(walls, wallMesh);
     }
 
-    /// <summary>A low stone wall to see, and a collider far taller than anything can jump.</summary>
+    /// <summary>A low stone wall topped by a hedge to see, and a collider far taller than anything can jump.</summary>
     static void Wall(Transform parent, CityMesh mesh, Vector3 min, Vector3 max)
     {
-        mesh.Box(min, new Vector3(max.X, 1.4f, max.Z), CityPalette.Stone, CityPalette.Concrete);
+        mesh.Box(min, new Vector3(max.X, 1f, max.Z), CityPalette.Concrete, CityPalette.Curb);
+        mesh.Box(min + new Vector3(0.1f, 1f, 0.1f), new Vector3(max.X - 0.1f, 2.4f, max.Z - 0.1f), CityPalette.Hedge, CityPalette.DarkGrass);
         var top = new Vector3(max.X, WallHeight, max.Z);
         var box = new GameObject("Wall", parent).AddComponent<BoxCollider>();
         box.Center = (min + top) / 2f;

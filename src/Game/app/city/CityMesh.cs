@@ -21,6 +21,10 @@ internal sealed class CityMesh
     public void Ground(float x0, float z0, float x1, float z1, float y, Color color) =>
         Face(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY, color);
 
+    /// <summary>A downward-facing rectangle at height <paramref name="y"/>: the underside of a canopy or a porch roof.</summary>
+    public void Ceiling(float x0, float z0, float x1, float z1, float y, Color color) =>
+        Face(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), -Vector3.UnitY, color);
+
     public void Ground(Rect rect, float y, Color color) => Ground(rect.X, rect.Y, rect.XMax, rect.YMax, y, color);
 
     /// <summary>An axis-aligned box from <paramref name="min"/> to <paramref name="max"/>, its top in its own colour.</summary>

@@ -84,7 +84,8 @@ internal static class LandmarkDecor
         var max = new Vector3(x1, y + canopyHigh, pumpZ + 5f);
         mesh.Box(min, max, CityPalette.White, CityPalette.White);
         mesh.Box(min - new Vector3(0.05f, 0f, 0.05f) + Vector3.UnitY * 0.25f, max + new Vector3(0.05f, -0.15f, 0.05f), CityPalette.Red, CityPalette.White);
-        mesh.Ground(x0 + 0.5f, pumpZ - 4.5f, x1 - 0.5f, pumpZ + 4.5f, y + canopyLow - 0.01f, CityPalette.Lamp);
+        mesh.Ceiling(min.X, min.Z, max.X, max.Z, min.Y, CityPalette.Concrete);
+        mesh.Ceiling(x0 + 0.5f, pumpZ - 4.5f, x1 - 0.5f, pumpZ + 4.5f, min.Y - 0.01f, CityPalette.Lamp);
         solids.Add(new CitySolid("Canopy", min, max, Blocking: false));
         foreach (var x in new[] { lot.X + 16f, lot.X + 32f })
         {
@@ -139,6 +140,7 @@ internal static class LandmarkDecor
         // Portico over the entrance with the station's sign and a blue lamp.
         var porch = new Vector3(b.X, y, front - 2f);
         mesh.Box(porch + Vector3.UnitY * 3.8f, new Vector3(10f, 0.6f, 4f), 0f, CityPalette.White);
+        mesh.Ceiling(porch.X - 5f, porch.Z - 2f, porch.X + 5f, porch.Z + 2f, porch.Y + 3.8f, CityPalette.Concrete);
         mesh.Box(porch + new Vector3(0f, 4.4f, -1.6f), new Vector3(8f, 1.4f, 0.4f), 0f, CityPalette.White);
         mesh.Box(porch + new Vector3(0f, 4.7f, -1.85f), new Vector3(7f, 0.8f, 0.1f), 0f, CityPalette.PoliceBlue);
         mesh.Box(porch + new Vector3(0f, 6f, -1.6f), new Vector3(0.8f, 0.6f, 0.8f), 0f, Color.FromHex("#3F7FFF"));
