@@ -45,7 +45,7 @@ public sealed class CityRenderWorldBenchmark : IBenchmark
             ("street", start + new Vector3(-1f, 1.7f, 0.5f), start + new Vector3(25f, 1.5f, -30f), 16.7),
             ("road", lane.PointAt(0.05f) + new Vector3(0f, 1.4f, 0f), lane.PointAt(1f) + new Vector3(0f, 3f, 0f), 16.7),
             ("police", police + new Vector3(-18f, 4f, -22f), police + new Vector3(0f, 4f, 12f), 16.7),
-            ("gas", gas + new Vector3(-10f, 6f, -28f), gas + new Vector3(4f, 2f, 2f), 16.7),
+            ("gas", gas + new Vector3(-34f, 5f, -34f), gas + new Vector3(-4f, 3f, 0f), 16.7),
             ("park", layout.Center + new Vector3(-20f, 30f, -30f), layout.Center + new Vector3(32f, 0f, 32f), 16.7),
             ("edge", new Vector3(-20f, 2f, 60f), new Vector3(-60f, 1f, 160f), 16.7),
             ("canopy", gas + new Vector3(-6f, 1.7f, 2f), gas + new Vector3(8f, 4f, 6f), 16.7),

@@ -100,6 +100,8 @@ internal static class LandmarkDecor
         mesh.Box(sign, new Vector3(0.5f, 8f, 0.5f), 0f, CityPalette.Metal);
         mesh.Box(sign + Vector3.UnitY * 5f, new Vector3(3.2f, 3.4f, 0.6f), 45f, CityPalette.Red, CityPalette.White);
         mesh.Box(sign + Vector3.UnitY * 5.3f, new Vector3(2.6f, 1.6f, 0.66f), 45f, CityPalette.White);
+        var face = new Vector3(-MathF.Sin(MathF.PI / 4f), 0f, -MathF.Cos(MathF.PI / 4f)) * 0.33f;
+        BlockLetters.Write(mesh, "GAS", sign + face + Vector3.UnitY * 7.6f, 45f, 0.18f, CityPalette.Red);
         mesh.Box(sign + Vector3.UnitY * 7.2f, new Vector3(2.6f, 0.8f, 0.66f), 45f, CityPalette.LineYellow);
         solids.Add(new CitySolid("Gas sign", sign - new Vector3(0.3f, 0f, 0.3f), sign + new Vector3(0.3f, 8.4f, 0.3f), Blocking: true));
 
@@ -141,9 +143,13 @@ internal static class LandmarkDecor
         var porch = new Vector3(b.X, y, front - 2f);
         mesh.Box(porch + Vector3.UnitY * 3.8f, new Vector3(10f, 0.6f, 4f), 0f, CityPalette.White);
         mesh.Ceiling(porch.X - 5f, porch.Z - 2f, porch.X + 5f, porch.Z + 2f, porch.Y + 3.8f, CityPalette.Concrete);
-        mesh.Box(porch + new Vector3(0f, 4.4f, -1.6f), new Vector3(8f, 1.4f, 0.4f), 0f, CityPalette.White);
-        mesh.Box(porch + new Vector3(0f, 4.7f, -1.85f), new Vector3(7f, 0.8f, 0.1f), 0f, CityPalette.PoliceBlue);
+        mesh.Box(porch + new Vector3(0f, 4.4f, -1.6f), new Vector3(8f, 1.6f, 0.4f), 0f, CityPalette.White);
+        BlockLetters.Write(mesh, "POLICE", porch + new Vector3(0f, 5.2f, -1.85f), 0f, 0.25f, CityPalette.PoliceBlue);
         mesh.Box(porch + new Vector3(0f, 6f, -1.6f), new Vector3(0.8f, 0.6f, 0.8f), 0f, Color.FromHex("#3F7FFF"));
+        // The name again along the top of the front, big enough to read from down the street.
+        var nameplate = new Vector3(b.X, y + s.Y - 4.4f, front - 0.25f);
+        mesh.Box(nameplate, new Vector3(BlockLetters.Cells("POLICE") * 0.6f + 1.6f, 3.8f, 0.3f), 0f, CityPalette.White);
+        BlockLetters.Write(mesh, "POLICE", nameplate + new Vector3(0f, 1.9f, -0.15f), 0f, 0.6f, CityPalette.PoliceBlue);
         mesh.Box(new Vector3(b.X, y + 0.2f, front + 0.05f), new Vector3(3f, 2.8f, 0.2f), 0f, CityPalette.GlassLit);
         foreach (var dx in new[] { -4.6f, 4.6f })
         {
