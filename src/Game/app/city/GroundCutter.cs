@@ -5,7 +5,8 @@ namespace TideRunner.Game.App.City;
 /// <summary>Cuts footprints out of a ground rectangle, leaving the rest as a few rectangles (strips between the footprints' x edges).</summary>
 internal static class GroundCutter
 {
-    const float Sliver = 0.05f;
+    /// <summary>Pieces thinner than this between footprints, or between a footprint and the edge, hold no walker and are dropped.</summary>
+    const float Sliver = 0.25f;
 
     public static void Subtract(Rect area, IReadOnlyList<Rect> footprints, List<Rect> into)
     {
@@ -29,12 +30,23 @@ internal static class GroundCutter
             cuts.Add(h.X);
             cuts.Add(h.XMax);
         }
-        var xs = cuts.ToArray();
+        // Edges closer than a sliver share one cut, so no thin strip is left across the whole area: a footprint
+        // is then treated as a sliver wider or narrower than it is, well inside a walker's radius.
+        var xs = new List<float>(cuts.Count);
+        foreach (var x in cuts)
+        {
+            if (xs.Count > 0 && x - xs[^1] <= Sliver) continue;
+            xs.Add(x);
+        }
+        if (xs[^1] < area.XMax)
+        {
+            if (xs.Count > 1) xs[^1] = area.XMax;
+            else xs.Add(area.XMax);
+        }
         var blocked = new List<(float Z0, float Z1)>();
-        for (var i = 0; i + 1 < xs.Length; i++)
+        for (var i = 0; i + 1 < xs.Count; i++)
         {
             float a = xs[i], b = xs[i + 1];
-            if (b - a <= Sliver) continue;
             var mid = (a + b) / 2f;
             blocked.Clear();
             foreach (var h in holes)
