@@ -72,6 +72,13 @@ public sealed class HumanoidRig : Component
         return rig;
     }
 
+    /// <summary>Jumps straight to the standing or lying pose, as when a body is placed anew.</summary>
+    public void SnapPose()
+    {
+        _lie = Lying ? 1f : 0f;
+        ApplyPose();
+    }
+
     /// <summary>Paints the whole body one colour for <paramref name="seconds"/> (a hit reaction).</summary>
     public void Flash(Color color, float seconds)
     {
