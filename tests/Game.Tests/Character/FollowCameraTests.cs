@@ -35,6 +35,20 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void The_right_stick_turns_the_view_at_its_speed()
+    {
+        ThirdPersonCharacter player = null!;
+        using var arena = new OnFootArena(() => player = OnFootArena.Player(Vector3.Zero));
+        var camera = player.Camera!;
+        camera.SetLook(0f, 0f);
+        arena.Input.SetGamepadAxis(GamepadAxis.RightX, -1f);
+        arena.Input.SetGamepadAxis(GamepadAxis.RightY, -0.25f);
+        arena.Seconds(0.5f);
+        Assert.Equal(360f - camera.StickSpeed * 0.5f, camera.Yaw, 0);
+        Assert.Equal(camera.StickSpeed * 0.125f, camera.Pitch, 0);
+    }
+
+    [Fact]
     public void Aiming_pulls_the_camera_in_narrows_the_view_and_slows_the_turn()
     {
         ThirdPersonCharacter player = null!;

@@ -103,7 +103,7 @@ public sealed class HumanoidRig : Component
         RightLeg.LocalRotation = MathUtil.Euler(-swing, 0f, 0f);
         var aim = MathUtil.Clamp(AimPitch, -60f, 60f);
         var reach = MathUtil.Clamp01(Reach);
-        RightArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-90f + aim, -115f, reach), 0f, 0f);
+        RightArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-90f + aim, -115f, reach), -8f * (1f - reach), 0f);
         LeftArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-82f + aim, -10f, reach), 28f * (1f - reach), 0f);
         // Lying: the model turns onto its back about the feet and rises by half the body's depth.
         Transform.LocalRotation = MathUtil.Euler(-90f * _lie, 0f, 0f);

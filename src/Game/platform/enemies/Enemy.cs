@@ -70,10 +70,10 @@ public sealed class Enemy : Component
     /// <paramref name="damage"/> a hit, <paramref name="roundsPerSecond"/> shots a second, within
     /// <paramref name="spreadDegrees"/> of its aim, whatever the gun.
     /// </summary>
-    public static Enemy Create(Vector3 position, float yaw, int weaponIndex = 0, Transform? parent = null, float maxHealth = 100f,
-        float damage = 6f, float roundsPerSecond = 0.8f, float spreadDegrees = 2.5f, HumanoidLook? look = null)
+    public static Enemy Create(Vector3 position, float yaw, int weaponIndex = 0, Transform? parent = null, string name = "Enemy",
+        float maxHealth = 100f, float damage = 6f, float roundsPerSecond = 0.8f, float spreadDegrees = 2.5f, HumanoidLook? look = null)
     {
-        var go = parent == null ? new GameObject("Enemy") : new GameObject("Enemy", parent);
+        var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
         go.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yaw, 0f));
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
