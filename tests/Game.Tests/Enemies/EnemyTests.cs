@@ -95,6 +95,28 @@ public class EnemyTests
     }
 
     [Fact]
+    public void Without_a_named_cover_it_makes_for_the_nearest_building_corner()
+    {
+        Enemy enemy = null!;
+        using var arena = new OnFootArena(() =>
+        {
+            OnFootArena.Player(Vector3.Zero);
+            // A 6 m block behind the enemy's left: its near corner is 3.6 m away, off the line it would strafe along.
+            OnFootArena.Box("Block", new Vector3(-5f, 5f, 27f), new Vector3(6f, 10f, 6f));
+            enemy = Enemy.Create(new Vector3(0f, 0f, 21f), yaw: 180f);
+        });
+        var spot = new Vector3(-2f, 0f, 24f) + Vector3.Normalize(new Vector3(3f, 0f, -3f)) * 0.8f;
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 5 * 60; i++)
+        {
+            arena.Host.Frame();
+            closest = MathF.Min(closest, Vector3.Distance(enemy.Transform.Position, spot));
+        }
+        Assert.Equal(EnemyState.Engaging, enemy.State);
+        Assert.True(closest < 0.6f, $"came no closer than {closest} m");
+    }
+
+    [Fact]
     public void A_hit_flashes_the_body_and_wakes_an_enemy_that_could_not_see_the_shooter()
     {
         ThirdPersonCharacter player = null!;

@@ -10,8 +10,8 @@ namespace TideRunner.Game.Platform.Enemies;
 
 /// <summary>
 /// A gunman of a shoot-out. It waits until the player is within <see cref="SightRange"/> in clear view (or
-/// shoots it), then turns to the player, sidesteps to and fro (toward <see cref="Cover"/> first when the
-/// scene names one) and shoots back, slowly and not very straight, so a handful of them can be beaten.
+/// shoots it), then turns to the player, shuffles to the nearest cover corner and sidesteps to and fro
+/// there, and shoots back, slowly and not very straight, so a handful of them can be beaten.
 /// A hit flashes its body. At zero health it falls, stops blocking shots and raises <see cref="OnDeath"/>
 /// once; the scene binds the kill report there. Activated again (a mission placed anew), it stands up alive.
 /// </summary>
@@ -33,6 +33,7 @@ public sealed class Enemy : Component
     Vector3 _home;
     float _strafeSide = 1f;
     float _strafePauseUntil;
+    Vector3? _coverSpot;
 
     /// <summary>Raised once when it dies; bind the mission's kill report here.</summary>
     public UiEvent OnDeath { get; } = new();
@@ -42,8 +43,10 @@ public sealed class Enemy : Component
     /// <summary>Who it fights; the active object tagged "Player" when not set.</summary>
     public Health? Target { get; set; }
 
-    /// <summary>Where it would rather stand while fighting (a building corner), if the scene names one.</summary>
+    /// <summary>Where it would rather stand while fighting; when the scene names none, the nearest building corner within <see cref="CoverSearchRadius"/>.</summary>
     public Vector3? Cover { get; set; }
+
+    public float CoverSearchRadius { get; set; } = 8f;
 
     public float SightRange { get; set; } = 35f;
 
@@ -155,6 +158,7 @@ public sealed class Enemy : Component
         State = EnemyState.Engaging;
         _lastSeen = now;
         _home = Transform.Position;
+        _coverSpot = Cover ?? CoverCorners.Nearest(Transform.Position, CoverSearchRadius);
         _holdFireUntil = now + ReactionSeconds;
     }
 
@@ -213,7 +217,7 @@ public sealed class Enemy : Component
         if (now < _strafePauseUntil) return;
         var position = Transform.Position;
         var step = MoveSpeed * Time.DeltaTime;
-        if (Cover is { } cover && Vector3.Distance(Flat(position), Flat(cover)) > 0.5f && Vector3.Distance(Flat(_home), Flat(cover)) > 0.5f)
+        if (_coverSpot is { } cover && Vector3.Distance(Flat(position), Flat(cover)) > 0.5f && Vector3.Distance(Flat(_home), Flat(cover)) > 0.5f)
         {
             var toCover = MathUtil.Normalize(Flat(cover) - Flat(position));
             if (Blocked(position, toCover)) _home = position;
