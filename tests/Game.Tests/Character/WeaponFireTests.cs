@@ -37,11 +37,14 @@ public class WeaponFireTests
         });
         GameRandom.InitState(11);
         arena.Seconds(0.3f);
+        var fired = 0;
+        player.Weapon.Fired.AddListener(() => fired++);
 
         arena.Input.TapMouseButton(MouseButton.Left);
         arena.Host.Frame();
 
         Assert.Equal(1, player.Weapon.ShotsFired);
+        Assert.Equal(1, fired);
         Assert.Equal(board.Max - spec.Damage * spec.Pellets, board.Current, 3);
         Assert.Equal(spec.Pellets, player.Weapon.LastImpacts.Count);
         Assert.True(player.Weapon.FlashVisible);

@@ -25,7 +25,6 @@ public sealed class HumanoidRig : Component
     public Transform RightArm { get; private set; } = null!;
     public Transform LeftLeg { get; private set; } = null!;
     public Transform RightLeg { get; private set; } = null!;
-    public Transform Head { get; private set; } = null!;
 
     /// <summary>Where the held weapon's grip sits; its +Z points where the arms aim.</summary>
     public Transform WeaponSocket { get; private set; } = null!;
@@ -56,8 +55,7 @@ public sealed class HumanoidRig : Component
         rig.LeftLeg = Limb(t, "LeftLeg", new Vector3(-0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
         rig.RightLeg = Limb(t, "RightLeg", new Vector3(0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
         BoxModel.Part(t, "Torso", new Vector3(0f, 1.24f, 0f), new Vector3(0.46f, 0.62f, 0.26f), look.Shirt);
-        var head = BoxModel.Part(t, "Head", new Vector3(0f, 1.7f, 0f), new Vector3(0.24f, 0.27f, 0.25f), look.Skin);
-        rig.Head = head.Transform;
+        BoxModel.Part(t, "Head", new Vector3(0f, 1.7f, 0f), new Vector3(0.24f, 0.27f, 0.25f), look.Skin);
         rig.LeftArm = Limb(t, "LeftArm", new Vector3(-0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
         rig.RightArm = Limb(t, "RightArm", new Vector3(0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
         foreach (var arm in new[] { rig.LeftArm, rig.RightArm })
