@@ -12,10 +12,10 @@ namespace TideRunner.Game.App.Gameplay;
 /// </summary>
 public static class GameplayControllers
 {
-    public static GameplayHandler Create(Transform parent, GameplayHud hud, ShootLevel[] catalogue, GameplayRoots roots,
+    public static GameplayHandler Create(Transform? parent, GameplayHud hud, ShootLevel[] catalogue, GameplayRoots roots,
         AudioClip? typingSound)
     {
-        var go = new GameObject("GameplayController", parent, active: false);
+        var go = parent == null ? new GameObject("GameplayController", active: false) : new GameObject("GameplayController", parent, active: false);
         var missions = go.AddComponent<MissionHandler>();
         missions.shoot = catalogue;
 

@@ -12,7 +12,7 @@ public static class GameplayHudBuilder
 {
     static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
 
-    public static GameplayHud Build(Transform parent, int levelCount)
+    public static GameplayHud Build(Transform? parent, int levelCount)
     {
         var canvas = UiBuilder.Canvas("HUD Canvas", 10, parent);
         var root = UiBuilder.Area("HUD", canvas.Transform).GameObject;
