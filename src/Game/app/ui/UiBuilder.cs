@@ -69,15 +69,18 @@ public static class UiBuilder
         return label;
     }
 
-    /// <summary>A button: a coloured face tinted by its state and a centred caption in a child named "Label".</summary>
-    public static Button Button(string name, Transform parent, string caption, Color? face = null,
+    /// <summary>
+    /// A button: a coloured face tinted by its state and a centred caption in a child named "Label" (none when
+    /// <paramref name="caption"/> is null, for buttons that lay out their own content).
+    /// </summary>
+    public static Button Button(string name, Transform parent, string? caption, Color? face = null,
         int fontSize = UiPalette.ButtonSize, Color? captionColor = null)
     {
         var image = Panel(name, parent, face ?? UiPalette.Surface);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = UiPalette.ButtonTints;
-        Label("Label", image.Transform, caption, fontSize, TextAnchor.MiddleCenter, captionColor);
+        if (caption != null) Label("Label", image.Transform, caption, fontSize, TextAnchor.MiddleCenter, captionColor);
         return button;
     }
 
@@ -135,14 +138,11 @@ public static class UiBuilder
         return toggle;
     }
 
-    /// <summary>A stat row: caption on the left, a filled bar (0…1) on the right.</summary>
-    public static Image StatBar(string name, Transform parent, string caption, float amount)
+    /// <summary>A stat row filling <paramref name="row"/>: caption on the left, a filled bar (0…1) on the right; returns the bar.</summary>
+    public static Image StatBar(Transform row, string caption, float amount)
     {
-        var row = Area(name, parent);
-        Label("Caption", row.Transform, caption, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .Fill(0f, 0f, 0f, 0f).RectTransform.SetAnchors(Vector2.Zero, new Vector2(0.38f, 1f));
-        var track = Shape("Track", row.Transform, UiPalette.Track);
-        track.RectTransform.SetAnchors(new Vector2(0.4f, 0.3f), new Vector2(1f, 0.7f));
+        Label("Caption", row, caption, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim).Span(0f, 0f, 0.38f, 1f);
+        var track = Shape("Track", row, UiPalette.Track).Span(0.4f, 0.3f, 1f, 0.7f);
         var bar = Shape("Bar", track.Transform, UiPalette.Accent);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
