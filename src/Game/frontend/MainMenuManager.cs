@@ -58,6 +58,12 @@ public sealed class MainMenuManager : Component
 
     protected override void Awake() => Instance = this;
 
+    // The scene's manager goes with its scene; a stale reference must not outlive it.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         SoundStopInStart = true;

@@ -30,6 +30,12 @@ public sealed class PolicyGDRP : Component
         Instance = this;
     }
 
+    // A later visit to this scene must find no stale manager, or its own would remove itself.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         if (Preferences.GetInt("Bool") == 0)

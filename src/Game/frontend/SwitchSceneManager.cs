@@ -23,6 +23,12 @@ public sealed class SwitchSceneManager : Component
 
     protected override void Awake() => Instance = this;
 
+    // The scene's manager goes with its scene; a stale reference must not outlive it.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>Starts the switch to scene <paramref name="levelNumber"/> half a second of game time from now.</summary>
     public void SwitchScene(int levelNumber)
     {

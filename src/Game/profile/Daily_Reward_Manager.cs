@@ -46,6 +46,12 @@ public sealed class Daily_Reward_Manager : Component
 
     protected override void Awake() => Instance = this;
 
+    // The scene's manager goes with its scene; a stale reference must not outlive it.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         if (DailyRewards.Length < TotalReward.Length)

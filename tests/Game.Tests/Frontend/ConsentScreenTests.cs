@@ -53,6 +53,20 @@ public sealed class ConsentScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_second_visit_in_the_same_run_asks_again_after_a_cancel()
+    {
+        LaunchConsent();
+        _game.Driver.PressButton("CancelButton");
+        _game.Host.Frames(1);
+        LaunchConsent();
+        Assert.Equal(ConsentScene.SceneName, _game.ActiveScene);
+        Assert.True(_game.Driver.IsActive("GDPR_Popup"));
+        _game.Driver.PressButton("AcceptButton");
+        _game.Host.Frames(1);
+        Assert.Equal(MainMenuScene.SceneName, _game.ActiveScene);
+    }
+
+    [Fact]
     public void The_request_names_personalised_advertising()
     {
         LaunchConsent();
