@@ -85,8 +85,8 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         menu.Links = links;
 
         var homeExit = Home(home.Transform, menu);
-        var garageBack = Showroom(garage.Transform, "GARAGE", "Vehicle", stage.VehicleModels, VehicleInfo(), menu, weapons: false);
-        var armouryBack = Showroom(armoury.Transform, "ARMOURY", "Weapon", stage.WeaponModels, WeaponInfo(), menu, weapons: true);
+        var garageBack = Showroom(garage.Transform, "GARAGE", "Vehicle", stage.Vehicles, stage.VehicleModels, VehicleInfo(), menu, weapons: false);
+        var armouryBack = Showroom(armoury.Transform, "ARMOURY", "Weapon", stage.Weapons, stage.WeaponModels, WeaponInfo(), menu, weapons: true);
         var dailyBack = DailyRewards(daily, menu);
         var settingsBack = Settings(settings.Transform, menu);
         var exitNo = ExitConfirmation(exit.Transform, menu);
@@ -174,34 +174,37 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         return exit;
     }
 
-    /// <summary>A read-only showroom panel over the stage's models; returns its Back button.</summary>
-    static Button Showroom(Transform panel, string title, string prefix, GameObject[] models, ShowroomInfo info,
+    /// <summary>
+    /// A read-only showroom panel over the stage's models; returns its Back button. The browsing lives on the
+    /// models' own root, so the selected model is the only one on show from the menu's first frame.
+    /// </summary>
+    static Button Showroom(Transform panel, string title, string prefix, GameObject modelRoot, GameObject[] models, ShowroomInfo info,
         MainMenuManager menu, bool weapons)
     {
         var back = BackButton(prefix == "Vehicle" ? "GarageBackButton" : "ArmouryBackButton", panel, menu);
         if (weapons) back.OnClick.AddListener(() => menu.EnableWeapons(false));
-        UiBuilder.Label(prefix + "PanelTitle", panel, title, UiPalette.HeadingSize).At(0.5f, 1f, 0f, -28f, 400f, 50f);
-
-        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(1f, 0.5f, -40f, -10f, 420f, 470f);
+        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 520f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 420f, 6f);
-        var name = UiBuilder.Label(prefix + "Name", c, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft).At(0f, 1f, 28f, -24f, 370f, 50f);
+        UiBuilder.Label(prefix + "PanelTitle", c, title, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.Accent)
+            .At(0f, 1f, 28f, -20f, 370f, 28f);
+        var name = UiBuilder.Label(prefix + "Name", c, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft).At(0f, 1f, 28f, -50f, 370f, 50f);
         var detail = UiBuilder.Label(prefix + "Detail", c, "", UiPalette.SmallSize, TextAnchor.UpperLeft, UiPalette.TextDim)
-            .At(0f, 1f, 28f, -82f, 370f, 120f);
+            .At(0f, 1f, 28f, -108f, 370f, 120f);
         var bars = new Image[info.RatingNames.Length];
         for (var i = 0; i < bars.Length; i++)
         {
-            var row = UiBuilder.Area($"{prefix}Stat{i}", c).At(0f, 0f, 28f, 170f - i * 38f, 364f, 30f);
+            var row = UiBuilder.Area($"{prefix}Stat{i}", c).At(0f, 0f, 28f, 180f - i * 38f, 364f, 30f);
             bars[i] = UiBuilder.StatBar(row.Transform, info.RatingNames[i], 0f);
         }
         UiBuilder.Label(prefix + "ReadOnlyNote", c, "Buy and unlock in the shop", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .At(0f, 0f, 28f, 16f, 370f, 26f);
+            .At(0f, 0f, 28f, 20f, 370f, 26f);
 
-        var previous = UiBuilder.Button(prefix + "PreviousButton", panel, "<", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, -330f, 30f, 80f, 64f);
-        var counter = UiBuilder.Label(prefix + "Counter", panel, "", UiPalette.ButtonSize).At(0.5f, 0f, -210f, 30f, 140f, 64f);
-        var next = UiBuilder.Button(prefix + "NextButton", panel, ">", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, -90f, 30f, 80f, 64f);
+        var previous = UiBuilder.Button(prefix + "PreviousButton", panel, "<", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 100f, 30f, 80f, 64f);
+        var counter = UiBuilder.Label(prefix + "Counter", panel, "", UiPalette.ButtonSize).At(0.5f, 0f, 220f, 30f, 140f, 64f);
+        var next = UiBuilder.Button(prefix + "NextButton", panel, ">", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 340f, 30f, 80f, 64f);
 
-        var carousel = panel.GameObject.AddComponent<ShowroomCarousel>();
+        var carousel = modelRoot.AddComponent<ShowroomCarousel>();
         carousel.Items = models;
         carousel.Titles = info.Titles;
         carousel.Details = info.Details;
@@ -323,7 +326,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     static Button Settings(Transform panel, MainMenuManager menu)
     {
         var back = BackButton("SettingsBackButton", panel, menu);
-        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -20f, 720f, 480f);
+        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -10f, 720f, 430f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 720f, 6f);
         UiBuilder.Label("SettingsTitle", c, "SETTINGS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
@@ -355,7 +358,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     static Button ExitConfirmation(Transform panel, MainMenuManager menu)
     {
         UiBuilder.Panel("ExitShade", panel, new Color(0f, 0f, 0f, 0.55f));
-        var card = UiBuilder.Panel("ExitCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, 0f, 580f, 280f);
+        var card = UiBuilder.Panel("ExitCard", panel, UiPalette.Backdrop).At(0.5f, 0.5f, 0f, 0f, 580f, 280f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Danger).At(0.5f, 1f, 0f, 0f, 580f, 6f);
         UiBuilder.Label("ExitQuestion", c, "Leave TideRunner?", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -30f, 520f, 50f);

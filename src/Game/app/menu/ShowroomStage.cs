@@ -14,8 +14,11 @@ namespace TideRunner.Game.App.Menu;
 /// </summary>
 public sealed class ShowroomStage
 {
-    /// <summary>The weapon stand stands this far along +X, out of the vehicle camera's view.</summary>
-    static readonly Vector3 WeaponStandPosition = new(60f, 1.2f, 0f);
+    /// <summary>The weapon stand stands this far along +X, well clear of the studio.</summary>
+    static readonly Vector3 WeaponStandPosition = new(150f, 1.2f, 0f);
+
+    /// <summary>Length a weapon is shown at on the stand, in metres.</summary>
+    const float WeaponDisplayLength = 1.8f;
 
     public ShowroomStage()
     {
@@ -45,24 +48,26 @@ public sealed class ShowroomStage
         Rotation = rig.AddComponent<RotationScript>();
         Rotation.vehicleRoot = Turntable;
         var camera = new GameObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(-1.7f, 2.3f, -8.5f);
-        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.16f);
+        camera.Transform.LocalPosition = new Vector3(-2.6f, 2.8f, -12.5f);
+        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.14f);
         Camera = camera.AddComponent<Camera>();
         Camera.FieldOfView = Rotation.FieldOfView;
         Camera.BackgroundColor = Color.FromHex("#0b0f17");
 
         Weapons = new GameObject("Weapons", active: false);
         Weapons.Transform.Position = WeaponStandPosition;
-        var stand = BoxModel.Part(Weapons.Transform, "Stand", new Vector3(0f, -0.45f, 0f), new Vector3(1.6f, 0.08f, 1.6f),
+        var stand = BoxModel.Part(Weapons.Transform, "Stand", new Vector3(0f, -0.55f, 0f), new Vector3(1.2f, 0.08f, 1.2f),
             Color.FromHex("#2a3140"), PrimitiveType.Cylinder);
         var holder = new GameObject("WeaponHolder", Weapons.Transform);
-        holder.Transform.LocalScale = new Vector3(1.6f);
         WeaponModels = [.. WeaponCatalogue.All.Select(w =>
         {
             var model = WeaponModel.Build(w, holder.Transform);
-            // Grip at the origin and muzzle along +Z: turn it side-on and centre it over the stand.
+            // Grip at the origin and muzzle along +Z: turn it side-on, centre it over the stand and show every
+            // weapon about as wide, so a pistol is not lost and a rifle not cut off.
+            var scale = WeaponDisplayLength / MathF.Max(w.Length, 0.6f);
+            model.Transform.LocalScale = new Vector3(scale);
             model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-            model.Transform.LocalPosition = new Vector3(-w.Length / 2f, 0f, 0f);
+            model.Transform.LocalPosition = new Vector3(-w.Length * scale / 2f, 0f, 0f);
             return model;
         })];
         WeaponCamera = new GameObject("WeaponCamera", active: false);
@@ -70,12 +75,12 @@ public sealed class ShowroomStage
         var weaponRotation = WeaponCamera.AddComponent<RotationScript>();
         weaponRotation.vehicleRoot = stand;
         var lens = new GameObject("WeaponLens", WeaponCamera.Transform);
-        lens.Transform.LocalPosition = new Vector3(-0.9f, 0.5f, -3.6f);
-        lens.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f);
+        lens.Transform.LocalPosition = new Vector3(-1.1f, 0.2f, -4.2f);
+        lens.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f);
         var weaponCamera = lens.AddComponent<Camera>();
         weaponCamera.FieldOfView = 35f;
         weaponCamera.Depth = 1f;
-        weaponCamera.BackgroundColor = Color.FromHex("#0b0f17");
+        weaponCamera.BackgroundColor = Color.FromHex("#2a3345");
     }
 
     public GameObject Envirnment { get; }

@@ -118,20 +118,20 @@ public static class UiBuilder
         return bar;
     }
 
-    /// <summary>A toggle drawn as a selectable chip: its face, an accent check strip shown while on, and a caption.</summary>
+    /// <summary>A toggle drawn as a selectable chip: its face, an accent strip along the bottom while on, and a caption.</summary>
     public static Toggle Toggle(string name, Transform parent, string caption, bool isOn = false,
         int fontSize = UiPalette.ButtonSize)
     {
         var face = Panel(name, parent, UiPalette.Surface);
         var check = Shape("Checkmark", face.Transform, UiPalette.Accent);
-        check.Fill(0f, 0f, 0f, 0f);
         check.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         check.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        check.RectTransform.SizeDelta = new Vector2(0f, 6f);
+        check.RectTransform.SizeDelta = new Vector2(0f, 8f);
         Label("Label", face.Transform, caption, fontSize);
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = face;
-        toggle.Colors = UiPalette.ButtonTints;
+        // The chosen toggle is often the one made not interactable; it must not look faded.
+        toggle.Colors = UiPalette.ButtonTints with { Disabled = Color.White };
         toggle.Graphic = check;
         toggle.SetIsOnWithoutNotify(isOn);
         check.Enabled = isOn;
