@@ -69,15 +69,18 @@ public static class UiBuilder
         return label;
     }
 
-    /// <summary>A button: a coloured face tinted by its state and a centred caption in a child named "Label".</summary>
-    public static Button Button(string name, Transform parent, string caption, Color? face = null,
+    /// <summary>
+    /// A button: a coloured face tinted by its state and a centred caption in a child named "Label" (none when
+    /// <paramref name="caption"/> is null, for buttons that lay out their own content).
+    /// </summary>
+    public static Button Button(string name, Transform parent, string? caption, Color? face = null,
         int fontSize = UiPalette.ButtonSize, Color? captionColor = null)
     {
         var image = Panel(name, parent, face ?? UiPalette.Surface);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = UiPalette.ButtonTints;
-        Label("Label", image.Transform, caption, fontSize, TextAnchor.MiddleCenter, captionColor);
+        if (caption != null) Label("Label", image.Transform, caption, fontSize, TextAnchor.MiddleCenter, captionColor);
         return button;
     }
 
@@ -115,34 +118,31 @@ public static class UiBuilder
         return bar;
     }
 
-    /// <summary>A toggle drawn as a selectable chip: its face, an accent check strip shown while on, and a caption.</summary>
+    /// <summary>A toggle drawn as a selectable chip: its face, an accent strip along the bottom while on, and a caption.</summary>
     public static Toggle Toggle(string name, Transform parent, string caption, bool isOn = false,
         int fontSize = UiPalette.ButtonSize)
     {
         var face = Panel(name, parent, UiPalette.Surface);
         var check = Shape("Checkmark", face.Transform, UiPalette.Accent);
-        check.Fill(0f, 0f, 0f, 0f);
         check.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         check.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        check.RectTransform.SizeDelta = new Vector2(0f, 6f);
+        check.RectTransform.SizeDelta = new Vector2(0f, 8f);
         Label("Label", face.Transform, caption, fontSize);
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = face;
-        toggle.Colors = UiPalette.ButtonTints;
+        // The chosen toggle is often the one made not interactable; it must not look faded.
+        toggle.Colors = UiPalette.ButtonTints with { Disabled = Color.White };
         toggle.Graphic = check;
         toggle.SetIsOnWithoutNotify(isOn);
         check.Enabled = isOn;
         return toggle;
     }
 
-    /// <summary>A stat row: caption on the left, a filled bar (0…1) on the right.</summary>
-    public static Image StatBar(string name, Transform parent, string caption, float amount)
+    /// <summary>A stat row filling <paramref name="row"/>: caption on the left, a filled bar (0…1) on the right; returns the bar.</summary>
+    public static Image StatBar(Transform row, string caption, float amount)
     {
-        var row = Area(name, parent);
-        Label("Caption", row.Transform, caption, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .Fill(0f, 0f, 0f, 0f).RectTransform.SetAnchors(Vector2.Zero, new Vector2(0.38f, 1f));
-        var track = Shape("Track", row.Transform, UiPalette.Track);
-        track.RectTransform.SetAnchors(new Vector2(0.4f, 0.3f), new Vector2(1f, 0.7f));
+        Label("Caption", row, caption, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim).Span(0f, 0f, 0.38f, 1f);
+        var track = Shape("Track", row, UiPalette.Track).Span(0.4f, 0.3f, 1f, 0.7f);
         var bar = Shape("Bar", track.Transform, UiPalette.Accent);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

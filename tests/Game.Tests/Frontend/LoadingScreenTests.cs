@@ -1,0 +1,83 @@
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.Menu;
+
+namespace TideRunner.Game.Tests.Frontend;
+
+public sealed class LoadingScreenTests : IDisposable
+{
+    readonly FrontendFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    string Percent => _game.Driver.ReadLabel("LoadingPercent");
+
+    float Bar => _game.Find<Slider>("LoadingBar").Value;
+
+    [Fact]
+    public void The_first_menu_of_a_launch_fills_the_bar_in_two_seconds_and_later_visits_show_it_full()
+    {
+        _game.Driver.LoadScene(MainMenuScene.SceneName);
+        _game.Host.Frames(2);
+        Assert.True(_game.Driver.IsActive("LoadingPanel"));
+        Assert.InRange(Bar, 0.001f, 0.05f);
+        _game.Seconds(1f);
+        Assert.InRange(Bar, 0.45f, 0.55f);
+        Assert.Equal(((int)(Bar * 100f)).ToString() + "%", Percent);
+        _game.Seconds(1.05f);
+        Assert.Equal("100%", Percent);
+        Assert.Equal(1f, Bar);
+        // The opening fill ran, so the menu keeps its loading panel twelve panel delays before the home shows through.
+        Assert.True(_game.Driver.IsActive("LoadingPanel"));
+        _game.Seconds(0.5f);
+        Assert.False(_game.Driver.IsActive("LoadingPanel"));
+        Assert.True(_game.Driver.IsActive("HomePanel"));
+
+        _game.Driver.LoadScene(StandInGameplayScene.SceneName);
+        _game.Driver.LoadScene(MainMenuScene.SceneName);
+        _game.Host.Frames(1);
+        Assert.Equal("100%", Percent);
+        Assert.Equal(1f, Bar);
+    }
+
+    [Fact]
+    public void Play_loads_the_gameplay_scene_behind_the_bar_and_lets_it_in_only_once_built()
+    {
+        _game.OpenMenu();
+        _game.Gameplay.HoldBuild = true;
+        _game.Driver.PressButton("PlayButton");
+        _game.Seconds(0.3f);
+        Assert.True(_game.Driver.IsActive("LoadingPanel"));
+        Assert.Equal("0%", Percent);
+        Assert.Equal(0f, Bar);
+
+        _game.Seconds(1f);
+        Assert.Equal(MainMenuScene.SceneName, _game.ActiveScene);
+        Assert.Equal("45%", Percent);
+        Assert.InRange(Bar, 0.44f, 0.46f);
+
+        _game.Gameplay.HoldBuild = false;
+        var probe = _game.Find<Text>("LoadingPercent").GameObject.AddComponent<LabelProbe>();
+        _game.Host.FramesUntil(() => _game.ActiveScene == StandInGameplayScene.SceneName, 60);
+        // The last picture of the menu, drawn in the frame that lets the built scene in, shows the bar full.
+        Assert.Equal(["45%", "100%"], probe.Seen.Distinct());
+        Assert.True(_game.Driver.IsActive(StandInGameplayScene.Marker));
+    }
+
+    [Fact]
+    public void Play_during_the_opening_fill_stops_it_and_resets_the_bar()
+    {
+        _game.Driver.LoadScene(MainMenuScene.SceneName);
+        _game.Seconds(0.5f);
+        Assert.NotEqual("0%", Percent);
+        _game.Gameplay.HoldBuild = true;
+        // The home panel still lies under the loading panel; a press could not reach it, so the menu is called directly.
+        Game.Frontend.MainMenuManager.Instance!.LoadGameplayScene();
+        _game.Seconds(0.3f);
+        Assert.Equal("0%", Percent);
+        Assert.Equal(0f, Bar);
+        _game.Seconds(0.3f);
+        Assert.Equal("0%", Percent);
+        _game.Seconds(0.2f);
+        Assert.Equal("45%", Percent);
+    }
+}
