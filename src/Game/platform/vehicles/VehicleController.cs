@@ -34,6 +34,7 @@ public sealed class VehicleController : Component
     const float KeyboardSteerRate = 4f;
     const float KeyboardSteerReturnRate = 7f;
     const float GamepadDeadZone = 0.12f;
+    const float PitchStep = 0.01f;
     const float AirDensity = 1.2f;
     const float DragCoefficient = 0.32f;
 
@@ -170,7 +171,9 @@ public sealed class VehicleController : Component
         }
         // Revving against the brakes or on the spot still sounds like effort.
         EngineRpm = MathF.Max(rpm, IdleRpm + MathF.Abs(LastInput.Throttle) * 1500f);
-        if (_engineAudio != null) _engineAudio.Pitch = 0.6f + 1.2f * (EngineRpm - IdleRpm) / (RedlineRpm - IdleRpm);
+        // Re-pitching re-times the playing voice, so it waits for a change one can hear.
+        var pitch = 0.6f + 1.2f * (EngineRpm - IdleRpm) / (RedlineRpm - IdleRpm);
+        if (_engineAudio != null && MathF.Abs(_engineAudio.Pitch - pitch) >= PitchStep) _engineAudio.Pitch = pitch;
     }
 
     protected override void LateUpdate()
