@@ -112,7 +112,7 @@ public sealed class VehicleController : Component
     public void StartEngine()
     {
         EngineRunning = true;
-        if (_engineAudio is { IsActiveAndEnabled: true, IsPlaying: false }) _engineAudio.Play();
+        KeepHumPlaying();
     }
 
     public void KillEngine()
@@ -152,9 +152,8 @@ public sealed class VehicleController : Component
 
     protected override void Update()
     {
-        if (_spec == null) return;
-        if (!EngineRunning) return;
-        if (_engineAudio is { IsActiveAndEnabled: true, IsPlaying: false }) _engineAudio.Play();
+        if (_spec == null || !EngineRunning) return;
+        KeepHumPlaying();
         var v = ForwardSpeed;
         float rpm;
         if (v < -0.5f)
@@ -252,6 +251,12 @@ public sealed class VehicleController : Component
             if (rear) w.SidewaysFriction = input.Handbrake ? HandbrakeRearGrip : 1f;
             else w.SteerAngle = _steerAngle;
         }
+    }
+
+    /// <summary>Deactivating the car silences its source; a running engine picks the hum up again once it is back.</summary>
+    void KeepHumPlaying()
+    {
+        if (_engineAudio is { IsActiveAndEnabled: true, IsPlaying: false }) _engineAudio.Play();
     }
 
     static float Governor(float speed, float topSpeed) => MathUtil.Clamp01((topSpeed - speed) / (GovernorBand * topSpeed));
