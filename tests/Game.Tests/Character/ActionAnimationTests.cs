@@ -46,6 +46,14 @@ public class ActionAnimationTests
         Assert.Equal([ActionAnimation.CarEntry], finished);
         Assert.False(player.Action.IsPlaying);
         Assert.Equal(0f, player.Rig.Reach);
+
+        player.Action.PlayAction();
+        arena.Seconds(0.3f);
+        player.Action.PlayAction();
+        arena.Seconds(0.3f);
+        player.Action.StopAction();
+        arena.Seconds(0.3f);
+        Assert.Single(finished);
     }
 
     [Fact]

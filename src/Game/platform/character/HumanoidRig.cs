@@ -101,8 +101,11 @@ public sealed class HumanoidRig : Component
         RightLeg.LocalRotation = MathUtil.Euler(-swing, 0f, 0f);
         var aim = MathUtil.Clamp(AimPitch, -60f, 60f);
         var reach = MathUtil.Clamp01(Reach);
-        RightArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-90f + aim, -115f, reach), -8f * (1f - reach), 0f);
-        LeftArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-82f + aim, -10f, reach), 28f * (1f - reach), 0f);
+        // Lying, the arms drop along the body with the gun still in hand.
+        var rightPitch = MathUtil.Lerp(MathUtil.Lerp(-90f + aim, -115f, reach), -15f, _lie);
+        var leftPitch = MathUtil.Lerp(MathUtil.Lerp(-82f + aim, -10f, reach), -10f, _lie);
+        RightArm.LocalRotation = MathUtil.Euler(rightPitch, -8f * (1f - reach), 0f);
+        LeftArm.LocalRotation = MathUtil.Euler(leftPitch, 28f * (1f - reach) * (1f - _lie), 0f);
         // Lying: the model turns onto its back about the feet and rises by half the body's depth.
         Transform.LocalRotation = MathUtil.Euler(-90f * _lie, 0f, 0f);
         Transform.LocalPosition = new Vector3(0f, 0.14f * _lie, 0f);
