@@ -47,15 +47,16 @@ public static class GameplayControllers
         var missionTimer = go.AddComponent<MissionTimer>();
         missionTimer.timeText = hud.Countdown;
 
+        // The typing sound first: the briefing starts typing as soon as its panel is shown.
+        var typing = hud.Briefing.AddComponent<AudioSource>();
+        typing.PlayOnAwake = false;
+        typing.Clip = typingSound;
+        typing.OutputAudioMixerGroup = GameManagers.EffectsOutput;
         var dialogue = hud.Briefing.AddComponent<DialogueManager>();
         dialogue.nameText = hud.BriefingCaller;
         dialogue.dialogueText = hud.BriefingText;
         dialogue.Continue_btn = hud.BriefingDone;
         dialogue.shoot = catalogue;
-        var typing = hud.Briefing.AddComponent<AudioSource>();
-        typing.PlayOnAwake = false;
-        typing.Clip = typingSound;
-        typing.OutputAudioMixerGroup = GameManagers.EffectsOutput;
         dialogue.clip = typing;
 
         Bind(hud, gameplay, call, dialogue);

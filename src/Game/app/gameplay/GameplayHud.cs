@@ -18,7 +18,6 @@ public sealed class GameplayHud
     public required GameObject DirectionalArrows { get; init; }
     public required Text TargetDistance { get; init; }
     public required Image Health { get; init; }
-    public required GameObject Crosshair { get; init; }
 
     public required GameObject OfferPanel { get; init; }
     public required Text OfferReward { get; init; }

@@ -38,16 +38,13 @@ public static class GameplayHudBuilder
         arrows.GameObject.SetActive(false);
         var distance = UiBuilder.Label("TargetDistance", arrows.Transform, "", UiPalette.SmallSize, color: UiPalette.Accent);
 
-        // Top right: pause. Bottom: health on the left, the vehicle switch on the right, the crosshair in the middle.
+        // Top right: pause. Bottom: health on the left, the vehicle switch on the right.
         var pause = UiBuilder.Button("Pause", hud, "II", Chip, UiPalette.HeadingSize).At(1f, 1f, -20f, -20f, 64f, 56f);
         var healthTrack = UiBuilder.Shape("Health", hud, Chip).At(0f, 0f, 20f, 20f, 260f, 22f);
         var health = UiBuilder.Shape("HealthFill", healthTrack.Transform, UiPalette.Positive).Fill(3f, 3f, 3f, 3f);
         health.Type = ImageType.Filled;
         health.FillMethod = FillMethod.Horizontal;
         var vehicle = UiBuilder.Button("cartransform", hud, "CAR", Chip).At(1f, 0f, -20f, 20f, 110f, 64f);
-        var crosshair = UiBuilder.Area("Crosshair", hud).At(0.5f, 0.5f, 0f, 0f, 24f, 24f).GameObject;
-        UiBuilder.Shape("Horizontal", crosshair.Transform, UiPalette.Text.WithAlpha(0.85f)).At(0.5f, 0.5f, 0f, 0f, 22f, 2f);
-        UiBuilder.Shape("Vertical", crosshair.Transform, UiPalette.Text.WithAlpha(0.85f)).At(0.5f, 0.5f, 0f, 0f, 2f, 22f);
 
         // The incoming call: the briefing above, the offer with its reward and choices below.
         var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Panel, active: false)
@@ -108,7 +105,7 @@ public static class GameplayHudBuilder
         {
             Canvas = canvas, Root = root, Cash = cash, CountdownDisplay = countdown.GameObject, Countdown = countdownText,
             KillCount = kills.GameObject, KillCountText = killText, Pause = pause, VehicleSwitch = vehicle,
-            DirectionalArrows = arrows.GameObject, TargetDistance = distance, Health = health, Crosshair = crosshair,
+            DirectionalArrows = arrows.GameObject, TargetDistance = distance, Health = health,
             OfferPanel = offer.GameObject, OfferReward = reward, Accept = accept, Reject = reject,
             Briefing = briefing.GameObject, BriefingCaller = caller, BriefingText = text, BriefingSkip = skip, BriefingDone = done,
             CompletePopup = complete, CompleteReward = completeReward, Claim = claim,
