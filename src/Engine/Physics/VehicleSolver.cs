@@ -22,6 +22,9 @@ sealed class VehicleSolver(PhysicsWorld world)
     readonly Vector3[] _groundForward = new Vector3[MaxWheels];
     readonly Vector3[] _groundSide = new Vector3[MaxWheels];
     readonly Rigidbody?[] _ground = new Rigidbody?[MaxWheels];
+    readonly float[] _reach = new float[MaxWheels];
+    readonly RaycastHit[] _hits = new RaycastHit[MaxWheels];
+    readonly bool[] _found = new bool[MaxWheels];
 
     public void Solve(float step)
     {
@@ -39,13 +42,21 @@ sealed class VehicleSolver(PhysicsWorld world)
         var bodyForward = Vector3.Transform(Vector3.UnitZ, rotation);
         var mask = world.Layers.CollisionMask(rb.GameObject.Layer);
 
-        var grounded = 0;
         for (var i = 0; i < count; i++)
         {
             var w = wheels[i];
             _anchor[i] = w.Transform.TransformPoint(w.Center);
-            var reach = w.SuspensionDistance + w.Radius;
-            w.Grounded = world.Queries.Raycast(_anchor[i], -up, out w.GroundHit, reach, mask, false, rb);
+            _reach[i] = w.SuspensionDistance + w.Radius;
+        }
+        world.Queries.RaycastBundle(_anchor.AsSpan(0, count), _reach.AsSpan(0, count), -up, mask, rb, _hits, _found);
+
+        var grounded = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var w = wheels[i];
+            var reach = _reach[i];
+            w.Grounded = _found[i];
+            w.GroundHit = _hits[i];
             _distance[i] = w.Grounded ? w.GroundHit.Distance : reach;
             w.Compression = _compression[i] = reach - _distance[i];
             var steer = Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f));

@@ -138,6 +138,43 @@ public class CastTests
         Assert.Equal(7.5f, hit.Distance, 1e-3f);
     }
 
+    /// <summary>
+    /// Wheel probes are cast as one bundle per car; each ray must come out as a single cast would: the nearest
+    /// solid under the mask, past triggers, through the car's own hull and the block around one origin.
+    /// </summary>
+    [Fact]
+    public void A_bundle_of_rays_hits_what_each_ray_cast_alone_hits()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        PhysicsFixture.Box("kerb", new Vector3(-1f, 0.1f, 1.5f), new Vector3(1f, 0.2f, 1f));
+        PhysicsFixture.Box("puddle", new Vector3(1f, 0.3f, 1.5f), new Vector3(1f, 0.2f, 1f), trigger: true);
+        PhysicsFixture.Box("ghost", new Vector3(1f, 0.3f, -1.5f), new Vector3(1f, 0.2f, 1f), layer: 6);
+        PhysicsFixture.Box("block", new Vector3(-1f, 0.5f, -1.5f), new Vector3(1f, 1f, 1f));
+        var car = new TestCar(new Vector3(0, 0.5f, 0));
+        Vector3[] origins = [new(-1f, 0.5f, 1.5f), new(1f, 0.5f, 1.5f), new(1f, 0.5f, -1.5f), new(-1f, 0.5f, -1.5f), new(0f, 1f, 0f), new(3f, 0.5f, 0f)];
+        float[] reach = [0.65f, 0.65f, 0.65f, 0.65f, 2f, 0.4f];
+        var down = new Vector3(0, -2f, 0);
+        var mask = ~(1 << 6);
+        var hits = new RaycastHit[origins.Length];
+        var found = new bool[origins.Length];
+
+        f.World.Queries.RaycastBundle(origins, reach, down, mask, car.Body, hits, found);
+
+        var names = new List<string?>();
+        for (var i = 0; i < origins.Length; i++)
+        {
+            var alone = f.World.Queries.Raycast(origins[i], down, out var single, reach[i], mask, false, car.Body);
+            Assert.Equal(alone, found[i]);
+            Assert.Equal(single.Collider, hits[i].Collider);
+            Assert.Equal(single.Distance, hits[i].Distance);
+            Assert.Equal(single.Point, hits[i].Point);
+            Assert.Equal(single.Normal, hits[i].Normal);
+            names.Add(hits[i].Collider?.Name);
+        }
+        Assert.Equal(["kerb", "ground", "ground", "ground", "ground", null], names);
+    }
+
     [Fact]
     public void Layer_names_map_to_masks_per_runtime()
     {
