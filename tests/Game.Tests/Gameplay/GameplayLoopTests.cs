@@ -60,6 +60,7 @@ public class GameplayLoopTests
         game.Host.Seconds(0.2f);
         Assert.True(game.Driver.IsActive("LevelComplete"));
         Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("+ $ 500", game.Driver.ReadLabel("CompleteReward"));
 
         game.Driver.PressButton("Claim");
         Assert.Equal("500", game.Driver.ReadPreference("Cash"));
