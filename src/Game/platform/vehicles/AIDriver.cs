@@ -33,6 +33,7 @@ public sealed class AIDriver : Component
     /// <summary>The braking the driver plans with, in m/s² (well under what the brakes can do).</summary>
     public float Deceleration { get; set; } = 3.5f;
 
+    /// <summary>The least look-ahead, in metres; a car that cannot turn tightly looks further (see <see cref="BaseLookAhead"/>).</summary>
     public float LookAheadDistance { get; set; } = 3f;
 
     /// <summary>Seconds of travel added to the look-ahead distance.</summary>
@@ -105,17 +106,16 @@ public sealed class AIDriver : Component
         var position = car.Transform.Position;
         var along = Advance(position);
         var v = car.ForwardSpeed;
-        var lookAhead = LookAheadDistance + LookAheadTime * MathF.Abs(v);
+        var lookAhead = BaseLookAhead(car) + LookAheadTime * MathF.Abs(v);
         LookAheadPoint = PointAlong(_segment, along, lookAhead);
 
         // Pure pursuit: the wheel angle whose arc passes through the look-ahead point.
         var local = car.Transform.InverseTransformPoint(LookAheadPoint);
         var alpha = MathF.Atan2(local.X, local.Z);
-        var wheelbase = car.Spec.Length * 0.68f;
-        var wheelAngle = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / MathF.Max(lookAhead, 1f)) * MathUtil.Rad2Deg;
+        var wheelAngle = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / MathF.Max(lookAhead, 1f)) * MathUtil.Rad2Deg;
         var steer = wheelAngle / MathF.Max(car.SteerLimit, 1f);
 
-        DesiredSpeed = MathF.Min(RouteSpeed(position, along, v), ObstacleSpeed(car, v));
+        DesiredSpeed = MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), ObstacleSpeed(car, v));
         var error = DesiredSpeed - v;
         if (DesiredSpeed < 0.3f && MathF.Abs(v) < 0.5f)
         {
@@ -126,6 +126,13 @@ public sealed class AIDriver : Component
         else if (error < -0.5f) car.SetAIInput(new DriveInput(0f, MathUtil.Clamp01(-error * 0.35f), steer, false));
         else car.SetAIInput(new DriveInput(0f, 0f, steer, false));
     }
+
+    /// <summary>
+    /// Aiming closer than about two thirds of the car's tightest turn makes a long car run wide and weave
+    /// out of a sharp corner; aiming that far lets it start the turn early enough.
+    /// </summary>
+    public float BaseLookAhead(VehicleController car) =>
+        MathF.Max(LookAheadDistance, 0.65f * car.Wheelbase / MathF.Tan(car.Spec.MaxSteerAngle * MathUtil.Deg2Rad));
 
     static void Hold(VehicleController car) => car.SetAIInput(new DriveInput(0f, 1f, 0f, true));
 
@@ -163,7 +170,7 @@ public sealed class AIDriver : Component
     }
 
     /// <summary>The fastest speed from which every corner and the route's end ahead can still be met at the planned braking.</summary>
-    float RouteSpeed(Vector3 position, float along, float v)
+    float RouteSpeed(float along, float v, float lookAhead)
     {
         var target = TargetSpeedKmh / 3.6f;
         var corner = CornerSpeedKmh / 3.6f;
@@ -184,7 +191,7 @@ public sealed class AIDriver : Component
                 limit = MathF.Max(corner, target * (1f - turn / 90f * (1f - corner / target)));
             }
             // Corners are met at their start, the end a little before the last point.
-            var room = MathF.Max(0f, distance - (isEnd ? 1f : LookAheadDistance));
+            var room = MathF.Max(0f, distance - (isEnd ? 1f : lookAhead));
             speed = MathF.Min(speed, MathF.Sqrt(limit * limit + 2f * Deceleration * room));
             if (isEnd) break;
             distance += Flat(PointAt(vertex + 1) - PointAt(vertex)).Length();

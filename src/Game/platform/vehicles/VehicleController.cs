@@ -105,6 +105,9 @@ public sealed class VehicleController : Component
     public float SteerLimit =>
         Spec.MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerShare, MathF.Abs(ForwardSpeed) / SteerFadeSpeed);
 
+    /// <summary>From the front axle to the rear one, in metres.</summary>
+    public float Wheelbase => _wheels.Length < 4 ? 0f : _wheels[0].Transform.LocalPosition.Z - _wheels[2].Transform.LocalPosition.Z;
+
     public void StartEngine()
     {
         EngineRunning = true;
