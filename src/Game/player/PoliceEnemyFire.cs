@@ -33,13 +33,13 @@ public sealed class PoliceEnemyFire : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(PlayerCarTag)) Transform.LookAt(other.Transform.Position);
+        if (other.CompareTag(PlayerCarTag)) Face(other.Transform);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(PlayerCarTag)) return;
-        Transform.LookAt(other.Transform.Position);
+        Face(other.Transform);
         if (!isFire) return;
         StartCoroutine(Reload());
         var origin = firepos != null ? firepos.Position : Transform.Position;
@@ -62,6 +62,12 @@ public sealed class PoliceEnemyFire : Component
         }
         isFire = false;
     }
+
+    /// <summary>
+    /// Turns level toward the vehicle: a vehicle's position is the ground under its middle, and a shot tilted down
+    /// at it from a raised muzzle would pass beneath the body.
+    /// </summary>
+    void Face(Transform vehicle) => Transform.LookAt(vehicle.Position with { Y = Transform.Position.Y });
 
     IEnumerator Reload()
     {

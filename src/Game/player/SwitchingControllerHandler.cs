@@ -97,7 +97,11 @@ public sealed class SwitchingControllerHandler : Component
     {
         var vehicle = SelectedVehicle;
         // With no vehicle to sit in, the player is left on foot rather than flagged as driving nothing.
-        if (vehicle == null) return;
+        if (vehicle == null)
+        {
+            IsInVehicle = false;
+            return;
+        }
         IsInVehicle = true;
         vehicle.CanControl = true;
         vehicle.StartEngine();

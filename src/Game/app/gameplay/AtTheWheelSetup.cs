@@ -144,7 +144,7 @@ public static class AtTheWheelSetup
         return grab;
     }
 
-    /// <summary>The vehicle's health gauge at the bottom centre, hidden while the player is on foot.</summary>
+    /// <summary>The vehicle's health gauge at the bottom centre, shown while the player drives.</summary>
     static (CarHealth Health, GameObject Gauge) HealthGauge(Transform hud)
     {
         var track = UiBuilder.Shape("CarHealth", hud, new Color(0.04f, 0.06f, 0.09f, 0.7f)).At(0.5f, 0f, 0f, 20f, 320f, 26f);
@@ -156,7 +156,7 @@ public static class AtTheWheelSetup
         fill.FillAmount = 1f;
         var gauge = track.GameObject.AddComponent<CarHealth>();
         gauge.healthbar = fill;
-        track.GameObject.SetActive(false);
+        // Left shown so the gauge registers itself when the scene wakes; the first exit event hides it.
         return (gauge, track.GameObject);
     }
 

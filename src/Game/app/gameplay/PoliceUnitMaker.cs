@@ -20,6 +20,7 @@ public sealed class PoliceUnitMaker
     public const float FiringRange = 35f;
     public const float UnitHealth = 100f;
     public const float CruiseSpeed = 13f;
+    public const float MuzzleHeight = 0.95f;
 
     public static readonly VehicleSpec Cruiser = VehicleCatalogue.All[1] with { Name = "Police Cruiser", Paint = Color.FromHex("#f2f2f4") };
 
@@ -64,16 +65,21 @@ public sealed class PoliceUnitMaker
         root.AddComponent<CollisionTrigger>();
         root.AddComponent<HealthChecker>().health = UnitHealth;
 
+        // The gunner turns about the cruiser's middle; the muzzle sits inside the hull at door height, so its level
+        // shots leave through the cruiser's own body (which a ray ignores) and meet any car's body beside it.
         var gunner = new GameObject("Gunner", root.Transform);
-        gunner.Transform.LocalPosition = new Vector3(0f, Cruiser.Height + 0.1f, 0.3f);
-        BoxModel.Part(gunner.Transform, "Officer", new Vector3(0f, 0.35f, 0f), new Vector3(0.45f, 0.7f, 0.3f), Color.FromHex("#1d2f5c"));
-        BoxModel.Part(gunner.Transform, "Gun", new Vector3(0.15f, 0.5f, 0.4f), new Vector3(0.08f, 0.08f, 0.5f), Color.FromHex("#111111"));
+        var roof = Cruiser.Height + 0.05f;
+        BoxModel.Part(gunner.Transform, "Officer", new Vector3(0f, roof + 0.35f, 0f), new Vector3(0.45f, 0.7f, 0.3f), Color.FromHex("#1d2f5c"));
+        BoxModel.Part(gunner.Transform, "Head", new Vector3(0f, roof + 0.82f, 0f), new Vector3(0.24f, 0.24f, 0.24f), Color.FromHex("#d9a47c"));
+        BoxModel.Part(gunner.Transform, "Gun", new Vector3(0.15f, roof + 0.5f, 0.4f), new Vector3(0.08f, 0.08f, 0.5f), Color.FromHex("#111111"));
         var range = gunner.AddComponent<SphereCollider>();
         range.IsTrigger = true;
         range.Radius = FiringRange;
         var muzzle = new GameObject("firepos", gunner.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0.15f, 0.5f, 0.7f);
-        var flash = muzzle.AddComponent<ParticleBurst>();
+        muzzle.Transform.LocalPosition = new Vector3(0f, MuzzleHeight, 0.5f);
+        var gunTip = new GameObject("MuzzleFlash", gunner.Transform);
+        gunTip.Transform.LocalPosition = new Vector3(0.15f, roof + 0.5f, 0.7f);
+        var flash = gunTip.AddComponent<ParticleBurst>();
         flash.Count = 8;
         flash.Speed = 4f;
         flash.Lifetime = 0.12f;
