@@ -17,6 +17,8 @@ public sealed class CarDoorSwing : Component
     /// <summary>Yaw of the hinge when fully open; positive swings a left-hand door, hinged at its front, outward.</summary>
     public float OpenAngle = 70f;
 
+    AnimationClip? _swinging;
+
     /// <summary>How far open the door stands, 0 shut to 1 open.</summary>
     public float Openness { get; private set; }
 
@@ -27,11 +29,13 @@ public sealed class CarDoorSwing : Component
     protected override void LateUpdate()
     {
         var clip = Clips?.CurrentClip;
-        if (clip != null && clip.Length > 0f)
+        // A clip that ended since the last frame leaves the door where that clip ends.
+        if (_swinging != null && _swinging != clip) Openness = _swinging.Name == OpenClip ? 1f : 0f;
+        _swinging = clip is { Name: OpenClip or AnimationHandler.DoorCloseClip } ? clip : null;
+        if (_swinging != null && _swinging.Length > 0f)
         {
-            var t = MathUtil.Clamp01(Clips!.Time / clip.Length);
-            if (clip.Name == OpenClip) Openness = MathF.Max(Openness, t);
-            else if (clip.Name == AnimationHandler.DoorCloseClip) Openness = MathF.Min(Openness, 1f - t);
+            var t = MathUtil.Clamp01(Clips!.Time / _swinging.Length);
+            Openness = _swinging.Name == OpenClip ? MathF.Max(Openness, t) : MathF.Min(Openness, 1f - t);
         }
         if (Hinge != null) Hinge.LocalRotation = MathUtil.Euler(0f, OpenAngle * Openness, 0f);
     }
