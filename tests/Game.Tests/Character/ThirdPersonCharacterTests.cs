@@ -111,7 +111,9 @@ public class ThirdPersonCharacterTests
         using var arena = new OnFootArena(() => player = OnFootArena.Player(new Vector3(3f, 0f, 4f)));
         arena.Seconds(0.3f);
         var knockdowns = 0;
+        var getUps = 0;
         player.KnockedDown.AddListener(() => knockdowns++);
+        player.GotUp.AddListener(() => getUps++);
         var spot = player.Transform.Position;
 
         player.Health.TakeDamage(60f);
@@ -121,16 +123,41 @@ public class ThirdPersonCharacterTests
         arena.Seconds(1f);
         Assert.True(player.IsKnockedDown);
         Assert.Equal(1, knockdowns);
+        Assert.Equal(0, getUps);
         Assert.Equal(1f, player.Rig.LieAmount);
         Assert.True(Vector3.Distance(spot, player.Transform.Position) < 0.05f);
 
         arena.Input.SetKey(KeyCode.W, false);
         arena.Seconds(2.1f);
         Assert.False(player.IsKnockedDown);
+        Assert.Equal(1, getUps);
         Assert.Equal(player.Health.Max, player.Health.Current);
         Assert.True(Vector3.Distance(spot, player.Transform.Position) < 0.05f);
         arena.Seconds(0.5f);
         Assert.Equal(0f, player.Rig.LieAmount);
+    }
+
+    [Fact]
+    public void A_player_knocked_down_in_an_enemys_view_gets_up_behind_cover_close_by()
+    {
+        ThirdPersonCharacter player = null!;
+        Platform.Enemies.Enemy enemy = null!;
+        using var arena = new OnFootArena(() =>
+        {
+            player = OnFootArena.Player(Vector3.Zero);
+            OnFootArena.Box("Low wall", new Vector3(2.5f, 1.5f, 2f), new Vector3(2f, 3f, 0.4f));
+            enemy = Platform.Enemies.Enemy.Create(new Vector3(0f, 0f, 20f), 180f);
+        });
+        arena.Seconds(1f);
+        Assert.True(enemy.CanSeeTarget);
+
+        player.Health.TakeDamage(1000f);
+        arena.Seconds(3.5f);
+
+        Assert.False(player.IsKnockedDown);
+        var moved = Vector3.Distance(player.Transform.Position, Vector3.Zero);
+        Assert.InRange(moved, 1f, 3.1f);
+        Assert.False(enemy.CanSeeTarget);
     }
 
     [Fact]

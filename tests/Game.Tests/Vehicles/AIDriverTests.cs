@@ -65,6 +65,19 @@ public class AIDriverTests
     }
 
     [Fact]
+    public void A_car_put_down_along_the_loop_joins_it_where_it_stands_instead_of_going_back_to_the_first_point()
+    {
+        using var f = new VehicleFixture();
+        var car = f.Car(VehicleCatalogue.All[0], new Vector3(60f, 0f, 40f), yaw: 180f);
+        Driver(car, Square, loop: true);
+
+        f.Seconds(4f);
+
+        var p = car.Transform.Position;
+        Assert.True(p.Z < 30f && MathF.Abs(p.X - 60f) < 1.5f, $"went elsewhere: {p}");
+    }
+
+    [Fact]
     public void The_driver_stops_short_of_an_obstacle_in_its_path_and_drives_on_once_it_is_gone()
     {
         using var f = new VehicleFixture();

@@ -156,6 +156,12 @@ public class VehicleControllerTests
         Assert.InRange(car.EngineRpm, VehicleController.IdleRpm + 500f, VehicleController.RedlineRpm);
         Assert.True(car.EngineAudio.Pitch > idlePitch + 0.2f, $"pitch {car.EngineAudio.Pitch} against {idlePitch} at idle");
 
+        car.GameObject.SetActive(false);
+        Assert.False(car.EngineAudio.IsPlaying);
+        car.GameObject.SetActive(true);
+        f.Host.Frame();
+        Assert.True(car.EngineAudio.IsPlaying, "a running engine came back silent");
+
         car.KillEngine();
         Assert.False(car.EngineAudio.IsPlaying);
         var speed = car.SpeedKmh;

@@ -29,7 +29,7 @@ public sealed class ActionAnimation : Component
     /// <summary>0…1 through the playing action; 0 when none plays.</summary>
     public float Progress => Player.CurrentClip is { Length: > 0f } c ? MathUtil.Clamp01(Player.Time / c.Length) : 0f;
 
-    /// <summary>Raised with the action's name when it has played to its end.</summary>
+    /// <summary>Raised with the action's name when it has played to its end (not when stopped or restarted).</summary>
     public UiEvent<string> Finished { get; } = new();
 
     /// <summary>The car entry clip: "DoorOpen" as the hand reaches the door, "DoorClosed" once inside, "LevelClosed" last.</summary>
@@ -45,9 +45,20 @@ public sealed class ActionAnimation : Component
     /// <summary>Plays the configured action from its start; false when there is no clip of that name.</summary>
     public bool PlayAction() => PlayAction(ActionName);
 
-    public bool PlayAction(string name) => Player.Play(name);
+    public bool PlayAction(string name)
+    {
+        if (!Player.Play(name)) return false;
+        // A new start is not the end of the action it cuts short.
+        _wasPlaying = name;
+        return true;
+    }
 
-    public void StopAction() => Player.Stop();
+    /// <summary>Breaks the playing action off; it does not count as finished.</summary>
+    public void StopAction()
+    {
+        Player.Stop();
+        _wasPlaying = null;
+    }
 
     LegacyAnimation Player
     {

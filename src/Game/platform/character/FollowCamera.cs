@@ -2,6 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
+using TideRunner.Engine.UI;
 
 namespace TideRunner.Game.Platform.Character;
 
@@ -14,6 +15,8 @@ public sealed class FollowCamera : Component
 {
     const float WallMargin = 0.2f;
     const float AimBlendPerSecond = 6f;
+
+    static Texture2D? _white;
 
     float _aim;
     Camera? _camera;
@@ -44,9 +47,9 @@ public sealed class FollowCamera : Component
 
     public float PivotHeight { get; set; } = 1.6f;
     public float Distance { get; set; } = 3.4f;
-    public float Shoulder { get; set; } = 0.55f;
-    public float AimDistance { get; set; } = 1.5f;
-    public float AimShoulder { get; set; } = 0.65f;
+    public float Shoulder { get; set; } = 0.75f;
+    public float AimDistance { get; set; } = 1.6f;
+    public float AimShoulder { get; set; } = 0.7f;
     public float FieldOfView { get; set; } = 60f;
     public float AimFieldOfView { get; set; } = 42f;
 
@@ -93,6 +96,29 @@ public sealed class FollowCamera : Component
         _aim = MathUtil.MoveTowards(_aim, IsAiming ? 1f : 0f, AimBlendPerSecond * Time.DeltaTime);
         if (_camera != null) _camera.FieldOfView = MathUtil.Lerp(FieldOfView, AimFieldOfView, _aim);
         Transform.SetPositionAndRotation(Place(), LookRotation);
+    }
+
+    /// <summary>The crosshair at the screen centre, while the player looks through this camera.</summary>
+    protected override void OnGUI()
+    {
+        if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled) return;
+        _white ??= WhitePixel();
+        var cx = Screen.Width * 0.5f;
+        var cy = Screen.Height * 0.5f;
+        var gap = IsAiming ? 3f : 6f;
+        const float length = 8f, width = 2f;
+        Gui.Color = new Color(1f, 1f, 1f, 0.9f);
+        Gui.DrawTexture(new Rect(cx - gap - length, cy - width * 0.5f, length, width), _white);
+        Gui.DrawTexture(new Rect(cx + gap, cy - width * 0.5f, length, width), _white);
+        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy - gap - length, width, length), _white);
+        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy + gap, width, length), _white);
+    }
+
+    static Texture2D WhitePixel()
+    {
+        var texture = new Texture2D(1, 1, "crosshair");
+        texture.Fill(Color.White);
+        return texture;
     }
 
     /// <summary>Where the camera stands: behind the shoulder, pulled in front of anything between it and the pivot.</summary>

@@ -28,9 +28,6 @@ public sealed class Health : Component
 
     public bool IsDead => Current <= 0f;
 
-    /// <summary>Current over max, 0…1, for health bars.</summary>
-    public float Fraction => Current / _max;
-
     /// <summary>Raised after every hit that found it alive, with the damage dealt.</summary>
     public UiEvent<float> Damaged { get; } = new();
 

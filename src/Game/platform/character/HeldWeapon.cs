@@ -24,7 +24,11 @@ public sealed class HeldWeapon : Component
     DelayedCall? _hideFlash;
     ParticleBurst? _burst;
 
+    /// <summary>The weapon in hand: its model and name.</summary>
     public WeaponSpec? Spec { get; private set; }
+
+    /// <summary>The figures shots use: the weapon's own unless the holder shoots worse than the gun (enemies).</summary>
+    public WeaponSpec? Firing { get; set; }
 
     public GameObject? Model { get; private set; }
 
@@ -52,6 +56,7 @@ public sealed class HeldWeapon : Component
     {
         if (Model != null) GameObject.Destroy(Model);
         Spec = spec;
+        Firing = spec;
         Model = WeaponModel.Build(spec, socket);
         Muzzle = Model.Transform.Find("Muzzle")
             ?? throw new InvalidOperationException($"Weapon model '{spec.Name}' has no Muzzle");
@@ -68,25 +73,20 @@ public sealed class HeldWeapon : Component
     }
 
     /// <summary>True when a shot would leave now.</summary>
-    public bool Ready => Spec != null && Time.GameTime >= _nextShot;
+    public bool Ready => Firing != null && Time.GameTime >= _nextShot;
 
-    /// <summary>
-    /// Fires one shot along the ray when the weapon has cycled, with the weapon's own figures unless the
-    /// shooter overrides damage or spread (enemies shoot worse than their guns); returns whether it fired.
-    /// </summary>
-    public bool Fire(Vector3 origin, Vector3 direction, Transform shooter, float? damage = null, float? spreadDegrees = null,
-        float? roundsPerSecond = null)
+    /// <summary>Fires one shot of the <see cref="Firing"/> figures along the ray when the weapon has cycled; whether it fired.</summary>
+    public bool Fire(Vector3 origin, Vector3 direction, Transform shooter)
     {
         if (!Ready) return false;
-        var spec = Spec!;
-        var interval = 1f / (roundsPerSecond ?? spec.RoundsPerSecond);
+        var spec = Firing!;
+        var interval = 1f / spec.RoundsPerSecond;
         var now = Time.GameTime;
         // Held fire keeps the average rate even though shots can only leave on frames.
         _nextShot = _nextShot + interval > now ? _nextShot + interval : now + interval;
         ShotsFired++;
         LastImpacts.Clear();
-        Gunfire.Shoot(origin, direction, spec.Range, spreadDegrees ?? spec.SpreadDegrees, spec.Pellets, damage ?? spec.Damage,
-            shooter, LastImpacts);
+        Gunfire.Shoot(origin, direction, spec.Range, spec.SpreadDegrees, spec.Pellets, spec.Damage, shooter, LastImpacts);
         ShowFlash();
         PlaySound();
         Fired.Invoke();

@@ -6,4 +6,6 @@ namespace TideRunner.Game.Platform.Character;
 public sealed record HumanoidLook(Color Skin, Color Shirt, Color Trousers)
 {
     public static readonly HumanoidLook Player = new(Color.FromHex("#d9a47c"), Color.FromHex("#2f6fb5"), Color.FromHex("#2b2f3a"));
+
+    public static readonly HumanoidLook Enemy = new(Color.FromHex("#c08a64"), Color.FromHex("#7a2424"), Color.FromHex("#26262a"));
 }

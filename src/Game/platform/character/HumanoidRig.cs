@@ -25,7 +25,6 @@ public sealed class HumanoidRig : Component
     public Transform RightArm { get; private set; } = null!;
     public Transform LeftLeg { get; private set; } = null!;
     public Transform RightLeg { get; private set; } = null!;
-    public Transform Head { get; private set; } = null!;
 
     /// <summary>Where the held weapon's grip sits; its +Z points where the arms aim.</summary>
     public Transform WeaponSocket { get; private set; } = null!;
@@ -56,8 +55,7 @@ public sealed class HumanoidRig : Component
         rig.LeftLeg = Limb(t, "LeftLeg", new Vector3(-0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
         rig.RightLeg = Limb(t, "RightLeg", new Vector3(0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
         BoxModel.Part(t, "Torso", new Vector3(0f, 1.24f, 0f), new Vector3(0.46f, 0.62f, 0.26f), look.Shirt);
-        var head = BoxModel.Part(t, "Head", new Vector3(0f, 1.7f, 0f), new Vector3(0.24f, 0.27f, 0.25f), look.Skin);
-        rig.Head = head.Transform;
+        BoxModel.Part(t, "Head", new Vector3(0f, 1.7f, 0f), new Vector3(0.24f, 0.27f, 0.25f), look.Skin);
         rig.LeftArm = Limb(t, "LeftArm", new Vector3(-0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
         rig.RightArm = Limb(t, "RightArm", new Vector3(0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
         foreach (var arm in new[] { rig.LeftArm, rig.RightArm })
@@ -70,6 +68,13 @@ public sealed class HumanoidRig : Component
         rig.CollectPaint();
         rig.ApplyPose();
         return rig;
+    }
+
+    /// <summary>Jumps straight to the standing or lying pose, as when a body is placed anew.</summary>
+    public void SnapPose()
+    {
+        _lie = Lying ? 1f : 0f;
+        ApplyPose();
     }
 
     /// <summary>Paints the whole body one colour for <paramref name="seconds"/> (a hit reaction).</summary>
@@ -96,8 +101,11 @@ public sealed class HumanoidRig : Component
         RightLeg.LocalRotation = MathUtil.Euler(-swing, 0f, 0f);
         var aim = MathUtil.Clamp(AimPitch, -60f, 60f);
         var reach = MathUtil.Clamp01(Reach);
-        RightArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-90f + aim, -115f, reach), 0f, 0f);
-        LeftArm.LocalRotation = MathUtil.Euler(MathUtil.Lerp(-82f + aim, -10f, reach), 28f * (1f - reach), 0f);
+        // Lying, the arms drop along the body with the gun still in hand.
+        var rightPitch = MathUtil.Lerp(MathUtil.Lerp(-90f + aim, -115f, reach), -15f, _lie);
+        var leftPitch = MathUtil.Lerp(MathUtil.Lerp(-82f + aim, -10f, reach), -10f, _lie);
+        RightArm.LocalRotation = MathUtil.Euler(rightPitch, -8f * (1f - reach), 0f);
+        LeftArm.LocalRotation = MathUtil.Euler(leftPitch, 28f * (1f - reach) * (1f - _lie), 0f);
         // Lying: the model turns onto its back about the feet and rises by half the body's depth.
         Transform.LocalRotation = MathUtil.Euler(-90f * _lie, 0f, 0f);
         Transform.LocalPosition = new Vector3(0f, 0.14f * _lie, 0f);

@@ -29,7 +29,8 @@ public static class OnFootControls
 
     public static bool JumpPressed => Input.GetKeyDown(KeyCode.Space) || Input.GetGamepadButtonDown(GamepadButton.South);
 
-    public static bool Fire => Input.GetMouseButton(MouseButton.Left)
+    /// <summary>Held, or clicked so briefly that press and release fell between two frames.</summary>
+    public static bool Fire => Input.GetMouseButton(MouseButton.Left) || Input.GetMouseButtonDown(MouseButton.Left)
         || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed;
 
     public static bool Aim => Input.GetMouseButton(MouseButton.Right)

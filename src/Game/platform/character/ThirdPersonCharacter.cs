@@ -13,8 +13,8 @@ namespace TideRunner.Game.Platform.Character;
 /// The player on foot: a capsule body that walks, runs and jumps relative to its follow camera, turns to
 /// where it goes (or where it aims while aiming or firing) and shoots the profile's weapon through the
 /// crosshair. Its <see cref="CanControl"/> switch takes all input away (the player is driving). When its health
-/// runs out it lies knocked down for <see cref="GetUpSeconds"/>, then gets up on the spot it last stood on,
-/// at full health.
+/// runs out it lies knocked down for <see cref="GetUpSeconds"/>, then gets up at full health on the spot it
+/// last stood on, or beside it when that moves it out of an enemy's view.
 /// </summary>
 public sealed class ThirdPersonCharacter : Component
 {
@@ -207,7 +207,7 @@ public sealed class ThirdPersonCharacter : Component
 
     void GetUp()
     {
-        Transform.Position = _safeSpot;
+        Transform.Position = GetUpSpot.Choose(_safeSpot, Transform);
         if (!Body.IsKinematic) Body.Velocity = Vector3.Zero;
         Health.Restore();
         Rig.Lying = false;

@@ -68,7 +68,7 @@ public sealed class AIDriver : Component
         _route.Clear();
         _route.AddRange(waypoints);
         _loop = loop && _route.Count > 2;
-        _segment = 0;
+        _segment = _route.Count < 2 ? 0 : NearestSegment(Car.Transform.Position);
         Arrived = false;
         Car.InputMode = VehicleInputMode.AI;
     }
@@ -139,6 +139,21 @@ public sealed class AIDriver : Component
     int SegmentCount => _loop ? _route.Count : _route.Count - 1;
 
     Vector3 PointAt(int index) => _route[_loop ? index % _route.Count : Math.Min(index, _route.Count - 1)];
+
+    /// <summary>The segment a car put down anywhere along the route joins it at.</summary>
+    int NearestSegment(Vector3 position)
+    {
+        var best = 0;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < SegmentCount; i++)
+        {
+            var (a, b) = (PointAt(i), PointAt(i + 1));
+            var t = Math.Clamp(Project(position, a, b), 0f, 1f);
+            var d = Flat(position - (a + (b - a) * t)).LengthSquared();
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
+    }
 
     /// <summary>Moves on to the segment the car is beside and returns how far along it the car is, in metres.</summary>
     float Advance(Vector3 position)

@@ -39,7 +39,8 @@ public sealed class RearViewMirror : Component
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.FarClipPlane = 220f;
-        camera.NearClipPlane = 0.5f;
+        // The near plane lies just past the tail, so the car's own roof and boot stay out of the picture.
+        camera.NearClipPlane = spec.Length * 0.6f + 0.2f;
         var mirror = go.AddComponent<RearViewMirror>();
         mirror._camera = camera;
         camera.TargetTexture = mirror.Picture;

@@ -34,6 +34,7 @@ public sealed class VehicleController : Component
     const float KeyboardSteerRate = 4f;
     const float KeyboardSteerReturnRate = 7f;
     const float GamepadDeadZone = 0.12f;
+    const float PitchStep = 0.01f;
     const float AirDensity = 1.2f;
     const float DragCoefficient = 0.32f;
 
@@ -111,7 +112,7 @@ public sealed class VehicleController : Component
     public void StartEngine()
     {
         EngineRunning = true;
-        if (_engineAudio is { IsActiveAndEnabled: true, IsPlaying: false }) _engineAudio.Play();
+        KeepHumPlaying();
     }
 
     public void KillEngine()
@@ -151,9 +152,8 @@ public sealed class VehicleController : Component
 
     protected override void Update()
     {
-        if (_spec == null) return;
-        if (!EngineRunning) return;
-        if (_engineAudio is { IsActiveAndEnabled: true, IsPlaying: false }) _engineAudio.Play();
+        if (_spec == null || !EngineRunning) return;
+        KeepHumPlaying();
         var v = ForwardSpeed;
         float rpm;
         if (v < -0.5f)
@@ -170,7 +170,9 @@ public sealed class VehicleController : Component
         }
         // Revving against the brakes or on the spot still sounds like effort.
         EngineRpm = MathF.Max(rpm, IdleRpm + MathF.Abs(LastInput.Throttle) * 1500f);
-        if (_engineAudio != null) _engineAudio.Pitch = 0.6f + 1.2f * (EngineRpm - IdleRpm) / (RedlineRpm - IdleRpm);
+        // Re-pitching re-times the playing voice, so it waits for a change one can hear.
+        var pitch = 0.6f + 1.2f * (EngineRpm - IdleRpm) / (RedlineRpm - IdleRpm);
+        if (_engineAudio != null && MathF.Abs(_engineAudio.Pitch - pitch) >= PitchStep) _engineAudio.Pitch = pitch;
     }
 
     protected override void LateUpdate()
@@ -249,6 +251,12 @@ public sealed class VehicleController : Component
             if (rear) w.SidewaysFriction = input.Handbrake ? HandbrakeRearGrip : 1f;
             else w.SteerAngle = _steerAngle;
         }
+    }
+
+    /// <summary>Deactivating the car silences its source; a running engine picks the hum up again once it is back.</summary>
+    void KeepHumPlaying()
+    {
+        if (_engineAudio is { IsActiveAndEnabled: true, IsPlaying: false }) _engineAudio.Play();
     }
 
     static float Governor(float speed, float topSpeed) => MathUtil.Clamp01((topSpeed - speed) / (GovernorBand * topSpeed));

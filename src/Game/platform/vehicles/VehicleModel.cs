@@ -33,8 +33,10 @@ public static class VehicleModel
             new Vector3(w, lowerHeight, l), vehicle.Paint);
         var cabinLength = vehicle.Name == "Pickup Truck" ? l * 0.38f : l * 0.5f;
         var cabinZ = vehicle.Name == "Pickup Truck" ? l * 0.12f : -l * 0.05f;
-        BoxModel.Part(body.Transform, "Cabin", new Vector3(0f, sill + lowerHeight + (h - sill - lowerHeight) / 2f, cabinZ),
-            new Vector3(w * 0.9f, h - sill - lowerHeight, cabinLength), Color.FromHex("#22303a"));
+        // The cabin stops under the roof panel's top, so the two tops do not fight over the same plane.
+        var cabinHeight = h - 0.04f - sill - lowerHeight;
+        BoxModel.Part(body.Transform, "Cabin", new Vector3(0f, sill + lowerHeight + cabinHeight / 2f, cabinZ),
+            new Vector3(w * 0.9f, cabinHeight, cabinLength), Color.FromHex("#22303a"));
         BoxModel.Part(body.Transform, "Roof", new Vector3(0f, h - 0.03f, cabinZ),
             new Vector3(w * 0.86f, 0.06f, cabinLength * 0.9f), vehicle.Paint);
         BoxModel.Part(body.Transform, "Headlights", new Vector3(0f, sill + lowerHeight * 0.6f, l / 2f + 0.01f),
