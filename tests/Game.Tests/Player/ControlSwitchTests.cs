@@ -48,7 +48,7 @@ public class ControlSwitchTests
         Assert.False(rig.Player.GameObject.ActiveSelf);
         Assert.True(rig.Wheel.VehicleCamera.GameObject.ActiveSelf);
         Assert.True(rig.Wheel.CarHealth.GameObject.ActiveSelf);
-        Assert.False(rig.Hud.Crosshair.ActiveSelf);
+        Assert.False(rig.Hud.Health.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Same(rig.Switch.car, rig.Wheel.Radar.Player);
         Assert.Same(rig.Switch.carcam, rig.Wheel.Radar.TrackedCamera);
 

@@ -117,8 +117,8 @@ sealed class WheelRig : IDisposable
         Gameplay.GetComponent<CallTimer>()!.timer = 100_000f;
 
         Player = ThirdPersonCharacter.Create(PlayerStart, 0f, FollowCamera.Create());
-        Wheel = AtTheWheelSetup.Create(scene, Hud, Gameplay, Player, (VehicleSpot, 0f), (BoardableSpot, 0f));
-
+        // As the gameplay scene does: the mission cast makes the police before the HUD exists.
+        var police = new PoliceUnitMaker(scene);
         var chase = Missions[ChaseMission];
         var cast = new GameObject("Chase cast", scene).Transform;
         chase.EnemyKill = PoliceUnits;
@@ -126,7 +126,7 @@ sealed class WheelRig : IDisposable
         chase.Location = new Transform[PoliceUnits];
         for (var i = 0; i < PoliceUnits; i++)
         {
-            var unit = Wheel.Police.Create(cast, $"Police {i}");
+            var unit = police.Create(cast, $"Police {i}");
             var index = i;
             PoliceUnitMaker.OnDeath(unit, () => GameplayHandler.Instance?.EnemiesKillChecknew(index));
             var point = new GameObject($"Police point {i}", cast).Transform;
@@ -134,6 +134,7 @@ sealed class WheelRig : IDisposable
             chase.Enemies[i] = unit;
             chase.Location[i] = point;
         }
+        Wheel = AtTheWheelSetup.Create(scene, Hud, Gameplay, Player, police, (VehicleSpot, 0f), (BoardableSpot, 0f));
     }
 
     public void Dispose() => Test.Dispose();

@@ -26,20 +26,21 @@ public static class AtTheWheelSetup
     public const KeyCode SwitchKey = KeyCode.F;
     public const KeyCode DoorKey = KeyCode.E;
 
-    /// <param name="parent">Where the vehicles, cameras and boardable car go; keep it outside the traffic root.</param>
+    /// <param name="parent">Where the vehicles, cameras and boardable car go (null: scene roots); keep it outside the traffic root.</param>
     /// <param name="hud">The gameplay HUD; its switch button gets the control switch.</param>
     /// <param name="gameplay">The scene's controller, whose arrow target the radar and the boardable car follow.</param>
     /// <param name="player">The on-foot character, with its follow camera.</param>
+    /// <param name="police">The maker the mission cast made the chase missions' police units with; it gets the HUD's hit flash.</param>
     /// <param name="vehicleSpot">Where the player's vehicle is parked at the start (ground point, yaw in degrees).</param>
     /// <param name="boardableSpot">Where the boardable car waits until a grab-car mission moves it to its target.</param>
-    public static AtTheWheel Create(Transform parent, GameplayHud hud, GameplayHandler gameplay, ThirdPersonCharacter player,
-        (Vector3 Position, float Yaw) vehicleSpot, (Vector3 Position, float Yaw) boardableSpot)
+    public static AtTheWheel Create(Transform? parent, GameplayHud hud, GameplayHandler gameplay, ThirdPersonCharacter player,
+        PoliceUnitMaker police, (Vector3 Position, float Yaw) vehicleSpot, (Vector3 Position, float Yaw) boardableSpot)
     {
         var followCamera = player.Camera ?? throw new ArgumentException("The player needs its follow camera", nameof(player));
         var playerCamera = followCamera.GameObject.GetComponent<Camera>()
                            ?? throw new ArgumentException("The player's follow camera has no camera", nameof(player));
 
-        var vehiclesRoot = new GameObject("PlayerVehicles", parent).Transform;
+        var vehiclesRoot = Node("PlayerVehicles", parent).Transform;
         var vehicles = new VehicleController[VehicleCatalogue.All.Count];
         var exits = new Transform[vehicles.Length];
         for (var i = 0; i < vehicles.Length; i++)
@@ -56,7 +57,8 @@ public static class AtTheWheelSetup
             exits[i] = exit;
         }
 
-        var vehicleCameraObject = new GameObject("VehicleCamera", parent, active: false) { Tag = Camera.MainCameraTag };
+        var vehicleCameraObject = Node("VehicleCamera", parent, active: false);
+        vehicleCameraObject.Tag = Camera.MainCameraTag;
         var vehicleCameraView = vehicleCameraObject.AddComponent<Camera>();
         vehicleCameraView.FieldOfView = playerCamera.FieldOfView;
         vehicleCameraView.FarClipPlane = playerCamera.FarClipPlane;
@@ -70,7 +72,7 @@ public static class AtTheWheelSetup
         radar.ChangeCamera(playerCamera);
         gameplay.ArrowTargetChanged += radar.SetTarget;
 
-        var switchObject = new GameObject("SwitchingController", parent, active: false);
+        var switchObject = Node("SwitchingController", parent, active: false);
         var control = switchObject.AddComponent<SwitchingControllerHandler>();
         control.PlayerVehicle = vehicles;
         control.ExitPointPosition = exits;
@@ -85,7 +87,6 @@ public static class AtTheWheelSetup
             player.GameObject.SetActive(false);
             followCamera.GameObject.SetActive(false);
             vehicleCameraObject.SetActive(true);
-            hud.Crosshair.SetActive(false);
             hud.Health.Transform.Parent!.GameObject.SetActive(false);
             gauge.SetActive(true);
         });
@@ -95,7 +96,6 @@ public static class AtTheWheelSetup
             followCamera.SetLook(player.Transform.EulerAngles.Y, 8f);
             followCamera.GameObject.SetActive(true);
             vehicleCameraObject.SetActive(false);
-            hud.Crosshair.SetActive(true);
             hud.Health.Transform.Parent!.GameObject.SetActive(true);
             gauge.SetActive(false);
         });
@@ -104,8 +104,7 @@ public static class AtTheWheelSetup
         switchKey.Key = SwitchKey;
         switchKey.Buttons = [hud.VehicleSwitch];
 
-        var templates = new GameObject("AtTheWheelTemplates", parent, active: false).Transform;
-        var police = new PoliceUnitMaker(templates, hitIndicator);
+        police.HitIndicator = hitIndicator;
 
         var doorButton = UiBuilder.Button("door_btn", hud.Root.Transform, "DOOR", UiPalette.Accent, captionColor: UiPalette.AccentText)
             .At(1f, 0f, -20f, 100f, 110f, 64f);
@@ -120,6 +119,9 @@ public static class AtTheWheelSetup
         switchObject.SetActive(true);
         return new AtTheWheel(control, vehicles, vehicleCamera, radar, carHealth, hitIndicator, boardable, doorButton, police);
     }
+
+    static GameObject Node(string name, Transform? parent, bool active = true) =>
+        parent == null ? new GameObject(name, active) : new GameObject(name, parent, active);
 
     /// <summary>
     /// Lets the player stop a computer-driven car by standing or parking beside it: a trigger volume round the car
@@ -161,7 +163,7 @@ public static class AtTheWheelSetup
     }
 
     /// <summary>A parked sedan with a swinging driver's door, a door zone and the entry spot beside it.</summary>
-    static AnimationHandler BoardableCar(Transform parent, (Vector3 Position, float Yaw) spot, ThirdPersonCharacter player,
+    static AnimationHandler BoardableCar(Transform? parent, (Vector3 Position, float Yaw) spot, ThirdPersonCharacter player,
         GameObject doorButton)
     {
         var spec = VehicleCatalogue.All[1] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };

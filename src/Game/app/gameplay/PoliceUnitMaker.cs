@@ -24,21 +24,35 @@ public sealed class PoliceUnitMaker
 
     public static readonly VehicleSpec Cruiser = VehicleCatalogue.All[1] with { Name = "Police Cruiser", Paint = Color.FromHex("#f2f2f4") };
 
-    readonly GameObject? _hitIndicator;
+    readonly List<PoliceEnemyFire> _guns = [];
     readonly GameObject _impact;
+    GameObject? _hitIndicator;
 
-    /// <param name="templates">An inactive holder for the impact effect template.</param>
-    /// <param name="hitIndicator">The HUD's flash shown for a moment after each hit on the vehicle.</param>
-    public PoliceUnitMaker(Transform templates, GameObject? hitIndicator)
+    /// <summary>Makes the impact effect template under an inactive holder of its own (under <paramref name="parent"/> when given).</summary>
+    public PoliceUnitMaker(Transform? parent = null)
     {
-        _hitIndicator = hitIndicator;
-        _impact = new GameObject("ImpactDirt", templates);
+        var templates = parent == null ? new GameObject("PoliceTemplates", active: false) : new GameObject("PoliceTemplates", parent, active: false);
+        _impact = new GameObject("ImpactDirt", templates.Transform);
         var dust = _impact.AddComponent<ParticleBurst>();
         dust.Count = 16;
         dust.Speed = 2.5f;
         dust.Lifetime = 0.5f;
         dust.Color = new Color(0.55f, 0.48f, 0.38f);
         dust.Size = 0.08f;
+    }
+
+    /// <summary>
+    /// The HUD's flash shown for a moment after each hit on the vehicle. The HUD may be built after the units, so
+    /// setting it reaches every unit made so far and every later one.
+    /// </summary>
+    public GameObject? HitIndicator
+    {
+        get => _hitIndicator;
+        set
+        {
+            _hitIndicator = value;
+            foreach (var gun in _guns) gun.damage = value;
+        }
     }
 
     /// <summary>A unit named <paramref name="name"/> under <paramref name="parent"/>, inactive until its mission shows it.</summary>
@@ -89,6 +103,7 @@ public sealed class PoliceUnitMaker
         fire.firepos = muzzle.Transform;
         fire.particles = flash;
         fire.damage = _hitIndicator;
+        _guns.Add(fire);
         fire.ImpactDirt = _impact;
         fire.anim = gunner.AddComponent<Animator>();
         fire.anim.Controller = DeathController();
