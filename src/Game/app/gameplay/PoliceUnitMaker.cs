@@ -75,6 +75,8 @@ public sealed class PoliceUnitMaker
         agent.Speed = CruiseSpeed;
         agent.Acceleration = 8f;
         agent.AngularSpeed = 150f;
+        // Braking for the pursuer's own halt, so it pulls up behind the vehicle instead of sliding into it.
+        agent.StoppingDistance = AICar.StopDistance - 0.5f;
         root.AddComponent<AICar>().agent = agent;
         root.AddComponent<CollisionTrigger>();
         root.AddComponent<HealthChecker>().health = UnitHealth;

@@ -23,7 +23,7 @@ public sealed class HudRadar : Component
     Image? _targetMarker;
 
     /// <summary>World metres from the centre to the rim of the map.</summary>
-    public float Range { get; set; } = 120f;
+    public float Range { get; set; } = 80f;
 
     public Transform? Player { get; private set; }
 
