@@ -5,6 +5,7 @@ using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Frontend;
+using TideRunner.Game.Hud;
 using TideRunner.Game.Platform.Vehicles;
 using TideRunner.Game.Player;
 using TideRunner.Game.Profile;
@@ -43,6 +44,7 @@ public sealed class GameplayHandler : Component
     public Text? gameplaycointxt;
     public GameObject? cartransform;
     public GameObject? DirectionalArrows;
+    public Mission2DArrowDirection? EnemyPosition;
     public GameObject? LevelComplete;
     public GameObject? trafficSystem;
     public GameObject? carcontainer;
@@ -143,10 +145,11 @@ public sealed class GameplayHandler : Component
     public void DirectionalArrowsTarget()
     {
         var target = MissionHandler.Instance == null ? null : CurrentMission.targetlocation;
+        if (EnemyPosition != null) EnemyPosition.target = target;
         ArrowTargetChanged?.Invoke(target);
     }
 
-    /// <summary>The mission arrow listens here for its target; it comes with the navigation aids.</summary>
+    /// <summary>Raised with each new arrow target, for the HUD parts that follow it beside the arrow (the radar).</summary>
     public event Action<Transform?>? ArrowTargetChanged;
 
     /// <summary>Re-applies the running mission's layout after a pause or a refuelling stop.</summary>

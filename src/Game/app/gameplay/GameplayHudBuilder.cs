@@ -34,9 +34,11 @@ public static class GameplayHudBuilder
         // Top centre: the call or mission countdown, and under it how far the mission target is.
         var countdown = UiBuilder.Shape("Countdown", hud, Chip).At(0.5f, 1f, 0f, -20f, 380f, 52f);
         var countdownText = UiBuilder.Label("CountdownText", countdown.Transform, "", UiPalette.BodySize);
-        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f, 240f, 38f);
+        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f, 200f, 60f);
         arrows.GameObject.SetActive(false);
-        var distance = UiBuilder.Label("TargetDistance", arrows.Transform, "", UiPalette.SmallSize, color: UiPalette.Accent);
+        // The mission arrow takes the chip's left end; the distance stands to its right.
+        var distance = UiBuilder.Label("TargetDistance", arrows.Transform, "", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent)
+            .At(0f, 0.5f, 80f, 0f, 110f, 50f);
 
         // Top right: pause. Bottom: health on the left, the vehicle switch on the right.
         var pause = UiBuilder.Button("Pause", hud, "II", Chip, UiPalette.HeadingSize).At(1f, 1f, -20f, -20f, 64f, 56f);

@@ -46,9 +46,6 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
 
         var hud = GameplayHudBuilder.Build(null, LevelButtons);
         PlayerSetup.BindHud(player, hud);
-        var readout = hud.Root.AddComponent<MissionTargetReadout>();
-        readout.label = hud.TargetDistance;
-        readout.player = player.Transform;
         GameplayControllers.Create(null, hud, catalogue,
             new GameplayRoots(environment, traffic, trafficSystem, carContainer), GameSounds.TypingTick);
         yield return 1f;

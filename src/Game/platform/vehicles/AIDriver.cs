@@ -44,6 +44,9 @@ public sealed class AIDriver : Component
 
     public int ObstacleMask { get; set; } = Physics.DefaultRaycastLayers;
 
+    /// <summary>A point on a line across the road the car must stop short of (a crossing it waits at); null drives on.</summary>
+    public Vector3? HoldLine { get; set; }
+
     public IReadOnlyList<Vector3> Route => _route;
 
     public bool Loop => _loop;
@@ -115,7 +118,7 @@ public sealed class AIDriver : Component
         var wheelAngle = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / MathF.Max(lookAhead, 1f)) * MathUtil.Rad2Deg;
         var steer = wheelAngle / MathF.Max(car.SteerLimit, 1f);
 
-        DesiredSpeed = MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), ObstacleSpeed(car, v));
+        DesiredSpeed = MathF.Min(MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), ObstacleSpeed(car, v)), HoldSpeed(car));
         var error = DesiredSpeed - v;
         if (DesiredSpeed < 0.3f && MathF.Abs(v) < 0.5f)
         {
@@ -227,6 +230,15 @@ public sealed class AIDriver : Component
         if (!ObstacleAhead) return float.PositiveInfinity;
         var room = MathF.Max(0f, hit.Distance - nose - StopGap);
         return MathF.Sqrt(2f * Deceleration * room);
+    }
+
+    /// <summary>The fastest speed that still stops the nose a metre short of <see cref="HoldLine"/>; a line already passed is ignored.</summary>
+    float HoldSpeed(VehicleController car)
+    {
+        if (HoldLine is not { } line) return float.PositiveInfinity;
+        var ahead = Vector3.Dot(Flat(line - car.Transform.Position), MathUtil.Normalize(Flat(car.Transform.Forward)));
+        var room = ahead - car.Spec.Length * 0.5f - 1f;
+        return room < -1.5f ? float.PositiveInfinity : MathF.Sqrt(2f * Deceleration * MathF.Max(0f, room));
     }
 
     bool RemainingIsShort(Vector3 position) =>

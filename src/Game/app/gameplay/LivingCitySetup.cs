@@ -1,0 +1,313 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
+using TideRunner.Engine.Physics;
+using TideRunner.Engine.Rendering;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.City;
+using TideRunner.Game.App.Ui;
+using TideRunner.Game.Gameplay;
+using TideRunner.Game.Hud;
+using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Platform.Vehicles;
+using TideRunner.Game.Player;
+
+namespace TideRunner.Game.App.Gameplay;
+
+/// <summary>
+/// Puts the living city into the gameplay scene: street traffic on the lanes under <c>trafficSystem</c>, parked
+/// and computer-driven patrol cars under <c>carcontainer</c>, the fuel gauge and the refuelling panel, the mission
+/// arrow with its two camera pivots, a waypoint trail to the nearest gas station and an edge marker for the first
+/// job. Call it after <see cref="AtTheWheelSetup.Create"/>.
+/// </summary>
+public static class LivingCitySetup
+{
+    public const float FuelPerFrame = 0.00005f;
+    public const float RefillPerFrame = 0.01f;
+    public const KeyCode DriveOnKey = KeyCode.Return;
+    // Cars are not put down this close to the player or the player's vehicle.
+    const float ClearRadius = 30f;
+    static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
+    static readonly string[] TrafficPaints = ["#c23b22", "#2f5d8a", "#d9d4c7", "#3b3b3b", "#7a8b99", "#e0b13a", "#4f7a3a", "#8a2f5d"];
+
+    /// <param name="city">The built city: its layout, lanes, gas stations and police forecourt.</param>
+    /// <param name="hud">The gameplay HUD: the arrow goes into its DirectionalArrows chip, the gauges and markers onto it.</param>
+    /// <param name="gameplay">The scene's controller: gets the arrow and the refuelling panel; its first mission is the job the marker shows.</param>
+    /// <param name="roots">The traffic roots: street traffic under TrafficSystem, parked and patrol cars under CarContainer.</param>
+    /// <param name="player">The on-foot character with its follow camera.</param>
+    /// <param name="wheel">What the at-the-wheel set-up placed: the control switch, the vehicle camera, the player's vehicles.</param>
+    public static LivingCity Create(CityBuilder city, GameplayHud hud, GameplayHandler gameplay, GameplayRoots roots,
+        ThirdPersonCharacter player, AtTheWheel wheel, int trafficCars = 30, int patrolCars = 8, int seed = 11)
+    {
+        ArgumentNullException.ThrowIfNull(city);
+        var places = city.Places;
+        var followCamera = player.Camera ?? throw new ArgumentException("The player needs its follow camera", nameof(player));
+        var keepClear = new List<Vector3> { player.Transform.Position, wheel.BoardableCar.Transform.Position };
+        keepClear.AddRange(wheel.Vehicles.Select(v => v.Transform.Position));
+        var random = new Random(seed);
+        var freeLanes = places.Lanes.Where(l => keepClear.All(p => Flat(l.PointAt(0.5f) - p).Length() > ClearRadius))
+            .OrderBy(_ => random.Next()).ToList();
+        if (freeLanes.Count < trafficCars + patrolCars)
+            throw new ArgumentException($"The city has {freeLanes.Count} free lanes for {trafficCars + patrolCars} cars", nameof(city));
+
+        var (lanes, laneEnds) = LaneGraphOf(places);
+        var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneEnds, freeLanes.Take(trafficCars).ToList());
+        var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();
+        crossings.Watch(places.Layout, traffic);
+
+        var patrol = freeLanes.Skip(trafficCars).Take(patrolCars)
+            .Select((lane, i) => PatrolCar(roots.CarContainer.Transform, lane, i)).ToList();
+        var parked = places.PoliceParkingSpots.Where((_, i) => i % 2 == 0)
+            .Select((spot, i) => ParkedCar(roots.CarContainer.Transform, spot, i)).ToList();
+
+        var (fuel, gauge) = FuelGauge(hud.Root.Transform, wheel.Switch);
+        var (refill, panel) = RefuelPanel(hud, gameplay, fuel);
+        var (arrow, needle) = MissionArrow(hud, gameplay, followCamera.Transform, wheel.VehicleCamera.Transform);
+        var trail = GasStationTrail(hud.Root.Transform, places, player, wheel.Switch);
+        var jobMarkers = JobMarker(hud.Root.Transform, gameplay, followCamera, wheel.VehicleCamera);
+        return new LivingCity(traffic, crossings, lanes, patrol, parked, fuel, gauge, refill, panel, arrow, needle, trail, jobMarkers);
+    }
+
+    // ---- street traffic -------------------------------------------------------------------------
+
+    /// <summary>Every lane of the city as a directed edge, joined at each crossing to the lanes a car may turn into.</summary>
+    static (LaneGraph Graph, int[] LaneEnds) LaneGraphOf(CityPlaces places)
+    {
+        var graph = new LaneGraph();
+        var all = places.Lanes;
+        var starts = new int[all.Count];
+        var ends = new int[all.Count];
+        var index = new Dictionary<StreetLane, int>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            starts[i] = graph.AddNode(all[i].Start);
+            ends[i] = graph.AddNode(all[i].End);
+            graph.AddEdge(starts[i], ends[i]);
+            index[all[i]] = i;
+        }
+        for (var i = 0; i < all.Count; i++)
+            foreach (var next in places.NextLanes(all[i]))
+                graph.AddEdge(ends[i], starts[index[next]]);
+        return (graph, ends);
+    }
+
+    static List<AIDriver> StreetTraffic(Transform parent, CityPlaces places, LaneGraph lanes, int[] laneEnds, List<StreetLane> spawnLanes)
+    {
+        var drivers = new List<AIDriver>(spawnLanes.Count);
+        var laneIndex = places.Lanes.Select((l, i) => (l, i)).ToDictionary(p => p.l, p => p.i);
+        for (var i = 0; i < spawnLanes.Count; i++)
+        {
+            var lane = spawnLanes[i];
+            var spec = VehicleCatalogue.All[i % VehicleCatalogue.All.Count] with
+            {
+                Name = $"Traffic {i}",
+                Paint = Color.FromHex(TrafficPaints[i % TrafficPaints.Length]),
+            };
+            var car = VehicleFactory.Create(spec, parent, lane.PointAt(0.35f), lane.Yaw, active: false);
+            var driver = car.GameObject.AddComponent<AIDriver>();
+            driver.TargetSpeedKmh = 30f + i % 3 * 5f;
+            driver.FollowLanes(lanes, laneEnds[laneIndex[lane]]);
+            // The door button belongs to the boardable car; a passing car must not hide it.
+            AtTheWheelSetup.MakeGrabbable(car, null);
+            car.GameObject.SetActive(true);
+            drivers.Add(driver);
+        }
+        return drivers;
+    }
+
+    // ---- parked and patrol cars -----------------------------------------------------------------
+
+    static VehicleController ParkedCar(Transform parent, CitySpot spot, int index)
+    {
+        var spec = VehicleCatalogue.All[(index + 2) % VehicleCatalogue.All.Count] with { Name = $"Parked {index}" };
+        var car = VehicleFactory.Create(spec, parent, spot.Position, spot.Yaw, active: false);
+        car.CanControl = false;
+        car.GameObject.SetActive(true);
+        return car;
+    }
+
+    /// <summary>A car of the catalogue that plans its own way over the roads of the navigation mesh, with a front sensor per tag it stops for.</summary>
+    static CarAI PatrolCar(Transform parent, StreetLane lane, int index)
+    {
+        var spec = VehicleCatalogue.All[index % VehicleCatalogue.All.Count] with
+        {
+            Name = $"Patrol {index}",
+            Paint = Color.FromHex(TrafficPaints[(index + 3) % TrafficPaints.Length]),
+        };
+        var controller = VehicleFactory.Create(spec, parent, lane.PointAt(0.5f), lane.Yaw, active: false);
+        // The planner drives the wheels itself; the controller would overwrite its torques every step.
+        controller.CanControl = false;
+        controller.Enabled = false;
+        var root = controller.GameObject;
+
+        var front = new GameObject("carFront", root.Transform);
+        front.Transform.LocalPosition = new Vector3(0f, 0.4f, spec.Length / 2f);
+        var ai = root.AddComponent<CarAI>();
+        var wheels = controller.Wheels;
+        (ai.frontLeft, ai.frontRight, ai.backLeft, ai.backRight) = (wheels[0], wheels[1], wheels[2], wheels[3]);
+        (ai.wheelFL, ai.wheelFR, ai.wheelBL, ai.wheelBR) = (Hub(root, "FL"), Hub(root, "FR"), Hub(root, "RL"), Hub(root, "RR"));
+        ai.carFront = front;
+        ai.NavMeshLayers = [CityLayout.RoadArea];
+        foreach (var tag in new[] { ThirdPersonCharacter.PlayerTag, PoliceEnemyFire.PlayerCarTag })
+        {
+            var zone = new GameObject($"Sensor {tag}", root.Transform);
+            zone.Transform.LocalPosition = new Vector3(0f, 1f, spec.Length / 2f + 2.5f);
+            var volume = zone.AddComponent<BoxCollider>();
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(spec.Width + 0.6f, 2f, 5f);
+            zone.AddComponent<SensorManager>().tagName = tag;
+        }
+        root.SetActive(true);
+        return ai;
+    }
+
+    /// <summary>
+    /// The object the planner copies a wheel's pose onto: a hub holding the drawn wheel, which keeps the turn that
+    /// lays its cylinder on its side.
+    /// </summary>
+    static GameObject Hub(GameObject car, string wheel)
+    {
+        var visual = car.Transform.Find("Wheels/" + wheel)
+                     ?? throw new InvalidOperationException($"{car.Name} has no wheel {wheel}");
+        var hub = new GameObject(wheel + " hub", visual.Parent!);
+        hub.Transform.LocalPosition = visual.LocalPosition;
+        visual.SetParent(hub.Transform, worldPositionStays: true);
+        return hub;
+    }
+
+    // ---- fuel -----------------------------------------------------------------------------------
+
+    /// <summary>The fuel gauge above the vehicle's health gauge, shown (and so draining) while the player drives.</summary>
+    static (FuelTank Tank, GameObject Gauge) FuelGauge(Transform hud, SwitchingControllerHandler control)
+    {
+        var track = UiBuilder.Shape("FuelGauge", hud, Chip).At(0.5f, 0f, 0f, 52f, 320f, 26f);
+        UiBuilder.Label("Caption", track.Transform, "FUEL", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+            .At(0f, 0.5f, 8f, 0f, 80f, 24f);
+        var fill = UiBuilder.Shape("singlePower", track.Transform, UiPalette.Accent).Fill(90f, 4f, 4f, 4f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        var tank = track.GameObject.AddComponent<FuelTank>();
+        tank.singlePower = fill;
+        tank.speed = FuelPerFrame;
+        control.EnterInVehicleEvent.AddListener(() => track.GameObject.SetActive(true));
+        control.ExitFromVehicleEvent.AddListener(() => track.GameObject.SetActive(false));
+        track.GameObject.SetActive(false);
+        return (tank, track.GameObject);
+    }
+
+    /// <summary>The refuelling stop: a panel over the HUD whose gauge fills until its button lets the player drive on.</summary>
+    static (FuelRefill Refill, GameObject Panel) RefuelPanel(GameplayHud hud, GameplayHandler gameplay, FuelTank tank)
+    {
+        var backdrop = UiBuilder.Panel("refueling", hud.Canvas.Transform, UiPalette.Backdrop with { A = 0.75f }, active: false);
+        var card = UiBuilder.Panel("Card", backdrop.Transform, UiPalette.Panel with { A = 0.96f }).At(0.5f, 0.5f, 0f, 0f, 560f, 300f);
+        UiBuilder.Shape("Stripe", card.Transform, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 560f, 8f);
+        UiBuilder.Label("Title", card.Transform, "OUT OF FUEL", UiPalette.HeadingSize, color: UiPalette.Accent)
+            .At(0.5f, 1f, 0f, -24f, 520f, 50f);
+        UiBuilder.Label("Hint", card.Transform, "Filling the tank…", UiPalette.BodySize, color: UiPalette.TextDim)
+            .At(0.5f, 0.5f, 0f, 40f, 480f, 40f);
+        var track = UiBuilder.Shape("FuelTrack", card.Transform, UiPalette.Track).At(0.5f, 0.5f, 0f, -10f, 440f, 30f);
+        var fill = UiBuilder.Shape("fuel_fill", track.Transform, UiPalette.Accent).Fill(4f, 4f, 4f, 4f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var button = UiBuilder.Button("DriveOn", card.Transform, "DRIVE ON", UiPalette.Positive).At(0.5f, 0f, 0f, 30f, 240f, 64f);
+        button.OnClick.AddListener(tank.refill);
+        button.OnClick.AddListener(gameplay.FinishedRefule);
+        var refill = backdrop.GameObject.AddComponent<FuelRefill>();
+        refill.fuel_fill = fill;
+        refill.btn = button;
+        refill.speed = RefillPerFrame;
+        var key = hud.Root.AddComponent<KeyShortcut>();
+        key.Key = DriveOnKey;
+        key.Buttons = [button];
+        gameplay.refueling = backdrop.GameObject;
+        return (refill, backdrop.GameObject);
+    }
+
+    // ---- navigation aids ------------------------------------------------------------------------
+
+    /// <summary>The arrow in the HUD's DirectionalArrows chip, beside its distance label, with a pivot under each camera set-up.</summary>
+    static (Mission2DArrowDirection Arrow, ArrowNeedle Needle) MissionArrow(GameplayHud hud, GameplayHandler gameplay,
+        Transform characterCamera, Transform vehicleCamera)
+    {
+        var holder = UiBuilder.Area("MissionArrow", hud.DirectionalArrows.Transform).At(0f, 0.5f, 12f, 0f, 56f, 56f);
+        var hubImage = UiBuilder.Shape("Arrow", holder.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, 10f, 10f);
+        var dots = new RectTransform[5];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var size = 5f + i * 1.6f;
+            dots[i] = UiBuilder.Shape($"Dot {i}", hubImage.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, size, size).RectTransform;
+        }
+        var needle = hubImage.GameObject.AddComponent<ArrowNeedle>();
+        needle.Arrow = hubImage.Transform;
+        needle.Dots = dots;
+
+        var arrow = holder.GameObject.AddComponent<Mission2DArrowDirection>();
+        arrow.Arrow = hubImage.Transform;
+        arrow.distance = hud.TargetDistance;
+        arrow.CharacterCamPositionPoint = new GameObject("ArrowPivot", characterCamera).Transform;
+        arrow.VehicleCamPositionPoint = new GameObject("ArrowPivot", vehicleCamera).Transform;
+        gameplay.EnemyPosition = arrow;
+        return (arrow, needle);
+    }
+
+    /// <summary>A waypoint trail along the streets from the player's start to the nearest gas station, following whoever is in use.</summary>
+    static TargetIndicator GasStationTrail(Transform hud, CityPlaces places, ThirdPersonCharacter player, SwitchingControllerHandler control)
+    {
+        var start = player.Transform.Position;
+        var station = places.GasStationFronts.MinBy(s => Flat(s.Position - start).Length());
+        var layout = places.Layout;
+        var from = NearestCrossing(layout, start);
+        var to = NearestCrossing(layout, station.Position);
+        var points = new List<Vector3> { layout.Crossing(from.Col, from.Row), layout.Crossing(to.Col, from.Row), layout.Crossing(to.Col, to.Row), station.Position };
+        var route = new GameObject("GasStationTrail");
+        var list = new List<Transform>();
+        foreach (var p in points.Distinct())
+        {
+            var waypoint = new GameObject($"Waypoint {list.Count}", route.Transform);
+            waypoint.Transform.Position = p;
+            list.Add(waypoint.Transform);
+        }
+
+        var marker = UiBuilder.Shape("GasMarker", hud, Chip).At(0.5f, 1f, 0f, -150f, 110f, 34f);
+        UiBuilder.Label("Distance", marker.Transform, "", UiPalette.SmallSize, color: UiPalette.Positive);
+        var trail = hud.GameObject.AddComponent<TargetIndicator>();
+        trail.indicatorReference = marker;
+        trail.targetList = list;
+        trail.playerReference = player.Transform;
+        control.EnterInVehicleEvent.AddListener(() => trail.playerReference = control.car);
+        control.ExitFromVehicleEvent.AddListener(() => trail.playerReference = player.Transform);
+        return trail;
+    }
+
+    /// <summary>An edge marker for the first tutorial job, one per camera set-up so that it follows whichever camera is live.</summary>
+    static List<TargetDirectionIndicators> JobMarker(Transform hud, GameplayHandler gameplay, FollowCamera followCamera, VehicleCamera vehicleCamera)
+    {
+        var missions = gameplay.GetComponent<MissionHandler>()?.shoot ?? [];
+        var job = missions.Length > 0 && missions[0].Location.Length > 0 ? missions[0].Location[0] : null;
+        if (job == null) return [];
+        var marker = UiBuilder.Shape("JobMarker", hud, UiPalette.Accent with { A = 0.85f }).At(0f, 0f, 0f, 0f, 84f, 30f);
+        // Centred on the target's screen point, as the edge limits assume.
+        marker.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var meter = UiBuilder.Label("Meter", marker.Transform, "", UiPalette.SmallSize, color: UiPalette.AccentText);
+        var markers = new List<TargetDirectionIndicators>();
+        foreach (var camera in new Component[] { followCamera, vehicleCamera })
+        {
+            var indicator = camera.GameObject.AddComponent<TargetDirectionIndicators>();
+            indicator.img = marker;
+            indicator.meter = meter;
+            indicator.target = [job];
+            indicator.offset = new Vector3(0f, 3f, 0f);
+            indicator.cam = camera.GameObject.GetComponent<Camera>();
+            markers.Add(indicator);
+        }
+        return markers;
+    }
+
+    static (int Col, int Row) NearestCrossing(CityLayout layout, Vector3 p) =>
+        (Math.Clamp((int)MathF.Round(p.X / layout.BlockPitch), 0, layout.Columns),
+         Math.Clamp((int)MathF.Round(p.Z / layout.BlockPitch), 0, layout.Rows));
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}

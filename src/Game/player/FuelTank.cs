@@ -1,0 +1,28 @@
+using TideRunner.Engine.Core;
+using TideRunner.Engine.UI;
+using TideRunner.Game.Gameplay;
+
+namespace TideRunner.Game.Player;
+
+/// <summary>The HUD fuel gauge: drains a little every frame outside missions and calls the refuelling stop once it runs empty.</summary>
+public sealed class FuelTank : Component
+{
+    public Image? singlePower;
+    public Image? doublepower;
+    public float speed;
+
+    // Counted per frame, not per second, so the drain runs on while the time scale is 0.
+    protected override void Update()
+    {
+        if (singlePower == null || singlePower.FillAmount == 0f) return;
+        var gameplay = GameplayHandler.Instance;
+        if (gameplay != null && gameplay.IsMissionPlayed) return;
+        singlePower.FillAmount = MathF.Max(0f, singlePower.FillAmount - speed);
+        if (singlePower.FillAmount == 0f) gameplay?.Refule();
+    }
+
+    public void refill()
+    {
+        if (singlePower != null) singlePower.FillAmount = 1f;
+    }
+}
