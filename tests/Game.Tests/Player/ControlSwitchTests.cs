@@ -74,6 +74,22 @@ public class ControlSwitchTests
     }
 
     [Fact]
+    public void F_does_nothing_while_the_switch_button_is_hidden_or_covered()
+    {
+        using var rig = new WheelRig();
+        rig.Gameplay.GamePaused();
+        rig.Tap(KeyCode.F);
+        Assert.False(rig.Switch.IsInVehicle);
+        rig.Gameplay.GameResume();
+        rig.Hud.LoadingPanel.SetActive(true);
+        rig.Tap(KeyCode.F);
+        Assert.False(rig.Switch.IsInVehicle);
+        rig.Hud.LoadingPanel.SetActive(false);
+        rig.Tap(KeyCode.F);
+        Assert.True(rig.Switch.IsInVehicle);
+    }
+
+    [Fact]
     public void Walking_keys_do_not_move_the_parked_vehicle()
     {
         using var rig = new WheelRig();
