@@ -137,18 +137,26 @@ public sealed class CarAI : Component
     {
         if (move && allowMovement)
         {
-            var wheels = Wheels;
-            foreach (var w in wheels) w.BrakeTorque = 0f;
-            var speed = MathF.Truncate((wheels[0].Rpm + wheels[1].Rpm + wheels[2].Rpm + wheels[3].Rpm) / 4f);
-            if (LocalMaxSpeed > speed)
-                foreach (var w in wheels) w.MotorTorque = MovementTorque * TorquePerFactor;
-            else if (speed < LocalMaxSpeed * 1.25f)
-                foreach (var w in wheels) w.MotorTorque = 0f;
-            else ApplyBrakes();
+            LimitSpeed(MathF.Truncate((frontLeft!.Rpm + frontRight!.Rpm + backLeft!.Rpm + backRight!.Rpm) / 4f));
             return;
         }
         allowMovement = false;
         ApplyBrakes();
+    }
+
+    /// <summary>
+    /// Holds the wheels under <see cref="LocalMaxSpeed"/> given their mean speed in rpm: drive below it, coast up to
+    /// a quarter over it, brake beyond (the motor torque is then left as it was).
+    /// </summary>
+    public void LimitSpeed(float wheelRpm)
+    {
+        var wheels = Wheels;
+        foreach (var w in wheels) w.BrakeTorque = 0f;
+        if (LocalMaxSpeed > wheelRpm)
+            foreach (var w in wheels) w.MotorTorque = MovementTorque * TorquePerFactor;
+        else if (wheelRpm < LocalMaxSpeed * 1.25f)
+            foreach (var w in wheels) w.MotorTorque = 0f;
+        else ApplyBrakes();
     }
 
     void TrimWaypoints()

@@ -56,7 +56,11 @@ public static class LivingCitySetup
         crossings.Watch(places.Layout, traffic);
 
         var patrol = freeLanes.Skip(trafficCars).Take(patrolCars)
-            .Select((lane, i) => PatrolCar(roots.CarContainer.Transform, lane, i)).ToList();
+            .Select((lane, i) => PatrolCarFactory.Create(VehicleCatalogue.All[i % VehicleCatalogue.All.Count] with
+            {
+                Name = $"Patrol {i}",
+                Paint = Color.FromHex(TrafficPaints[(i + 3) % TrafficPaints.Length]),
+            }, roots.CarContainer.Transform, lane.PointAt(0.5f), lane.Yaw, [CityLayout.RoadArea])).ToList();
         var parked = places.PoliceParkingSpots.Where((_, i) => i % 2 == 0)
             .Select((spot, i) => ParkedCar(roots.CarContainer.Transform, spot, i)).ToList();
 
@@ -124,55 +128,6 @@ public static class LivingCitySetup
         car.CanControl = false;
         car.GameObject.SetActive(true);
         return car;
-    }
-
-    /// <summary>A car of the catalogue that plans its own way over the roads of the navigation mesh, with a front sensor per tag it stops for.</summary>
-    static CarAI PatrolCar(Transform parent, StreetLane lane, int index)
-    {
-        var spec = VehicleCatalogue.All[index % VehicleCatalogue.All.Count] with
-        {
-            Name = $"Patrol {index}",
-            Paint = Color.FromHex(TrafficPaints[(index + 3) % TrafficPaints.Length]),
-        };
-        var controller = VehicleFactory.Create(spec, parent, lane.PointAt(0.5f), lane.Yaw, active: false);
-        // The planner drives the wheels itself; the controller would overwrite its torques every step.
-        controller.CanControl = false;
-        controller.Enabled = false;
-        var root = controller.GameObject;
-
-        var front = new GameObject("carFront", root.Transform);
-        front.Transform.LocalPosition = new Vector3(0f, 0.4f, spec.Length / 2f);
-        var ai = root.AddComponent<CarAI>();
-        var wheels = controller.Wheels;
-        (ai.frontLeft, ai.frontRight, ai.backLeft, ai.backRight) = (wheels[0], wheels[1], wheels[2], wheels[3]);
-        (ai.wheelFL, ai.wheelFR, ai.wheelBL, ai.wheelBR) = (Hub(root, "FL"), Hub(root, "FR"), Hub(root, "RL"), Hub(root, "RR"));
-        ai.carFront = front;
-        ai.NavMeshLayers = [CityLayout.RoadArea];
-        foreach (var tag in new[] { ThirdPersonCharacter.PlayerTag, PoliceEnemyFire.PlayerCarTag })
-        {
-            var zone = new GameObject($"Sensor {tag}", root.Transform);
-            zone.Transform.LocalPosition = new Vector3(0f, 1f, spec.Length / 2f + 2.5f);
-            var volume = zone.AddComponent<BoxCollider>();
-            volume.IsTrigger = true;
-            volume.Size = new Vector3(spec.Width + 0.6f, 2f, 5f);
-            zone.AddComponent<SensorManager>().tagName = tag;
-        }
-        root.SetActive(true);
-        return ai;
-    }
-
-    /// <summary>
-    /// The object the planner copies a wheel's pose onto: a hub holding the drawn wheel, which keeps the turn that
-    /// lays its cylinder on its side.
-    /// </summary>
-    static GameObject Hub(GameObject car, string wheel)
-    {
-        var visual = car.Transform.Find("Wheels/" + wheel)
-                     ?? throw new InvalidOperationException($"{car.Name} has no wheel {wheel}");
-        var hub = new GameObject(wheel + " hub", visual.Parent!);
-        hub.Transform.LocalPosition = visual.LocalPosition;
-        visual.SetParent(hub.Transform, worldPositionStays: true);
-        return hub;
     }
 
     // ---- fuel -----------------------------------------------------------------------------------
