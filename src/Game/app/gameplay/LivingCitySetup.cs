@@ -25,6 +25,13 @@ public static class LivingCitySetup
     public const float FuelPerFrame = 0.00005f;
     public const float RefillPerFrame = 0.01f;
     public const KeyCode DriveOnKey = KeyCode.Return;
+
+    /// <summary>
+    /// Street traffic and the patrol cars neither touch nor see each other: the patrol cars follow the mesh's
+    /// shortest paths, wrong side of the road included, and would otherwise stand nose to nose with oncoming traffic.
+    /// </summary>
+    public const int TrafficLayer = 8;
+    public const int PatrolLayer = 9;
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
     static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
@@ -50,6 +57,7 @@ public static class LivingCitySetup
         if (freeLanes.Count < trafficCars + patrolCars)
             throw new ArgumentException($"The city has {freeLanes.Count} free lanes for {trafficCars + patrolCars} cars", nameof(city));
 
+        Physics.IgnoreLayerCollision(TrafficLayer, PatrolLayer);
         var (lanes, laneEnds) = LaneGraphOf(places);
         var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneEnds, freeLanes.Take(trafficCars).ToList());
         var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();
@@ -60,8 +68,10 @@ public static class LivingCitySetup
             {
                 Name = $"Patrol {i}",
                 Paint = Color.FromHex(TrafficPaints[(i + 3) % TrafficPaints.Length]),
-            }, roots.CarContainer.Transform, lane.PointAt(0.5f), lane.Yaw, [CityLayout.RoadArea])).ToList();
-        var parked = places.PoliceParkingSpots.Where((_, i) => i % 2 == 0)
+            }, roots.CarContainer.Transform, lane.PointAt(0.5f), lane.Yaw, [CityLayout.RoadArea]))
+            .Select(car => PutOnLayer(car, PatrolLayer)).ToList();
+        var hasStation = places.Layout.Blocks.Any(b => b.Kind == CityBlockKind.PoliceStation);
+        var parked = (hasStation ? places.PoliceParkingSpots : []).Where((_, i) => i % 2 == 0)
             .Select((spot, i) => ParkedCar(roots.CarContainer.Transform, spot, i)).ToList();
 
         var (fuel, gauge) = FuelGauge(hud.Root.Transform, wheel.Switch);
@@ -110,9 +120,11 @@ public static class LivingCitySetup
             var car = VehicleFactory.Create(spec, parent, lane.PointAt(0.35f), lane.Yaw, active: false);
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
+            driver.ObstacleMask = Physics.DefaultRaycastLayers & ~(1 << PatrolLayer);
             driver.FollowLanes(lanes, laneEnds[laneIndex[lane]]);
             // The door button belongs to the boardable car; a passing car must not hide it.
             AtTheWheelSetup.MakeGrabbable(car, null);
+            PutOnLayer(car, TrafficLayer);
             car.GameObject.SetActive(true);
             drivers.Add(driver);
         }
@@ -258,6 +270,18 @@ public static class LivingCitySetup
             markers.Add(indicator);
         }
         return markers;
+    }
+
+    static T PutOnLayer<T>(T car, int layer) where T : Component
+    {
+        SetLayer(car.Transform, layer);
+        return car;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     static (int Col, int Row) NearestCrossing(CityLayout layout, Vector3 p) =>
