@@ -58,8 +58,8 @@ public static class LivingCitySetup
             throw new ArgumentException($"The city has {freeLanes.Count} free lanes for {trafficCars + patrolCars} cars", nameof(city));
 
         Physics.IgnoreLayerCollision(TrafficLayer, PatrolLayer);
-        var (lanes, laneEnds) = LaneGraphOf(places);
-        var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneEnds, freeLanes.Take(trafficCars).ToList());
+        var (lanes, laneStarts) = LaneGraphOf(places);
+        var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneStarts, freeLanes.Take(trafficCars).ToList());
         var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();
         crossings.Watch(places.Layout, traffic);
 
@@ -85,7 +85,7 @@ public static class LivingCitySetup
     // ---- street traffic -------------------------------------------------------------------------
 
     /// <summary>Every lane of the city as a directed edge, joined at each crossing to the lanes a car may turn into.</summary>
-    static (LaneGraph Graph, int[] LaneEnds) LaneGraphOf(CityPlaces places)
+    static (LaneGraph Graph, int[] LaneStarts) LaneGraphOf(CityPlaces places)
     {
         var graph = new LaneGraph();
         var all = places.Lanes;
@@ -102,10 +102,10 @@ public static class LivingCitySetup
         for (var i = 0; i < all.Count; i++)
             foreach (var next in places.NextLanes(all[i]))
                 graph.AddEdge(ends[i], starts[index[next]]);
-        return (graph, ends);
+        return (graph, starts);
     }
 
-    static List<AIDriver> StreetTraffic(Transform parent, CityPlaces places, LaneGraph lanes, int[] laneEnds, List<StreetLane> spawnLanes)
+    static List<AIDriver> StreetTraffic(Transform parent, CityPlaces places, LaneGraph lanes, int[] laneStarts, List<StreetLane> spawnLanes)
     {
         var drivers = new List<AIDriver>(spawnLanes.Count);
         var laneIndex = places.Lanes.Select((l, i) => (l, i)).ToDictionary(p => p.l, p => p.i);
@@ -121,7 +121,8 @@ public static class LivingCitySetup
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
             driver.ObstacleMask = Physics.DefaultRaycastLayers & ~(1 << PatrolLayer);
-            driver.FollowLanes(lanes, laneEnds[laneIndex[lane]]);
+            // From the start of the lane it stands on, so its first stretch is the lane itself.
+            driver.FollowLanes(lanes, laneStarts[laneIndex[lane]]);
             // The door button belongs to the boardable car; a passing car must not hide it.
             AtTheWheelSetup.MakeGrabbable(car, null);
             PutOnLayer(car, TrafficLayer);
