@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Game.App.City;
+using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Living;
 
@@ -15,14 +16,15 @@ public sealed class LivingCitySoakTests
     {
         using var rig = new LivingCityRig();
         rig.Host.FrameSeconds = FrameSeconds;
-        var layout = rig.City.Layout;
+        var layout = LivingCityRig.Layout;
         var roads = layout.Areas.Where(a => a.Area == CityLayout.RoadArea).Select(a => a.Rect).ToArray();
         var traffic = rig.Living.Traffic;
         var moved = traffic.Select(d => d.Transform.Position).ToArray();
         var since = new float[traffic.Count];
-        var worstStuck = 0f;
         var travelled = 0f;
-        var patrolStart = rig.Living.PatrolCars.Select(c => c.Transform.Position).ToArray();
+        var patrol = rig.Living.PatrolCars;
+        var patrolLast = patrol.Select(c => c.Transform.Position).ToArray();
+        var patrolTravelled = new float[patrol.Count];
 
         var frames = (int)(GameSeconds / FrameSeconds);
         for (var frame = 1; frame <= frames; frame++)
@@ -40,15 +42,34 @@ public sealed class LivingCitySoakTests
                     moved[i] = p;
                     since[i] = now;
                 }
-                worstStuck = MathF.Max(worstStuck, now - since[i]);
-                Assert.True(now - since[i] <= StuckLimit, $"{traffic[i].Name} has stood at {p} since {since[i]:0.0} s");
+                Assert.True(now - since[i] <= StuckLimit, $"{traffic[i].Name} has stood at {p} since {since[i]:0.0} s; around it: {Around(rig, p)}");
+            }
+            for (var i = 0; i < patrol.Count; i++)
+            {
+                var p = patrol[i].Transform.Position;
+                patrolTravelled[i] += Vector3.Distance(p, patrolLast[i]);
+                patrolLast[i] = p;
             }
         }
 
         // Street cars at 30–40 km/h cover kilometres in ten minutes, even with the waits at crossings.
         Assert.True(travelled / traffic.Count > 1500f, $"street cars covered only {travelled / traffic.Count:0} m each");
-        var patrolMoved = rig.Living.PatrolCars.Select((c, i) => Vector3.Distance(c.Transform.Position, patrolStart[i])).Count(d => d > 20f);
-        Assert.True(patrolMoved >= rig.Living.PatrolCars.Count / 2, $"only {patrolMoved} patrol cars got anywhere");
+        // Patrol cars keep to the mesh's shortest paths and may end up against a kerb corner; most drive on.
+        var patrolling = patrolTravelled.Count(d => d > 200f);
+        Assert.True(patrolling >= patrol.Count / 2, $"only {patrolling} of {patrol.Count} patrol cars drove 200 m: {string.Join(", ", patrolTravelled.Select(d => d.ToString("0")))}");
+    }
+
+    /// <summary>What stands near a point, for a failure message.</summary>
+    static string Around(LivingCityRig rig, Vector3 p)
+    {
+        var near = rig.Living.Traffic.Where(d => Vector3.Distance(d.Transform.Position, p) < 30f).Select(d =>
+        {
+            var car = d.GetComponent<VehicleController>()!;
+            return $"{d.Name} at {d.Transform.Position:0.0} heading {d.Transform.Forward:0.00} {car.SpeedKmh:0} km/h, " +
+                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Living.Crossings.CrossingAt(d.Transform.Position)}";
+        });
+        var patrol = rig.Living.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c => $"{c.Name} at {c.Transform.Position:0.0}");
+        return string.Join("; ", near.Concat(patrol)) + $"; player at {rig.Player.Position:0.0}";
     }
 
     static bool OnRoad(Rect[] roads, Vector3 p)

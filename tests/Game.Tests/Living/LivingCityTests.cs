@@ -19,19 +19,19 @@ public sealed class LivingCityTests
         Assert.Equal(30, living.Traffic.Count);
         Assert.All(living.Traffic, d =>
         {
-            Assert.True(d.Transform.IsChildOf(rig.Roots.TrafficSystem.Transform));
+            Assert.True(d.Transform.IsChildOf(rig.TrafficSystem.Transform));
             Assert.NotNull(d.GetComponent<GrabCar>());
         });
         Assert.Equal(8, living.PatrolCars.Count);
         Assert.All(living.PatrolCars, car =>
         {
-            Assert.True(car.Transform.IsChildOf(rig.Roots.CarContainer.Transform));
+            Assert.True(car.Transform.IsChildOf(rig.CarContainer.Transform));
             var tags = car.GetComponentsInChildren<SensorManager>().Select(s => s.tagName).Order().ToArray();
             Assert.Equal(["Player", "PlayerCar"], tags);
             Assert.All(car.GetComponentsInChildren<SensorManager>(), s => Assert.Same(car, s.carAI));
         });
         Assert.NotEmpty(living.ParkedCars);
-        Assert.All(living.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.Roots.CarContainer.Transform)));
+        Assert.All(living.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.CarContainer.Transform)));
         Assert.Same(living.RefuelPanel, rig.Gameplay.refueling);
         Assert.Same(living.Arrow, rig.Gameplay.EnemyPosition);
         Assert.Equal(2, living.JobMarkers.Count);
@@ -49,9 +49,9 @@ public sealed class LivingCityTests
 
         var target = rig.Missions[0].targetlocation!;
         Assert.Same(target, rig.Living.Arrow.target);
-        var metres = (int)Vector3.Distance(rig.Player.Transform.Position, target.Position);
-        Assert.InRange(int.Parse(rig.Hud.TargetDistance.Value.TrimEnd('m')), metres - 1, metres + 1);
-        Assert.EndsWith("m", rig.Hud.TargetDistance.Value);
+        var metres = (int)Vector3.Distance(rig.Player.Position, target.Position);
+        Assert.InRange(int.Parse(rig.Living.Arrow.distance!.Value.TrimEnd('m')), metres - 1, metres + 1);
+        Assert.EndsWith("m", rig.Living.Arrow.distance!.Value);
         Assert.True(rig.Living.Arrow.Arrow!.GameObject.GetComponent<Image>()!.Enabled);
     }
 

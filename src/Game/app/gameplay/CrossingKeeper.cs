@@ -14,6 +14,10 @@ public sealed class CrossingKeeper : Component
     /// <summary>How far before a crossing, nose to edge, a car asks to be let in.</summary>
     public const float ApproachDistance = 14f;
 
+    // A queue is one lane wide; its cars stand this far apart, nose to tail.
+    const float QueueWidth = 1.5f;
+    const float QueueGap = 2f;
+
     readonly Dictionary<int, int> _claims = [];
     readonly Dictionary<int, (int Car, float Distance)> _nearest = [];
     readonly HashSet<int> _occupied = [];
@@ -77,8 +81,36 @@ public sealed class CrossingKeeper : Component
             }
             if (!_claims.ContainsKey(crossing) && !_occupied.Contains(crossing) && _nearest[crossing].Car == i)
                 _claims[crossing] = i;
-            _cars[i].HoldLine = _claims.TryGetValue(crossing, out var holder) && holder == i ? null : edge;
+            var mayGo = _claims.TryGetValue(crossing, out var holder) && holder == i;
+            _cars[i].HoldLine = QueueLine(i) ?? (mayGo ? null : edge);
         }
+    }
+
+    /// <summary>
+    /// Where a car queueing for a crossing stops behind the car ahead of it in its lane. A car turning early aims its
+    /// look-out round the corner, past the car in front; the keeper keeps the queue for it.
+    /// </summary>
+    Vector3? QueueLine(int i)
+    {
+        var (crossing, distance, _) = _approach[i];
+        var me = _cars[i].Transform;
+        var ahead = -1;
+        var aheadDistance = float.NegativeInfinity;
+        for (var j = 0; j < _cars.Length; j++)
+        {
+            var (other, otherDistance, _) = _approach[j];
+            if (j == i || other != crossing || otherDistance >= distance || otherDistance <= aheadDistance) continue;
+            var them = _cars[j].Transform;
+            if (Vector3.Dot(me.Forward, them.Forward) < 0.7f) continue;
+            var offset = them.Position - me.Position;
+            var sideways = Vector3.Cross(Vector3.UnitY, me.Forward);
+            if (MathF.Abs(Vector3.Dot(offset, sideways)) > QueueWidth) continue;
+            (ahead, aheadDistance) = (j, otherDistance);
+        }
+        if (ahead < 0) return null;
+        var front = _cars[ahead];
+        var length = front.GetComponent<VehicleController>()!.Spec.Length;
+        return front.Transform.Position - front.Transform.Forward * (length / 2f + QueueGap);
     }
 
     int InsideKey(Vector3 p)

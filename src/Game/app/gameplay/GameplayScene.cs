@@ -6,8 +6,6 @@ using TideRunner.Game.App.City;
 using TideRunner.Game.App.Missions;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Gameplay;
-using TideRunner.Game.Platform.Character;
-using TideRunner.Game.Platform.Enemies;
 
 namespace TideRunner.Game.App.Gameplay;
 
@@ -41,22 +39,28 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         yield return 0.78f;
 
         var missionsRoot = new GameObject("Missions");
-        var catalogue = new MissionBuilder(layout, PoliceOnFoot()).Build(missionsRoot.Transform, MissionCatalogue.All);
+        var police = new PoliceUnitMaker();
+        var catalogue = new MissionBuilder(layout, new StreetCast(police.Create, PoliceUnitMaker.OnDeath))
+            .Build(missionsRoot.Transform, MissionCatalogue.All);
         yield return 0.9f;
 
         var hud = GameplayHudBuilder.Build(null, LevelButtons);
         PlayerSetup.BindHud(player, hud);
-        GameplayControllers.Create(null, hud, catalogue,
-            new GameplayRoots(environment, traffic, trafficSystem, carContainer), GameSounds.TypingTick);
+        var roots = new GameplayRoots(environment, traffic, trafficSystem, carContainer);
+        var gameplay = GameplayControllers.Create(null, hud, catalogue, roots, GameSounds.TypingTick);
+
+        // ---- at the wheel and the living city --------------------------------------------------------
+        var start = city.Places.PlayerStart;
+        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, LivingCitySetup.KerbSpot(start, 7f), LivingCitySetup.KerbSpot(start, -9f));
+        Living = LivingCitySetup.Create(city, hud, gameplay, roots, player, Wheel);
         yield return 1f;
     }
 
-    /// <summary>Officers on foot stand in for the chase missions' police until the pursuit cars take over.</summary>
-    static StreetCast PoliceOnFoot() => new(
-        (parent, name) => Enemy.Create(Vector3.Zero, 0f, 0, parent, name, look: PoliceLook).GameObject,
-        (member, callback) => member.GetComponent<Enemy>()!.OnDeath.AddListener(callback));
+    /// <summary>What the at-the-wheel set-up placed, once built.</summary>
+    public AtTheWheel? Wheel { get; private set; }
 
-    static readonly HumanoidLook PoliceLook = new(Color.FromHex("#c9956e"), Color.FromHex("#1f3f8a"), Color.FromHex("#1a1d26"));
+    /// <summary>What the living-city set-up placed, once built.</summary>
+    public LivingCity? Living { get; private set; }
 
     static void Sky(Transform parent)
     {

@@ -32,6 +32,17 @@ public static class LivingCitySetup
     /// </summary>
     public const int TrafficLayer = 8;
     public const int PatrolLayer = 9;
+
+    /// <summary>
+    /// The cars' stop zones look for the player only; on their own layer they skip the city's solids, whose every
+    /// triangle would otherwise be tested against every zone in every physics step.
+    /// </summary>
+    public const int SensorLayer = 10;
+    public const int PlayerLayer = 11;
+    // Where the lanes' own stretches stop short of a crossing, and how finely a turn between them is drawn.
+    const float TurnLeadIn = 2.25f;
+    const int TurnPoints = 4;
+    const float RightTurnSwing = 1.2f;
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
     static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
@@ -57,7 +68,7 @@ public static class LivingCitySetup
         if (freeLanes.Count < trafficCars + patrolCars)
             throw new ArgumentException($"The city has {freeLanes.Count} free lanes for {trafficCars + patrolCars} cars", nameof(city));
 
-        Physics.IgnoreLayerCollision(TrafficLayer, PatrolLayer);
+        Layers(player, wheel);
         var (lanes, laneStarts) = LaneGraphOf(places);
         var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneStarts, freeLanes.Take(trafficCars).ToList());
         var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();
@@ -70,6 +81,8 @@ public static class LivingCitySetup
                 Paint = Color.FromHex(TrafficPaints[(i + 3) % TrafficPaints.Length]),
             }, roots.CarContainer.Transform, lane.PointAt(0.5f), lane.Yaw, [CityLayout.RoadArea]))
             .Select(car => PutOnLayer(car, PatrolLayer)).ToList();
+        foreach (var sensor in patrol.SelectMany(c => c.GetComponentsInChildren<SensorManager>(includeInactive: true)))
+            sensor.GameObject.Layer = SensorLayer;
         var hasStation = places.Layout.Blocks.Any(b => b.Kind == CityBlockKind.PoliceStation);
         var parked = (hasStation ? places.PoliceParkingSpots : []).Where((_, i) => i % 2 == 0)
             .Select((spot, i) => ParkedCar(roots.CarContainer.Transform, spot, i)).ToList();
@@ -82,9 +95,23 @@ public static class LivingCitySetup
         return new LivingCity(traffic, crossings, lanes, patrol, parked, fuel, gauge, refill, panel, arrow, needle, trail, jobMarkers);
     }
 
+    /// <summary>
+    /// A parking spot on the sidewalk beside <paramref name="start"/>, <paramref name="along"/> metres along the kerb:
+    /// the player's vehicle waits there without standing in a lane the street traffic drives.
+    /// </summary>
+    public static (Vector3 Position, float Yaw) KerbSpot(CitySpot start, float along)
+    {
+        var kerb = MathUtil.Euler(0f, start.Yaw + 90f, 0f);
+        return (start.Position + Vector3.Transform(Vector3.UnitZ, kerb) * along, start.Yaw + 90f);
+    }
+
     // ---- street traffic -------------------------------------------------------------------------
 
-    /// <summary>Every lane of the city as a directed edge, joined at each crossing to the lanes a car may turn into.</summary>
+    /// <summary>
+    /// Every lane of the city as a directed edge, joined at each crossing to the lanes a car may turn into. The lanes
+    /// end and start a little short of the crossing, so that a turn is a quarter circle from one to the other that a
+    /// car can follow: a right turn round the kerb corner, a left turn wide through the crossing.
+    /// </summary>
     static (LaneGraph Graph, int[] LaneStarts) LaneGraphOf(CityPlaces places)
     {
         var graph = new LaneGraph();
@@ -92,17 +119,56 @@ public static class LivingCitySetup
         var starts = new int[all.Count];
         var ends = new int[all.Count];
         var index = new Dictionary<StreetLane, int>();
+        // From a lane's line to the kerb beside it.
+        var kerbGap = (places.Layout.RoadWidth - places.Layout.LaneWidth) / 2f;
         for (var i = 0; i < all.Count; i++)
         {
-            starts[i] = graph.AddNode(all[i].Start);
-            ends[i] = graph.AddNode(all[i].End);
+            starts[i] = graph.AddNode(LaneStart(all[i]));
+            ends[i] = graph.AddNode(LaneEnd(all[i]));
             graph.AddEdge(starts[i], ends[i]);
             index[all[i]] = i;
         }
         for (var i = 0; i < all.Count; i++)
             foreach (var next in places.NextLanes(all[i]))
-                graph.AddEdge(ends[i], starts[index[next]]);
+            {
+                var from = ends[i];
+                foreach (var point in Turn(all[i], next, kerbGap))
+                {
+                    var node = graph.AddNode(point);
+                    graph.AddEdge(from, node);
+                    from = node;
+                }
+                graph.AddEdge(from, starts[index[next]]);
+            }
         return (graph, starts);
+    }
+
+    static Vector3 LaneStart(StreetLane lane) => lane.Start + lane.Direction * TurnLeadIn;
+
+    static Vector3 LaneEnd(StreetLane lane) => lane.End - lane.Direction * TurnLeadIn;
+
+    /// <summary>The points between two lanes across a crossing: none straight on, a quarter circle through a turn.</summary>
+    static IEnumerable<Vector3> Turn(StreetLane lane, StreetLane next, float kerbGap)
+    {
+        if (MathF.Abs(Vector3.Dot(lane.Direction, next.Direction)) > 0.5f) yield break;
+        var from = LaneEnd(lane);
+        var to = LaneStart(next);
+        // The circle's centre lies to the side the car turns to, as far from both lane lines as the turn is wide.
+        var side = Vector3.Cross(Vector3.UnitY, lane.Direction);
+        var turnSide = Vector3.Dot(side, next.Direction) > 0f ? side : -side;
+        var radius = MathF.Abs(Vector3.Dot(to - from, turnSide));
+        var centre = from + turnSide * radius;
+        var a = from - centre;
+        var b = to - centre;
+        // A right turn passes close by the kerb corner: its middle is pushed out from it, as a driver swings out.
+        var rightTurn = turnSide == side;
+        var kerb = centre + (a + b) / radius * (radius - kerbGap);
+        for (var k = 1; k < TurnPoints; k++)
+        {
+            var t = k / (float)TurnPoints * MathF.PI / 2f;
+            var point = centre + a * MathF.Cos(t) + b * MathF.Sin(t);
+            yield return rightTurn ? point + MathUtil.Normalize(point - kerb) * RightTurnSwing : point;
+        }
     }
 
     static List<AIDriver> StreetTraffic(Transform parent, CityPlaces places, LaneGraph lanes, int[] laneStarts, List<StreetLane> spawnLanes)
@@ -126,6 +192,12 @@ public static class LivingCitySetup
             // The door button belongs to the boardable car; a passing car must not hide it.
             AtTheWheelSetup.MakeGrabbable(car, null);
             PutOnLayer(car, TrafficLayer);
+            var zone = car.Transform.Find("GrabZone")!.GameObject;
+            zone.Layer = SensorLayer;
+            // Lifted clear of the road and the kerbs, whose triangles would otherwise all be tested against it every step.
+            var volume = zone.GetComponent<BoxCollider>()!;
+            volume.Center = new Vector3(0f, 1.7f, 0f);
+            volume.Size = volume.Size with { Y = 2.6f };
             car.GameObject.SetActive(true);
             drivers.Add(driver);
         }
@@ -271,6 +343,17 @@ public static class LivingCitySetup
             markers.Add(indicator);
         }
         return markers;
+    }
+
+    /// <summary>The collision layers of the living city; the player and the player's vehicles go onto the player layer.</summary>
+    static void Layers(ThirdPersonCharacter player, AtTheWheel wheel)
+    {
+        Physics.IgnoreLayerCollision(TrafficLayer, PatrolLayer);
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+            Physics.IgnoreLayerCollision(SensorLayer, layer, layer != PlayerLayer);
+        // Only the tagged roots: their colliders are the ones the stop zones look for.
+        player.GameObject.Layer = PlayerLayer;
+        foreach (var vehicle in wheel.Vehicles) vehicle.GameObject.Layer = PlayerLayer;
     }
 
     static T PutOnLayer<T>(T car, int layer) where T : Component

@@ -34,10 +34,13 @@ public static class PatrolCarFactory
         foreach (var tag in StopTags)
         {
             var zone = new GameObject($"Sensor {tag}", root.Transform);
-            zone.Transform.LocalPosition = new Vector3(0f, 1f, spec.Length / 2f + 2.5f);
+            // Clear of the road and the kerbs, whose triangles would otherwise all be tested against it every step.
+            zone.Transform.LocalPosition = new Vector3(0f, 1.3f, spec.Length / 2f + 2.5f);
             var volume = zone.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
-            volume.Size = new Vector3(spec.Width + 0.6f, 2f, 5f);
+            volume.Size = new Vector3(spec.Width + 0.6f, 1.8f, 5f);
+            // A body of its own, carried along by the car: on the car's body the volume would join its mass and inertia.
+            zone.AddComponent<Rigidbody>().IsKinematic = true;
             zone.AddComponent<SensorManager>().tagName = tag;
         }
         root.SetActive(true);
