@@ -118,7 +118,12 @@ public class GameplayLoopTests
             Assert.Equal(MissionCatalogue.All[expected].Reward.ToString(), game.Driver.ReadLabel("OfferReward"));
             game.Driver.PressButton("Accept");
             // Each tutorial step ends the way its kind ends: kills, or the boarding animation's completion.
-            foreach (var member in game.Mission(expected).Enemies) member.GetComponent<Platform.Enemies.Enemy>()?.Health.TakeDamage(1000f);
+            foreach (var member in game.Mission(expected).Enemies)
+            {
+                member.GetComponent<Platform.Enemies.Enemy>()?.Health.TakeDamage(1000f);
+                // The chase's police are units in cars.
+                member.GetComponentInChildren<Game.Player.HealthChecker>(includeInactive: true)?.PoliceEnemyDamage(1000);
+            }
             if (game.Mission(expected).EnemyKill == 0) game.Gameplay.LevelCompletePopUp();
             game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 600);
             game.Driver.PressButton("Claim");
@@ -164,6 +169,10 @@ public class GameplayLoopTests
     /// <summary>Seeds the game's random numbers so the next offer draws <paramref name="mission"/>.</summary>
     static void SeedDrawOf(int mission, int catalogueSize)
     {
+        // The street traffic and the patrol cars draw from the same stream; they stand still while the draw is lined up.
+        var gameplay = GameplayHandler.Instance;
+        gameplay?.trafficSystem?.SetActive(false);
+        gameplay?.carcontainer?.SetActive(false);
         for (var seed = 0; seed < 10_000; seed++)
         {
             GameRandom.InitState(seed);

@@ -14,6 +14,9 @@ public sealed class CrossingKeeper : Component
     /// <summary>How far before a crossing, nose to edge, a car asks to be let in.</summary>
     public const float ApproachDistance = 14f;
 
+    /// <summary>The speed cars take a crossing at, straight on or turning.</summary>
+    public const float CrossingSpeedKmh = 16f;
+
     // A queue is one lane wide; its cars stand this far apart, nose to tail.
     const float QueueWidth = 1.5f;
     const float QueueGap = 2f;
@@ -23,6 +26,7 @@ public sealed class CrossingKeeper : Component
     readonly HashSet<int> _occupied = [];
     CityLayout? _layout;
     AIDriver[] _cars = [];
+    float[] _cruise = [];
     int[] _inside = [];
     (int Crossing, float Distance, Vector3 Edge)[] _approach = [];
 
@@ -32,6 +36,7 @@ public sealed class CrossingKeeper : Component
     {
         _layout = layout;
         _cars = [.. cars];
+        _cruise = _cars.Select(c => c.TargetSpeedKmh).ToArray();
         _inside = new int[_cars.Length];
         _approach = new (int, float, Vector3)[_cars.Length];
     }
@@ -74,6 +79,9 @@ public sealed class CrossingKeeper : Component
         for (var i = 0; i < _cars.Length; i++)
         {
             var (crossing, distance, edge) = _approach[i];
+            var near = _inside[i] >= 0 || (crossing >= 0 && distance <= ApproachDistance);
+            // The route's turns are drawn as gentle bends, which the driver alone would take at its cruising speed.
+            _cars[i].TargetSpeedKmh = near ? MathF.Min(_cruise[i], CrossingSpeedKmh) : _cruise[i];
             if (crossing < 0 || distance > ApproachDistance)
             {
                 _cars[i].HoldLine = null;

@@ -51,7 +51,7 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
 
         // ---- at the wheel and the living city --------------------------------------------------------
         var start = city.Places.PlayerStart;
-        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, LivingCitySetup.KerbSpot(start, 7f), LivingCitySetup.KerbSpot(start, -9f));
+        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, LivingCitySetup.KerbSpot(start, -7f), LivingCitySetup.KerbSpot(start, -16f));
         Living = LivingCitySetup.Create(city, hud, gameplay, roots, player, Wheel);
         yield return 1f;
     }

@@ -96,8 +96,9 @@ public static class LivingCitySetup
     }
 
     /// <summary>
-    /// A parking spot on the sidewalk beside <paramref name="start"/>, <paramref name="along"/> metres along the kerb:
-    /// the player's vehicle waits there without standing in a lane the street traffic drives.
+    /// A parking spot on the sidewalk beside <paramref name="start"/>, <paramref name="along"/> metres along the kerb
+    /// (positive to the start's left): the player's vehicle waits there without standing in a lane the street traffic
+    /// drives. Keep it well away from the corner: cars turning there would stop beside it for the player.
     /// </summary>
     public static (Vector3 Position, float Yaw) KerbSpot(CitySpot start, float along)
     {
