@@ -95,6 +95,29 @@ public class GameplayLoopTests
     }
 
     [Fact]
+    public void Escape_and_the_gamepads_start_press_pause_only_when_the_pause_button_can_be_reached()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Engine.Input.Input.CursorLocked);
+        game.Driver.PressButton("Resume");
+        game.Host.Frame();
+        Assert.True(Engine.Input.Input.CursorLocked);
+
+        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, true);
+        game.Host.Frame();
+        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, false);
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        game.Driver.PressButton("Levels");
+        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        Assert.True(game.Driver.IsActive("LevelSelection"));
+        Assert.True(game.Driver.IsActive("PausePanel"));
+    }
+
+    [Fact]
     public void A_rejected_call_comes_again_fifty_seconds_later()
     {
         using var game = new GameplaySession();

@@ -59,6 +59,7 @@ public static class GameplayControllers
         dialogue.shoot = catalogue;
         dialogue.clip = typing;
 
+        go.AddComponent<CursorRule>();
         var reward = hud.CompletePopup.AddComponent<CompletionReward>();
         reward.label = hud.CompleteReward;
 
@@ -98,6 +99,7 @@ public static class GameplayControllers
         }
         var escape = hud.Root.AddComponent<KeyShortcut>();
         escape.Key = KeyCode.Escape;
+        escape.PadButton = GamepadButton.Start;
         escape.Buttons = [hud.Pause];
     }
 }
