@@ -80,4 +80,27 @@ public sealed class LoadingScreenTests : IDisposable
         _game.Seconds(0.2f);
         Assert.Equal("45%", Percent);
     }
+
+    [Fact]
+    public void Showing_the_bar_again_repeats_a_finished_opening_fill_and_resumes_an_interrupted_one()
+    {
+        _game.Driver.LoadScene(MainMenuScene.SceneName);
+        _game.Host.Frames(1);
+        // Keep the loading panel up for as long as the test needs it.
+        Game.Frontend.MainMenuManager.Instance!.CancelInvoke(nameof(Game.Frontend.MainMenuManager.DisabeLastPanel));
+        _game.Seconds(1f);
+        var bar = _game.Find<Slider>("LoadingBar").GameObject;
+        bar.SetActive(false);
+        _game.Seconds(1f);
+        bar.SetActive(true);
+        _game.Host.Frames(1);
+        Assert.InRange(Bar, 0.49f, 0.53f);
+
+        _game.Seconds(1.1f);
+        Assert.Equal("100%", Percent);
+        bar.SetActive(false);
+        bar.SetActive(true);
+        _game.Seconds(0.5f);
+        Assert.InRange(Bar, 0.24f, 0.27f);
+    }
 }
