@@ -283,9 +283,9 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     {
         var p = panel.Transform;
         var back = BackButton("DailyRewardsBackButton", p, menu);
-        var card = UiBuilder.Panel("DailyRewardsCard", p, UiPalette.Panel).At(0.5f, 0.5f, 0f, -30f, 1200f, 470f);
+        var card = UiBuilder.Panel("DailyRewardsCard", p, UiPalette.Panel).At(0.5f, 0.5f, 0f, -30f, 1060f, 470f);
         var c = card.Transform;
-        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 1200f, 6f);
+        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 1060f, 6f);
         UiBuilder.Label("DailyRewardsTitle", c, "DAILY REWARDS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
         UiBuilder.Label("DailyRewardsSubtitle", c, "A chest a day: come back tomorrow for a bigger one.", UiPalette.SmallSize,
             TextAnchor.MiddleCenter, UiPalette.TextDim).At(0.5f, 1f, 0f, -72f, 800f, 28f);
@@ -294,8 +294,8 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         manager.msToWait = DayInMilliseconds;
         manager.TotalReward = [.. ChestRewards.Select(r => new DailyRewardInfo { RewardAmount = r })];
         manager.DailyRewards = new GameObject[ChestRewards.Length];
-        const float width = 152f;
-        const float gap = 12f;
+        const float width = 136f;
+        const float gap = 10f;
         var left = -(ChestRewards.Length * width + (ChestRewards.Length - 1) * gap) / 2f + width / 2f;
         for (var i = 0; i < ChestRewards.Length; i++)
             manager.DailyRewards[i] = Chest(c, i, ChestRewards[i], left + i * (width + gap), width);
@@ -333,6 +333,8 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         UiBuilder.Label("QualityCaption", c, "Graphics quality", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
             .At(0f, 1f, 40f, -96f, 640f, 32f);
         var names = EngineQuality.Current.Names;
+        if (names.Length != CameraFarDistances.Length)
+            throw new InvalidOperationException($"{names.Length} quality levels but {CameraFarDistances.Length} menu camera far distances");
         var toggles = new Toggle[names.Length];
         var toggleWidth = (640f - (names.Length - 1) * 16f) / names.Length;
         for (var i = 0; i < names.Length; i++)
