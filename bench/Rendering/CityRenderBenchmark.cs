@@ -4,6 +4,7 @@ using Raylib_cs;
 using TideRunner.Desktop;
 using TideRunner.Desktop.Rendering;
 using TideRunner.Desktop.Showcase;
+using TideRunner.Desktop.Ui;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using Camera = TideRunner.Engine.Rendering.Camera;
@@ -11,9 +12,10 @@ using Camera = TideRunner.Engine.Rendering.Camera;
 namespace TideRunner.Bench.Rendering;
 
 /// <summary>
-/// The showcase city in a 1280×720 window (2,500 buildings, 60 cars, 40 people, HUD, minimap render
-/// target), engine frames measured against a bare Raylib loop drawing the same merged geometry and
-/// instances with the same shader, interleaved block by block so drift hits both alike.
+/// The showcase city in a 1280×720 window (2,500 buildings, 60 cars, 40 people, a HUD canvas with text and
+/// gauges, a minimap render target shown on it), engine frames measured against a bare Raylib loop drawing
+/// the same merged geometry and instances with the same shader and the same HUD texts, panels and minimap
+/// picture, interleaved block by block so drift hits both alike.
 /// </summary>
 public sealed class CityRenderBenchmark : IBenchmark
 {
@@ -39,7 +41,8 @@ public sealed class CityRenderBenchmark : IBenchmark
             return false;
         }
         var processStart = Process.GetCurrentProcess().StartTime;
-        using var host = new DesktopHost(new DesktopOptions(null, Path.GetTempPath(), Hidden: true), vsync: false);
+        var data = Directory.CreateTempSubdirectory("tiderunner-bench-").FullName;
+        using var host = new DesktopHost(new DesktopOptions(null, data, Hidden: true), vsync: false);
         var city = new ShowcaseCity();
         host.Runtime.Scenes.SetBuildList([city]);
         host.Runtime.Scenes.Load(0);
@@ -51,6 +54,7 @@ public sealed class CityRenderBenchmark : IBenchmark
         Console.WriteLine($"  {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}, {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, "
             + $"{host.Renderer.Chunks.Count} static chunks");
         var rig = GameObject.FindObjectOfType<ShowcaseCameraRig>()!;
+        var hud = new BareHud(city);
         var ok = Measure.Report("startup to first city frame", startup, "ms", 1500);
         var rounds = options.Quick ? 2 : Rounds;
         foreach (var (viewName, offset) in Views)
@@ -62,7 +66,7 @@ public sealed class CityRenderBenchmark : IBenchmark
             for (var round = 0; round < rounds; round++)
             {
                 host.Frame();
-                var scene = BareScene.Capture(host);
+                var scene = BareScene.Capture(host, hud);
                 engine.AddRange(Measure.Samples(FramesPerBlock, host.Frame));
                 host.Present();
                 bare.AddRange(Measure.Samples(FramesPerBlock, scene.Frame));
@@ -79,26 +83,31 @@ public sealed class CityRenderBenchmark : IBenchmark
             Console.WriteLine($"  screenshot {(host.TakeScreenshot(shot) ? shot : "FAILED")}");
         }
         ok &= Measure.Report("peak working set", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB", 400);
+        hud.Dispose();
+        host.Dispose();
+        Directory.Delete(data, recursive: true);
         return ok;
     }
 
-    /// <summary>The main camera's picture drawn straight through Raylib: every chunk, the last frame's instances, no engine.</summary>
+    /// <summary>The main camera's picture drawn straight through Raylib: every chunk, the last frame's instances, the HUD; no engine.</summary>
     sealed class BareScene
     {
         readonly DesktopHost _host;
+        readonly BareHud _hud;
         readonly Camera _camera;
         readonly List<(Raylib_cs.Mesh Mesh, Bounds Bounds)> _chunks;
         readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> _instances;
 
-        BareScene(DesktopHost host, Camera camera)
+        BareScene(DesktopHost host, BareHud hud, Camera camera)
         {
             _host = host;
+            _hud = hud;
             _camera = camera;
             _chunks = [.. host.Renderer.Chunks.Meshes()];
             _instances = host.Renderer.Instances.SnapshotLastView();
         }
 
-        public static BareScene Capture(DesktopHost host) => new(host, Camera.Main!);
+        public static BareScene Capture(DesktopHost host, BareHud hud) => new(host, hud, Camera.Main!);
 
         public unsafe void Frame()
         {
@@ -113,7 +122,42 @@ public sealed class CityRenderBenchmark : IBenchmark
                 fixed (Matrix4x4* p = instances)
                     Raylib.DrawMeshInstanced(mesh, _host.Renderer.Shader.Instanced, p, instances.Length);
             EngineToRaylib.End3D(_host.Runtime.ScreenWidth, _host.Runtime.ScreenHeight);
+            _hud.Draw(_host);
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The showcase HUD drawn by hand: the panel, its three labels and gauge, the minimap picture in its frame.</summary>
+    sealed class BareHud(ShowcaseCity city) : IDisposable
+    {
+        readonly Dictionary<int, Font> _fonts = [];
+
+        Font FontOf(int size)
+        {
+            if (_fonts.TryGetValue(size, out var font)) return font;
+            var file = Path.Combine(AppContext.BaseDirectory, "Assets", FontCache.FontFile);
+            return _fonts[size] = Raylib.LoadFontEx(file, size, FontCache.Codepoints, FontCache.Codepoints.Length);
+        }
+
+        public void Draw(DesktopHost host)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(16, 16, 420, 124), new Raylib_cs.Color(13, 18, 26, 184));
+            Raylib.DrawTextEx(FontOf(24), "TideRunner — showcase city", new Vector2(30, 26), 24, 0, Raylib_cs.Color.White);
+            Raylib.DrawTextEx(FontOf(18), "Cash ₹ 1,500 · €12 · $3 — “ready” …", new Vector2(30, 60), 18, 0, Raylib_cs.Color.Gold);
+            Raylib.DrawTextEx(FontOf(16), $"Speed 54 km/h • 60 fps • frame {host.Runtime.Clock.FrameCount}", new Vector2(30, 88), 16, 0, Raylib_cs.Color.White);
+            Raylib.DrawRectangleRec(new Rectangle(30, 116, 392, 12), new Raylib_cs.Color(255, 255, 255, 51));
+            Raylib.DrawRectangleRec(new Rectangle(30, 116, 250, 12), Raylib_cs.Color.Green);
+            var w = host.Runtime.ScreenWidth;
+            var h = host.Runtime.ScreenHeight;
+            Raylib.DrawRectangleRec(new Rectangle(w - 240, h - 240, 228, 228), new Raylib_cs.Color(13, 18, 26, 204));
+            if (host.Renderer.Targets.TryGetPicture(city.Minimap, out var map))
+                Raylib.DrawTexturePro(map, new Rectangle(0, 0, map.Width, -map.Height), new Rectangle(w - 232, h - 232, 212, 212), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.DrawTextEx(FontOf(16), "F11 full screen • F12 screenshot", new Vector2(w / 2f - 120f, h - 30f), 16, 0, Raylib_cs.Color.White);
+        }
+
+        public void Dispose()
+        {
+            foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
         }
     }
 }

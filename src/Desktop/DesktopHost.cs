@@ -1,17 +1,22 @@
 using System.Diagnostics;
 using Raylib_cs;
+using TideRunner.Desktop.Audio;
 using TideRunner.Desktop.Input;
 using TideRunner.Desktop.Rendering;
+using TideRunner.Desktop.Ui;
+using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
-using TideRunner.Engine.Rendering;
 
 namespace TideRunner.Desktop;
 
 /// <summary>
 /// Runs the engine in a Raylib window: one engine frame per window frame with the real frame time, input
-/// copied in between frames, the renderer as the runtime's render stage. A frame is presented at the start
-/// of the next one, so a screenshot taken between frames reads the finished picture.
+/// copied in between frames, the renderer as the runtime's render stage with the canvases and the OnGUI
+/// draw list painted over the 3D views, and the engine's audio played on the sound device after each frame.
+/// The data folders (preferences, logs, screenshots) are installed before anything reads them. A frame is
+/// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
 /// </summary>
 sealed class DesktopHost : IFrameHost, IDisposable
 {
@@ -21,7 +26,13 @@ sealed class DesktopHost : IFrameHost, IDisposable
 
     readonly RaylibInput _input = new();
     readonly Stopwatch _clock = new();
-    readonly string _screenshotFolder;
+    readonly FileLogSink _logFile;
+    readonly TextPainter _text;
+    readonly CanvasPainter _canvases;
+    readonly GuiPainter _gui;
+    readonly DisplaySettings _display;
+    bool _fullscreenShown;
+    bool _pendingScreenshot;
     bool _drawing;
     bool _disposed;
 
@@ -29,6 +40,11 @@ sealed class DesktopHost : IFrameHost, IDisposable
     {
         if (!DesktopOptions.HasDisplay())
             throw new InvalidOperationException("No display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+        // The data folders come first: one that cannot be used is refused before a window flashes up.
+        Runtime = new EngineRuntime();
+        Folders = DataFolders.Install(Runtime, options.DataDirectory);
+        _logFile = FileLogSink.Install(Folders.LogsFolder);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -39,16 +55,25 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
 
-        Runtime = new EngineRuntime();
-        _screenshotFolder = Path.Combine(options.DataDirectory ?? DefaultDataRoot(), "screenshots");
+        _display = DisplaySettings.Of(Runtime);
         Renderer = new RaylibRenderer(Runtime);
         Runtime.AddService(Renderer);
+        _text = new TextPainter(new FontCache());
+        _canvases = new CanvasPainter(_text);
+        _gui = new GuiPainter(_text);
+        Renderer.AddLayer(_canvases);
+        Renderer.AddLayer(_gui);
+        Audio = new RaylibAudio();
         UpdateScreenSize();
     }
 
     public EngineRuntime Runtime { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    public RaylibAudio Audio { get; }
+
+    public DataFolders Folders { get; }
 
     /// <summary>Real time of the last frame.</summary>
     public float FrameSeconds { get; private set; } = 1f / 60f;
@@ -77,10 +102,10 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _drawing = true;
         Runtime.RunFrame(FrameSeconds);
         _input.ApplyCursor(Runtime.Input);
+        Audio.Update(AudioSystem.Of(Runtime));
+        _text.Fonts.EndFrame();
         if (_pendingScreenshot) SaveScreenshotOfThisFrame();
     }
-
-    bool _pendingScreenshot;
 
     /// <summary>Shows the frame drawn last, if it is not shown yet; the next frame does this itself.</summary>
     public void Present()
@@ -90,10 +115,11 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _drawing = false;
     }
 
+    /// <summary>Saves the last frame as a PNG; a relative path is taken inside the screenshots folder.</summary>
     public bool TakeScreenshot(string path)
     {
         if (!_drawing) return false;
-        var full = Path.GetFullPath(path);
+        var full = Path.GetFullPath(path, Folders.ScreenshotsFolder);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -112,15 +138,19 @@ sealed class DesktopHost : IFrameHost, IDisposable
         foreach (var key in _input.PressedThisPoll)
         {
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt)) Raylib.ToggleBorderlessWindowed();
+            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt)) _display.FullScreen = !_display.FullScreen;
             else if (key == KeyboardKey.F12) _pendingScreenshot = true;
         }
+        // The game may ask for full screen too; the window follows whoever asked last.
+        if (_display.FullScreen == _fullscreenShown) return;
+        _fullscreenShown = _display.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     void SaveScreenshotOfThisFrame()
     {
         _pendingScreenshot = false;
-        var path = Path.Combine(_screenshotFolder, $"TideRunner-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        var path = Path.Combine(Folders.ScreenshotsFolder, $"TideRunner-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         if (TakeScreenshot(path)) Log.Info($"Screenshot saved to {path}");
         else Log.Error($"Screenshot could not be written to {path}");
     }
@@ -132,21 +162,17 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Runtime.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
     }
 
-    static string DefaultDataRoot()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "TideRunner");
-    }
-
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Present();
         Runtime.Dispose();
+        Audio.Dispose();
+        _canvases.Dispose();
+        _gui.Dispose();
+        _text.Dispose();
         Raylib.CloseWindow();
+        _logFile.Dispose();
     }
 }

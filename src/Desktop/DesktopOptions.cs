@@ -5,7 +5,8 @@ sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hid
 {
     public const string Usage = """
         usage: TideRunner [--script FILE] [--data-dir DIR] [--hidden]
-          --script FILE   run an automation script (steps, frames, screenshots), then quit
+          --script FILE   run an automation script (steps, frames, screenshots; see the README), then play on
+                          unless it quits or the window is hidden
           --data-dir DIR  keep preferences, logs and screenshots under DIR
           --hidden        draw in a hidden window (screenshots in CI)
         """;

@@ -1,5 +1,6 @@
 using TideRunner.Desktop;
-using TideRunner.Desktop.Showcase;
+using TideRunner.Engine.Automation;
+using TideRunner.Engine.Core;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (error != null)
@@ -8,6 +9,21 @@ if (error != null)
     Console.Error.WriteLine(DesktopOptions.Usage);
     return 2;
 }
+// A bad script is reported before anything else, display or not.
+AutomationScript? script = null;
+if (options.ScriptFile != null)
+{
+    try
+    {
+        script = AutomationScript.Parse(File.ReadAllText(options.ScriptFile));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or AutomationException)
+    {
+        Console.Error.WriteLine($"TideRunner: script {options.ScriptFile}: {e.Message}");
+        return 4;
+    }
+}
+
 if (!DesktopOptions.HasDisplay())
 {
     Console.Error.WriteLine("TideRunner: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). "
@@ -15,13 +31,33 @@ if (!DesktopOptions.HasDisplay())
     return 3;
 }
 
-using var host = new DesktopHost(options);
-host.Runtime.Scenes.SetBuildList([new ShowcaseCity()]);
-host.Runtime.Scenes.Load(0);
-if (options.ScriptFile != null)
+DesktopHost opened;
+try
 {
-    Console.Error.WriteLine("TideRunner: automation scripts are not supported by this build yet");
-    return 2;
+    opened = new DesktopHost(options);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+{
+    // A data folder that cannot be written, no home folder to put it in, a window that will not open.
+    Console.Error.WriteLine($"TideRunner: {e.Message}");
+    return 5;
+}
+using var host = opened;
+host.Runtime.Scenes.SetBuildList(BootScenes.Create());
+host.Runtime.Scenes.Load(0);
+if (script != null)
+{
+    try
+    {
+        script.Run(new AutomationDriver(host));
+    }
+    catch (AutomationException e)
+    {
+        Log.Error($"Script {options.ScriptFile} failed: {e.Message}");
+        return 1;
+    }
+    // A hidden window cannot be closed by anyone, so a script without quit ends the run there too.
+    if (host.Runtime.QuitRequested || options.Hidden) return 0;
 }
 host.Run();
 return 0;

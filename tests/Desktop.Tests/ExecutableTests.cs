@@ -25,21 +25,67 @@ public sealed class ExecutableTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    (int Code, string Out, string Err) RunScript(string script, bool soundDevice = true)
+    {
+        var file = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(file, script);
+        // A HOME whose sound settings name ALSA's null device gives the audio backend a device to open.
+        if (soundDevice) File.WriteAllText(Path.Combine(_dir, ".asoundrc"), WindowFixture.NullSoundDevice);
+        return Run(VirtualDisplay.XvfbRun!,
+            ["-a", "-s", "-screen 0 1280x720x24", VirtualDisplay.Executable, "--hidden", "--data-dir", DataDir, "--script", file],
+            info => info.Environment["HOME"] = _dir);
+    }
+
+    string DataDir => Path.Combine(_dir, "data");
+
+    string LogText => File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "logs"), "*.log")));
+
     [XvfbFact]
     public void Scripted_run_draws_frames_and_saves_a_screenshot_of_the_whole_window()
     {
         var shot = Path.Combine(_dir, "after-120-frames.png");
-        var script = Path.Combine(_dir, "shot.txt");
-        File.WriteAllText(script, $"frames 120\nscreenshot \"{shot}\"\nquit\n");
-
-        var (code, output, errors) = Run(VirtualDisplay.XvfbRun!,
-            ["-a", "-s", "-screen 0 1280x720x24", VirtualDisplay.Executable, "--hidden", "--data-dir", _dir, "--script", script],
-            info => info.Environment["HOME"] = _dir);
+        var (code, output, errors) = RunScript($"frames 120\nscreenshot \"{shot}\"\nframes 2\nscreenshot later.png\nquit\n");
 
         Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
         var picture = Picture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 20, $"the picture has only {picture.DistinctColours()} colours");
+        // A relative path lands in the data folder's screenshots; the launch has its log file there too.
+        var later = Picture.Load(Path.Combine(DataDir, "screenshots", "later.png"));
+        Assert.Equal((1280, 720), (later.Width, later.Height));
+        Assert.Contains("loaded", LogText);
+        Assert.DoesNotContain("no sound device", LogText);
+    }
+
+    [XvfbFact]
+    public void Without_a_sound_device_it_says_so_once_and_runs_silently()
+    {
+        var (code, output, errors) = RunScript("frames 30\nquit\n", soundDevice: false);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
+        Assert.Single(LogText.Split('\n'), line => line.Contains("no sound device could be opened"));
+    }
+
+    [XvfbFact]
+    public void A_failing_step_ends_the_run_with_its_line_and_reason()
+    {
+        var (code, _, errors) = RunScript("frames 5\nexpect-active NoSuchObject true\nquit\n");
+
+        Assert.Equal(1, code);
+        Assert.Contains("line 2: no object named 'NoSuchObject'", errors);
+        Assert.Contains("line 2: no object named 'NoSuchObject'", LogText);
+    }
+
+    [Fact]
+    public void A_script_that_does_not_parse_is_refused_before_a_window_opens()
+    {
+        var file = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(file, "frames 5\njump 3\n");
+        // No display is needed: the script is read first.
+        var (code, _, errors) = Run(VirtualDisplay.Executable, ["--script", file, "--data-dir", DataDir]);
+
+        Assert.Equal(4, code);
+        Assert.Contains("line 2: unknown step 'jump'", errors);
     }
 
     [Fact]
@@ -55,6 +101,19 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("no display", errors);
         Assert.Contains("xvfb-run", errors);
         Assert.Equal("", output);
+    }
+
+    [XvfbFact]
+    public void A_data_folder_that_cannot_be_made_is_named_and_refused()
+    {
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var (code, _, errors) = Run(VirtualDisplay.XvfbRun!,
+            ["-a", "-s", "-screen 0 1280x720x24", VirtualDisplay.Executable, "--hidden", "--data-dir", Path.Combine(blocker, "data")],
+            info => info.Environment["HOME"] = _dir);
+
+        Assert.Equal(5, code);
+        Assert.Contains("a-file", errors);
     }
 
     [Theory]

@@ -13,7 +13,7 @@ namespace TideRunner.Desktop.Tests;
 public sealed class WindowFixture : IDisposable
 {
     readonly BlockingCollection<Action> _work = new();
-    readonly Thread _thread;
+    readonly Thread? _thread;
     readonly Process? _server;
     DesktopHost? _host;
 
@@ -26,13 +26,19 @@ public sealed class WindowFixture : IDisposable
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         setenv("DISPLAY", display, 1);
         unsetenv("WAYLAND_DISPLAY");
+        // The sound library reads its settings from HOME: there they send sound to the null device, so the
+        // audio backend runs on a machine without a sound card. Only the native side sees this HOME.
+        File.WriteAllText(Path.Combine(Folder, ".asoundrc"), NullSoundDevice);
+        setenv("HOME", Folder, 1);
         _thread = new Thread(() =>
         {
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
-        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.GetTempPath(), Hidden: true), vsync: false));
+        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true), vsync: false));
     }
+
+    public const string NullSoundDevice = "pcm.!default { type null }\n";
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("tiderunner-window-").FullName;
 
@@ -80,7 +86,7 @@ public sealed class WindowFixture : IDisposable
         if (_server == null) return;
         Run(() => _host?.Dispose());
         _work.CompleteAdding();
-        _thread.Join();
+        _thread?.Join();
         _server.Kill();
         _server.Dispose();
         Directory.Delete(Folder, recursive: true);

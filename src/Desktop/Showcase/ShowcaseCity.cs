@@ -1,14 +1,18 @@
 using System.Numerics;
+using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Scenes;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.Sounds;
 
 namespace TideRunner.Desktop.Showcase;
 
 /// <summary>
 /// A renderer showcase standing in for the game's scenes until they exist: a city of static boxes on a
 /// grid, cars driving its streets, people walking, a fountain of particles, a chase camera and a
-/// top-down minimap camera drawing into a render texture. The benchmark draws the same city.
+/// top-down minimap camera drawing into a render texture, a HUD canvas (panel, labels, gauges, the minimap)
+/// and the followed car's engine hum. The benchmark draws the same city.
 /// </summary>
 sealed class ShowcaseCity(int buildings = 2500, int cars = 60, int characters = 40) : ISceneDefinition
 {
@@ -139,7 +143,65 @@ sealed class ShowcaseCity(int buildings = 2500, int cars = 60, int characters = 
         minimap.BackgroundColor = Color.FromHex("#1d2a33");
         minimapObject.AddComponent<ShowcaseMinimapFollow>().Target = rig.Target;
 
+        if (first != null)
+        {
+            var hum = first.GameObject.AddComponent<AudioSource>();
+            hum.Clip = GameSounds.EngineHum;
+            hum.Loop = true;
+            hum.Volume = 0.4f;
+        }
+        BuildHud(first);
         yield return 1f;
+    }
+
+    void BuildHud(ShowcaseCar? car)
+    {
+        var canvas = new GameObject("HUD").AddComponent<Canvas>();
+        canvas.MatchWidthOrHeight = 0.5f;
+
+        var panel = Widget<Image>(canvas.Transform, "Info Panel", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(420f, 124f));
+        panel.Color = new Color(0.05f, 0.07f, 0.1f, 0.72f);
+        var title = Widget<Text>(panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(14f, -10f), new Vector2(392f, 30f));
+        title.Value = "TideRunner — showcase city";
+        title.FontSize = 24;
+        var cash = Widget<Text>(panel.Transform, "Cash Label", new Vector2(0f, 1f), new Vector2(14f, -44f), new Vector2(392f, 24f));
+        cash.Value = "Cash ₹ 1,500 · €12 · $3 — “ready” …";
+        cash.FontSize = 18;
+        cash.Color = Color.FromHex("#ffd75e");
+        var status = Widget<Text>(panel.Transform, "Status Label", new Vector2(0f, 1f), new Vector2(14f, -72f), new Vector2(392f, 22f));
+        status.FontSize = 16;
+        var track = Widget<Image>(panel.Transform, "Fuel Track", new Vector2(0f, 1f), new Vector2(14f, -100f), new Vector2(392f, 12f));
+        track.Color = new Color(1f, 1f, 1f, 0.2f);
+        var gauge = Widget<Image>(track.Transform, "Fuel Gauge", new Vector2(0f, 1f), Vector2.Zero, new Vector2(392f, 12f));
+        gauge.Color = Color.FromHex("#3ccf6e");
+        gauge.Type = ImageType.Filled;
+
+        var frame = Widget<Image>(canvas.Transform, "Minimap Frame", new Vector2(1f, 0f), new Vector2(-12f, 12f), new Vector2(228f, 228f));
+        frame.Color = new Color(0.05f, 0.07f, 0.1f, 0.8f);
+        var map = Widget<RawImage>(frame.Transform, "Minimap", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212f, 212f));
+        map.RenderTexture = Minimap;
+        var hint = Widget<Text>(canvas.Transform, "Keys Hint", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(600f, 24f));
+        hint.Value = "F11 full screen • F12 screenshot";
+        hint.FontSize = 16;
+        hint.Alignment = TextAnchor.LowerCenter;
+        hint.Color = new Color(1f, 1f, 1f, 0.8f);
+
+        var hud = canvas.GameObject.AddComponent<ShowcaseHud>();
+        hud.Status = status;
+        hud.Gauge = gauge;
+        hud.Car = car;
+    }
+
+    /// <summary>A widget pinned by its <paramref name="corner"/> (anchor and pivot alike) at <paramref name="offset"/> canvas units from it.</summary>
+    static T Widget<T>(Transform parent, string name, Vector2 corner, Vector2 offset, Vector2 size) where T : Graphic, new()
+    {
+        var go = new GameObject(name, parent);
+        var rect = RectTransform.Of(go);
+        rect.SetAnchors(corner, corner);
+        rect.Pivot = corner;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return go.AddComponent<T>();
     }
 
     float BlockCenter(int index) => (index + 0.5f) * BlockPitch - HalfExtent;

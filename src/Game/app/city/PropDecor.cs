@@ -1,0 +1,88 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+
+namespace TideRunner.Game.App.City;
+
+/// <summary>The look of the street props, and the small solid each leaves for cars and people to bump into.</summary>
+internal static class PropDecor
+{
+    public static void Add(CityMesh mesh, List<CitySolid> solids, StreetProp prop, float groundY)
+    {
+        var p = prop.Position with { Y = groundY };
+        switch (prop.Kind)
+        {
+            case StreetPropKind.Lamp:
+                Lamp(mesh, p, prop.Yaw);
+                solids.Add(Post("Lamp", p, 0.25f, 6f));
+                break;
+            case StreetPropKind.Tree:
+                Tree(mesh, p, prop.Position.X + prop.Position.Z);
+                solids.Add(Post("Tree", p, 0.4f, 3f));
+                break;
+            case StreetPropKind.Bench:
+                Bench(mesh, p, prop.Yaw);
+                solids.Add(Post("Bench", p, 0.9f, 0.9f));
+                break;
+            case StreetPropKind.Hydrant:
+                mesh.Prism(p, 0.18f, 0.16f, 0.65f, 6, CityPalette.Red);
+                mesh.Prism(p + Vector3.UnitY * 0.65f, 0.2f, 0.06f, 0.15f, 6, CityPalette.Red);
+                mesh.Box(p + Vector3.UnitY * 0.4f, new Vector3(0.55f, 0.1f, 0.1f), prop.Yaw, CityPalette.Red);
+                solids.Add(Post("Hydrant", p, 0.2f, 0.8f));
+                break;
+            case StreetPropKind.Bin:
+                mesh.Prism(p, 0.3f, 0.34f, 0.95f, 8, Color.FromHex("#2F5D3A"));
+                mesh.Prism(p + Vector3.UnitY * 0.95f, 0.36f, 0.3f, 0.08f, 8, CityPalette.Metal);
+                solids.Add(Post("Bin", p, 0.34f, 1f));
+                break;
+            case StreetPropKind.FuelPump:
+                FuelPump(mesh, p, prop.Yaw);
+                solids.Add(new CitySolid("Fuel pump", p - new Vector3(0.7f, 0f, 1.6f), p + new Vector3(0.7f, 1.9f, 1.6f), Blocking: true));
+                break;
+        }
+    }
+
+    public static void Tree(CityMesh mesh, Vector3 p, float seed)
+    {
+        var size = 0.85f + (MathF.Abs(MathF.Sin(seed * 12.9898f)) % 1f) * 0.4f;
+        mesh.Ground(p.X - 0.7f, p.Z - 0.7f, p.X + 0.7f, p.Z + 0.7f, p.Y + 0.01f, Color.FromHex("#5A4632"));
+        mesh.Prism(p, 0.18f * size, 0.12f * size, 2.6f * size, 5, CityPalette.Trunk);
+        mesh.Prism(p + Vector3.UnitY * 2f * size, 1.7f * size, 1.1f * size, 1.6f * size, 6, CityPalette.Leaves, seed);
+        mesh.Prism(p + Vector3.UnitY * 3.6f * size, 1.1f * size, 0f, 1.9f * size, 6, CityPalette.LeavesLight, seed + 20f);
+    }
+
+    public static void Bench(CityMesh mesh, Vector3 p, float yaw)
+    {
+        var (sin, cos) = MathF.SinCos(yaw * MathF.PI / 180f);
+        var right = new Vector3(cos, 0f, -sin);
+        var back = -new Vector3(sin, 0f, cos);
+        mesh.Box(p + right * 0.75f, new Vector3(0.08f, 0.45f, 0.45f), yaw, CityPalette.Metal);
+        mesh.Box(p - right * 0.75f, new Vector3(0.08f, 0.45f, 0.45f), yaw, CityPalette.Metal);
+        mesh.Box(p + Vector3.UnitY * 0.42f, new Vector3(1.8f, 0.07f, 0.5f), yaw, CityPalette.Wood);
+        mesh.Box(p + back * 0.24f + Vector3.UnitY * 0.55f, new Vector3(1.8f, 0.4f, 0.06f), yaw, CityPalette.Wood);
+    }
+
+    static void Lamp(CityMesh mesh, Vector3 p, float yaw)
+    {
+        mesh.Prism(p, 0.16f, 0.16f, 0.4f, 6, CityPalette.Metal);
+        mesh.Prism(p, 0.08f, 0.06f, 6.2f, 6, CityPalette.Metal);
+        // The arm leans out over the road, toward the nearer kerb.
+        var (sin, cos) = MathF.SinCos((yaw + 45f) * MathF.PI / 180f);
+        var outward = -new Vector3(sin, 0f, cos);
+        mesh.Box(p + outward * 0.6f + Vector3.UnitY * 6.05f, new Vector3(0.1f, 0.1f, 1.3f), yaw + 45f, CityPalette.Metal);
+        mesh.Box(p + outward * 1.2f + Vector3.UnitY * 5.85f, new Vector3(0.4f, 0.22f, 0.6f), yaw + 45f, CityPalette.Lamp, CityPalette.Metal);
+    }
+
+    static void FuelPump(CityMesh mesh, Vector3 p, float yaw)
+    {
+        mesh.Box(p, new Vector3(1.4f, 0.18f, 3.2f), yaw, CityPalette.Concrete, CityPalette.Curb);
+        var top = p + Vector3.UnitY * 0.18f;
+        mesh.Box(top, new Vector3(0.8f, 1.5f, 0.55f), yaw, CityPalette.White);
+        mesh.Box(top + Vector3.UnitY * 1.1f, new Vector3(0.84f, 0.4f, 0.59f), yaw, CityPalette.Red);
+        mesh.Box(top + Vector3.UnitY * 0.7f, new Vector3(0.5f, 0.3f, 0.62f), yaw, CityPalette.Glass);
+        mesh.Box(top + new Vector3(0f, 0f, 1.1f), new Vector3(0.25f, 0.9f, 0.25f), yaw, CityPalette.LineYellow);
+        mesh.Box(top + new Vector3(0f, 0f, -1.1f), new Vector3(0.25f, 0.9f, 0.25f), yaw, CityPalette.LineYellow);
+    }
+
+    static CitySolid Post(string name, Vector3 p, float radius, float height) =>
+        new(name, p - new Vector3(radius, 0f, radius), p + new Vector3(radius, height, radius), Blocking: false);
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Rendering;
+using TideRunner.Engine.Scenes;
+using TideRunner.Game.App.City;
+using TideRunner.Game.App.Missions;
+using TideRunner.Game.App.Sounds;
+using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Platform.Enemies;
+
+namespace TideRunner.Game.App.Gameplay;
+
+/// <summary>
+/// Scene 2: the city, the player on foot, the mission catalogue with its enemies and targets, the HUD and the
+/// controllers of the mission loop. Built in slices so the loading bar can run beside it.
+/// </summary>
+public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinition
+{
+    public const string SceneName = "Gameplay";
+    const int LevelButtons = 10;
+
+    public string Name => SceneName;
+
+    public IEnumerable<float> Build()
+    {
+        GameManagers.Ensure();
+        var layout = CityGenerator.Generate(seed, blocks, blocks);
+        var city = new CityBuilder(layout);
+
+        var environment = new GameObject("envirnment");
+        Sky(environment.Transform);
+        foreach (var progress in city.Build(environment.Transform)) yield return progress * 0.7f;
+
+        var traffic = new GameObject("traffic");
+        var trafficSystem = new GameObject("trafficSystem", traffic.Transform);
+        var carContainer = new GameObject("carcontainer", traffic.Transform);
+        yield return 0.72f;
+
+        var player = PlayerSetup.Create(city.Places.PlayerStart);
+        yield return 0.78f;
+
+        var missionsRoot = new GameObject("Missions");
+        var catalogue = new MissionBuilder(layout, PoliceOnFoot()).Build(missionsRoot.Transform, MissionCatalogue.All);
+        yield return 0.9f;
+
+        var hud = GameplayHudBuilder.Build(null, LevelButtons);
+        PlayerSetup.BindHud(player, hud);
+        var readout = hud.Root.AddComponent<MissionTargetReadout>();
+        readout.label = hud.TargetDistance;
+        readout.player = player.Transform;
+        GameplayControllers.Create(null, hud, catalogue,
+            new GameplayRoots(environment, traffic, trafficSystem, carContainer), GameSounds.TypingTick);
+        yield return 1f;
+    }
+
+    /// <summary>Officers on foot stand in for the chase missions' police until the pursuit cars take over.</summary>
+    static StreetCast PoliceOnFoot() => new(
+        (parent, name) => Enemy.Create(Vector3.Zero, 0f, 0, parent, name, look: PoliceLook).GameObject,
+        (member, callback) => member.GetComponent<Enemy>()!.OnDeath.AddListener(callback));
+
+    static readonly HumanoidLook PoliceLook = new(Color.FromHex("#c9956e"), Color.FromHex("#1f3f8a"), Color.FromHex("#1a1d26"));
+
+    static void Sky(Transform parent)
+    {
+        var sun = new GameObject("Sun", parent);
+        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        var sky = new GameObject("Sky light", parent).AddComponent<Light>();
+        sky.Type = LightType.Ambient;
+        sky.Color = new Color(0.42f, 0.46f, 0.54f);
+    }
+}

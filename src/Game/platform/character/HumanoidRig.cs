@@ -1,0 +1,135 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Rendering;
+using TideRunner.Engine.Timing;
+using TideRunner.Game.Platform.Models;
+
+namespace TideRunner.Game.Platform.Character;
+
+/// <summary>
+/// The low-poly body of the player and the enemies: boxes hung on shoulder and hip pivots. Its owner tells it
+/// how fast it walks, where it aims, how far it reaches and whether it lies down; the rig turns that into a
+/// pose every frame. The weapon hangs from <see cref="WeaponSocket"/> in the right hand, held in both.
+/// </summary>
+public sealed class HumanoidRig : Component
+{
+    const float LieSeconds = 0.4f;
+    const float MaxLegSwing = 35f;
+
+    readonly List<(MeshRenderer Renderer, Color Color)> _paint = [];
+    float _walkPhase;
+    float _lie;
+    float _flashUntil = -1f;
+
+    public Transform LeftArm { get; private set; } = null!;
+    public Transform RightArm { get; private set; } = null!;
+    public Transform LeftLeg { get; private set; } = null!;
+    public Transform RightLeg { get; private set; } = null!;
+
+    /// <summary>Where the held weapon's grip sits; its +Z points where the arms aim.</summary>
+    public Transform WeaponSocket { get; private set; } = null!;
+
+    /// <summary>Ground speed in metres per second; drives the leg swing.</summary>
+    public float MoveSpeed { get; set; }
+
+    /// <summary>Aim pitch in degrees, positive down, as the camera's; the arms follow it.</summary>
+    public float AimPitch { get; set; }
+
+    /// <summary>0…1: how far the right arm reaches out (an action such as opening a car door).</summary>
+    public float Reach { get; set; }
+
+    /// <summary>Lying on the back (knocked down or dead); the pose blends over a short moment.</summary>
+    public bool Lying { get; set; }
+
+    /// <summary>How far the body has gone down, 0 standing … 1 lying.</summary>
+    public float LieAmount => _lie;
+
+    public bool IsFlashing => Time.GameTime < _flashUntil;
+
+    /// <summary>Builds the body under <paramref name="parent"/>, feet at its origin, facing its +Z.</summary>
+    public static HumanoidRig Build(Transform parent, HumanoidLook look)
+    {
+        var model = new GameObject("Model", parent);
+        var rig = model.AddComponent<HumanoidRig>();
+        var t = model.Transform;
+        rig.LeftLeg = Limb(t, "LeftLeg", new Vector3(-0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
+        rig.RightLeg = Limb(t, "RightLeg", new Vector3(0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
+        BoxModel.Part(t, "Torso", new Vector3(0f, 1.24f, 0f), new Vector3(0.46f, 0.62f, 0.26f), look.Shirt);
+        BoxModel.Part(t, "Head", new Vector3(0f, 1.7f, 0f), new Vector3(0.24f, 0.27f, 0.25f), look.Skin);
+        rig.LeftArm = Limb(t, "LeftArm", new Vector3(-0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
+        rig.RightArm = Limb(t, "RightArm", new Vector3(0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
+        foreach (var arm in new[] { rig.LeftArm, rig.RightArm })
+            BoxModel.Part(arm, "Hand", new Vector3(0f, -0.62f, 0f), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
+        var socket = new GameObject("WeaponSocket", rig.RightArm);
+        socket.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        // The arm points forward when pitched −90°, so the socket turns back by +90° to face the arm's aim.
+        socket.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        rig.WeaponSocket = socket.Transform;
+        rig.CollectPaint();
+        rig.ApplyPose();
+        return rig;
+    }
+
+    /// <summary>Jumps straight to the standing or lying pose, as when a body is placed anew.</summary>
+    public void SnapPose()
+    {
+        _lie = Lying ? 1f : 0f;
+        ApplyPose();
+    }
+
+    /// <summary>Paints the whole body one colour for <paramref name="seconds"/> (a hit reaction).</summary>
+    public void Flash(Color color, float seconds)
+    {
+        CollectPaint();
+        foreach (var (renderer, _) in _paint) renderer.Color = color;
+        _flashUntil = Time.GameTime + seconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.DeltaTime;
+        _walkPhase += MoveSpeed * dt * 2.4f;
+        _lie = MathUtil.MoveTowards(_lie, Lying ? 1f : 0f, dt / LieSeconds);
+        if (_flashUntil >= 0f && !IsFlashing) EndFlash();
+        ApplyPose();
+    }
+
+    void ApplyPose()
+    {
+        var swing = MathF.Sin(_walkPhase) * MathF.Min(MoveSpeed / 3f, 1f) * MaxLegSwing * (1f - _lie);
+        LeftLeg.LocalRotation = MathUtil.Euler(swing, 0f, 0f);
+        RightLeg.LocalRotation = MathUtil.Euler(-swing, 0f, 0f);
+        var aim = MathUtil.Clamp(AimPitch, -60f, 60f);
+        var reach = MathUtil.Clamp01(Reach);
+        // Lying, the arms drop along the body with the gun still in hand.
+        var rightPitch = MathUtil.Lerp(MathUtil.Lerp(-90f + aim, -115f, reach), -15f, _lie);
+        var leftPitch = MathUtil.Lerp(MathUtil.Lerp(-82f + aim, -10f, reach), -10f, _lie);
+        RightArm.LocalRotation = MathUtil.Euler(rightPitch, -8f * (1f - reach), 0f);
+        LeftArm.LocalRotation = MathUtil.Euler(leftPitch, 28f * (1f - reach) * (1f - _lie), 0f);
+        // Lying: the model turns onto its back about the feet and rises by half the body's depth.
+        Transform.LocalRotation = MathUtil.Euler(-90f * _lie, 0f, 0f);
+        Transform.LocalPosition = new Vector3(0f, 0.14f * _lie, 0f);
+    }
+
+    void EndFlash()
+    {
+        _flashUntil = -1f;
+        foreach (var (renderer, color) in _paint) renderer.Color = color;
+    }
+
+    void CollectPaint()
+    {
+        if (_paint.Count > 0) return;
+        // The held weapon keeps its own colours: only the body's parts flash.
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (!r.Transform.IsChildOf(WeaponSocket)) _paint.Add((r, r.Color));
+    }
+
+    static Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size, Color color)
+    {
+        var joint = new GameObject(name, parent);
+        joint.Transform.LocalPosition = pivot;
+        BoxModel.Part(joint.Transform, name + "Box", new Vector3(0f, -size.Y * 0.5f, 0f), size, color);
+        return joint.Transform;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Physics;
+
+namespace TideRunner.Game.Platform.Vehicles;
+
+/// <summary>
+/// Turns a <see cref="VehicleModel"/> into a drivable car: a rigid body of the spec's mass with its centre
+/// of mass near axle height (so cornering does not roll it over), a hull collider, four ray wheels under the
+/// model's wheels, the engine's sound, a rear-view mirror and the <see cref="VehicleController"/>.
+/// </summary>
+public static class VehicleFactory
+{
+    public const float SuspensionTravel = 0.25f;
+    // Springs scale with the mass so every car sits the same way: each corner sinks g / (4 × 30) ≈ 8 cm.
+    const float SpringPerKg = 30f;
+    const float DamperPerKg = 3.75f;
+
+    /// <summary>
+    /// Builds the car at world <paramref name="position"/> (the ground under its middle) facing
+    /// <paramref name="yaw"/> degrees (0 = +Z, positive turns right), under <paramref name="parent"/>.
+    /// An inactive car (<paramref name="active"/> false) waits, fully built, for the scene to show it.
+    /// </summary>
+    public static VehicleController Create(VehicleSpec spec, Transform? parent, Vector3 position, float yaw, bool active = true)
+    {
+        var root = VehicleModel.Build(spec, parent);
+        root.SetActive(false);
+        root.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yaw, 0f));
+
+        var radius = VehicleModel.WheelRadius(spec);
+        var sill = radius * 0.9f;
+        var hull = root.AddComponent<BoxCollider>();
+        hull.Size = new Vector3(spec.Width, spec.Height - sill, spec.Length);
+        hull.Center = new Vector3(0f, sill + (spec.Height - sill) / 2f, 0f);
+
+        var spring = spec.Mass * SpringPerKg;
+        var sag = spec.Mass * 9.81f / (4f * spring);
+        var colliders = new GameObject("WheelColliders", root.Transform);
+        var wheels = new WheelCollider[VehicleModel.WheelNames.Count];
+        var visuals = new Transform[wheels.Length];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var name = VehicleModel.WheelNames[i];
+            visuals[i] = root.Transform.Find("Wheels/" + name)
+                         ?? throw new InvalidOperationException($"The model of {spec.Name} has no wheel {name}");
+            var anchor = new GameObject(name, colliders.Transform);
+            // Mounted so that, sunk by its share of the weight, the wheel stands where the model draws it.
+            anchor.Transform.LocalPosition = visuals[i].LocalPosition + Vector3.UnitY * (SuspensionTravel - sag);
+            var wheel = anchor.AddComponent<WheelCollider>();
+            wheel.Radius = radius;
+            wheel.SuspensionDistance = SuspensionTravel;
+            wheel.Spring = spring;
+            wheel.Damper = spec.Mass * DamperPerKg;
+            wheels[i] = wheel;
+        }
+
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = EngineHum.Clip;
+        engine.Loop = true;
+        engine.PlayOnAwake = false;
+        engine.SpatialBlend = 1f;
+        engine.Volume = 0.6f;
+
+        var mirror = RearViewMirror.Mount(root.Transform, spec);
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = spec.Mass;
+        body.CenterOfMass = new Vector3(0f, radius + 0.08f, 0f);
+        body.ContinuousCollision = true;
+
+        var controller = root.AddComponent<VehicleController>();
+        controller.Rig(spec, body, wheels, visuals, engine, mirror);
+        root.SetActive(active);
+        return controller;
+    }
+}

@@ -1,0 +1,56 @@
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Game.App.Sounds;
+
+namespace TideRunner.Desktop.Tests;
+
+/// <summary>
+/// The engine's voices on the sound device, frame by frame. ALSA's null device swallows sound as fast as it
+/// is written, so what is checked is the backend's bookkeeping, not how long a sound is heard.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class AudioDeviceTests(WindowFixture window)
+{
+    [XvfbFact]
+    public void The_device_follows_the_engine_voices_through_one_shots_pauses_and_stops()
+    {
+        window.Run(host =>
+        {
+            Assert.True(host.Audio.IsReady, "the null sound device did not open");
+            AudioSource source = null!;
+            window.Show(host, () =>
+            {
+                source = new GameObject("Siren").AddComponent<AudioSource>();
+                source.Clip = GameSounds.Siren;
+                source.Loop = true;
+            }, "audio");
+            Assert.Equal(1, host.Audio.VoiceCount);
+
+            source.PlayOneShot(GameSounds.Fire);
+            host.Frame();
+            Assert.Equal(2, host.Audio.VoiceCount);
+
+            AudioListener.Pause = true;
+            host.Frame();
+            Assert.Equal(2, host.Audio.PausedCount);
+            AudioListener.Pause = false;
+            source.Pitch = 0f;
+            host.Frame();
+            Assert.Equal(2, host.Audio.PausedCount);
+            source.Pitch = 1f;
+            host.Frame();
+            Assert.Equal(0, host.Audio.PausedCount);
+
+            // Past the siren's two seconds: the loop goes on, the shot has ended and left the device.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(2.2)) host.Frame();
+            Assert.Equal(1, host.Audio.VoiceCount);
+            Assert.Single(source.Voices);
+
+            source.Stop();
+            host.Frame();
+            Assert.Equal(0, host.Audio.VoiceCount);
+            return 0;
+        });
+    }
+}
