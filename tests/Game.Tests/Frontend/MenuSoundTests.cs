@@ -39,7 +39,7 @@ public sealed class MenuSoundTests : IDisposable
     {
         _game.OpenMenu();
         var played = PlayedSince(() => MainMenuManager.Instance!.GiveFreeCashOnWatchAdSuccessful());
-        Assert.Equal(["IncreaseCash"], played);
+        Assert.Equal(["Cash"], played);
         Assert.Equal("1000", _game.Driver.ReadLabel("CashLabel"));
         Assert.Equal("1000", _game.Driver.ReadPreference("Cash"));
     }
@@ -49,7 +49,8 @@ public sealed class MenuSoundTests : IDisposable
     {
         _game.OpenMenu();
         var music = _game.Find<AudioSource>("BGMusic");
-        Assert.Same(SoundManager.Instance!.MusicAudioMixer!.Master, music.OutputAudioMixerGroup);
+        Assert.NotNull(music.OutputAudioMixerGroup);
+        Assert.Same(Game.App.GameManagers.MusicOutput, music.OutputAudioMixerGroup);
         Assert.True(music.Loop);
     }
 

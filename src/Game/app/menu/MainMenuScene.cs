@@ -4,6 +4,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Sounds;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Platform.Vehicles;
@@ -42,7 +43,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
 
     public IEnumerable<float> Build()
     {
-        SurvivingManagers.Place();
+        GameManagers.Ensure();
         PlaceMusic();
         yield return 0.1f;
 
@@ -100,7 +101,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         var go = new GameObject(MenuMusic.ObjectName, active: false);
         var source = go.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.Clip = MenuSounds.Theme();
+        source.Clip = GameSounds.MusicLoop;
         go.AddComponent<MenuMusic>().Source = source;
         go.SetActive(true);
     }
