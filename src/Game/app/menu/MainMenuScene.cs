@@ -182,7 +182,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     static Button Showroom(Transform panel, string title, string prefix, GameObject modelRoot, GameObject[] models, ShowroomInfo info,
         MainMenuManager menu, bool weapons)
     {
-        var back = BackButton(prefix == "Vehicle" ? "GarageBackButton" : "ArmouryBackButton", panel, menu);
+        var back = BackButton(weapons ? "ArmouryBackButton" : "GarageBackButton", panel, menu);
         if (weapons) back.OnClick.AddListener(() => menu.EnableWeapons(false));
         var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 520f);
         var c = card.Transform;
