@@ -34,10 +34,10 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     public const float DayInMilliseconds = 24f * 60f * 60f * 1000f;
 
     /// <summary>Cash in each chest of the cycle, rising towards the week's last.</summary>
-    public static readonly int[] ChestRewards = [100, 200, 300, 500, 750, 1000, 2000];
+    public static readonly IReadOnlyList<int> ChestRewards = [100, 200, 300, 500, 750, 1000, 2000];
 
     /// <summary>Menu camera far clip for each quality level, lowest first.</summary>
-    public static readonly int[] CameraFarDistances = [80, 160, 320];
+    public static readonly IReadOnlyList<int> CameraFarDistances = [80, 160, 320];
 
     public string Name => SceneName;
 
@@ -78,7 +78,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         menu.Vehicles = stage.Vehicles;
         menu.Envirnment = stage.Envirnment;
         menu.cam = stage.Camera;
-        menu.CameraFarDistance = CameraFarDistances;
+        menu.CameraFarDistance = [.. CameraFarDistances];
         menu.Weapons = stage.Weapons;
         menu.WeaponCamera = stage.WeaponCamera;
         menu.CashText = [cashLabel];
@@ -294,11 +294,11 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         var manager = panel.GameObject.AddComponent<Daily_Reward_Manager>();
         manager.msToWait = DayInMilliseconds;
         manager.TotalReward = [.. ChestRewards.Select(r => new DailyRewardInfo { RewardAmount = r })];
-        manager.DailyRewards = new GameObject[ChestRewards.Length];
+        manager.DailyRewards = new GameObject[ChestRewards.Count];
         const float width = 136f;
         const float gap = 10f;
-        var left = -(ChestRewards.Length * width + (ChestRewards.Length - 1) * gap) / 2f + width / 2f;
-        for (var i = 0; i < ChestRewards.Length; i++)
+        var left = -(ChestRewards.Count * width + (ChestRewards.Count - 1) * gap) / 2f + width / 2f;
+        for (var i = 0; i < ChestRewards.Count; i++)
             manager.DailyRewards[i] = Chest(c, i, ChestRewards[i], left + i * (width + gap), width);
         return back;
     }
@@ -334,8 +334,8 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         UiBuilder.Label("QualityCaption", c, "Graphics quality", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
             .At(0f, 1f, 40f, -96f, 640f, 32f);
         var names = EngineQuality.Current.Names;
-        if (names.Length != CameraFarDistances.Length)
-            throw new InvalidOperationException($"{names.Length} quality levels but {CameraFarDistances.Length} menu camera far distances");
+        if (names.Length != CameraFarDistances.Count)
+            throw new InvalidOperationException($"{names.Length} quality levels but {CameraFarDistances.Count} menu camera far distances");
         var toggles = new Toggle[names.Length];
         var toggleWidth = (640f - (names.Length - 1) * 16f) / names.Length;
         for (var i = 0; i < names.Length; i++)
