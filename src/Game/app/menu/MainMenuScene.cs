@@ -184,7 +184,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     {
         var back = BackButton(weapons ? "ArmouryBackButton" : "GarageBackButton", panel, menu);
         if (weapons) back.OnClick.AddListener(() => menu.EnableWeapons(false));
-        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 520f);
+        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 450f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 420f, 6f);
         UiBuilder.Label(prefix + "PanelTitle", c, title, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.Accent)
