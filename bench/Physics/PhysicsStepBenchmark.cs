@@ -20,7 +20,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     public string Name => "physics-step";
 
-    public string Description => "city physics step + 300 rays, median <= 2 ms";
+    public string Description => "city physics step + 300 rays, median <= 2 ms, no allocation";
 
     public bool Run(BenchOptions options)
     {
@@ -74,8 +74,9 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         Console.WriteLine($"  {samples} steps after {warmup} warm-up; mean car speed {moving:0.0} m/s; ray hits {hits / (double)(warmup + samples):0} per step");
         Console.WriteLine($"  step median {Measure.Median(stepTimes):0.000} ms (p95 {Measure.Percentile(stepTimes, 0.95):0.000}), " +
                           $"300 rays median {Measure.Median(rayTimes):0.000} ms, gen-0 collections {GC.CollectionCount(0) - collections}");
-        Measure.Report("allocated per step", bytesPerStep, "bytes", 1024);
-        return Measure.Report("step + rays, median", Measure.Median(totals), "ms", 2.0)
+        // A steady step allocates nothing; anything else would mean garbage collections during play.
+        return Measure.Report("allocated per step", bytesPerStep, "bytes", 0)
+               & Measure.Report("step + rays, median", Measure.Median(totals), "ms", 2.0)
                & Measure.Report("step + rays, p95", Measure.Percentile(totals, 0.95), "ms", 4.0);
     }
 

@@ -42,6 +42,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
             throw new InvalidOperationException("No display: neither DISPLAY nor WAYLAND_DISPLAY is set");
         // The data folders come first: one that cannot be used is refused before a window flashes up.
         Runtime = new EngineRuntime();
+        ReadsDevices = !options.Hidden;
         Folders = DataFolders.Install(Runtime, options.DataDirectory);
         _logFile = FileLogSink.Install(Folders.LogsFolder);
 
@@ -66,6 +67,12 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Audio = new RaylibAudio();
         UpdateScreenSize();
     }
+
+    /// <summary>
+    /// Whether keyboard, mouse and gamepad feed the engine's input. Off while a script drives the input, whose
+    /// held keys and pointer the devices would otherwise overwrite every frame; off for a hidden window.
+    /// </summary>
+    public bool ReadsDevices { get; set; }
 
     public EngineRuntime Runtime { get; }
 
@@ -92,7 +99,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Runtime.MakeCurrent();
         HandleHostKeys();
         UpdateScreenSize();
-        _input.Poll(Runtime.Input, Runtime.ScreenHeight);
+        if (ReadsDevices) _input.Poll(Runtime.Input, Runtime.ScreenHeight);
 
         var elapsed = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / 60f;
         _clock.Restart();

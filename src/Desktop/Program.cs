@@ -49,7 +49,9 @@ if (script != null)
 {
     try
     {
+        host.ReadsDevices = false;
         script.Run(new AutomationDriver(host));
+        host.ReadsDevices = !options.Hidden;
     }
     catch (AutomationException e)
     {

@@ -6,11 +6,23 @@ namespace TideRunner.Desktop.Tests;
 sealed class Picture
 {
     readonly ImageResult _image;
+    readonly string _path;
 
-    Picture(ImageResult image) => _image = image;
+    Picture(ImageResult image, string path)
+    {
+        _image = image;
+        _path = path;
+    }
 
     public static Picture Load(string path) =>
-        new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha));
+        new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha), path);
+
+    /// <summary>Keeps a copy of the screenshot file at <paramref name="path"/>.</summary>
+    public void SaveCopy(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.Copy(_path, path, overwrite: true);
+    }
 
     public int Width => _image.Width;
 

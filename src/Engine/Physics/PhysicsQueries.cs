@@ -15,6 +15,7 @@ sealed class PhysicsQueries
     readonly DynamicTree.RayCastFilterPre _pre;
     readonly DynamicTree.RayCastFilterPost _post;
     readonly DynamicTree.RayCastFilterPost _collectAll;
+    readonly Predicate<IDynamicTreeProxy> _reject;
     readonly List<IDynamicTreeProxy> _candidates = [];
     readonly List<RaycastHit> _allHits = [];
     readonly SphereShape _sphere = new(1f);
@@ -32,6 +33,7 @@ sealed class PhysicsQueries
         _pre = Accept;
         _post = NotAtOrigin;
         _collectAll = Collect;
+        _reject = proxy => proxy is not RigidBodyShape || !Accept(proxy);
     }
 
     /// <summary>Nearest solid (or, when asked, trigger) collider along the ray; <paramref name="ignoreBody"/>'s colliders are skipped.</summary>
@@ -45,6 +47,61 @@ sealed class PhysicsQueries
         hit = MakeHit(proxy, normal, lambda);
         return true;
     }
+
+    /// <summary>
+    /// Rays that share a direction and lie close together, as a car's wheels do: one search of the tree for the
+    /// box around them all, then each ray meets only the colliders found there. Same hits as one
+    /// <see cref="Raycast"/> per ray, for a quarter of the tree walks.
+    /// </summary>
+    public void RaycastBundle(ReadOnlySpan<Vector3> origins, ReadOnlySpan<float> maxDistances, Vector3 direction, int layerMask,
+        Rigidbody? ignoreBody, Span<RaycastHit> hits, Span<bool> found)
+    {
+        found.Clear();
+        hits.Clear();
+        var length = direction.Length();
+        if (origins.Length == 0 || !(length > 1e-12f)) return;
+        _world.EnsureSynced();
+        _direction = direction / length;
+        _mask = layerMask;
+        _includeTriggers = false;
+        _ignoreBody = ignoreBody;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            if (!Valid(origins[i], maxDistances[i])) continue;
+            var end = origins[i] + (Vector3)_direction * maxDistances[i];
+            min = Vector3.Min(min, Vector3.Min(origins[i], end));
+            max = Vector3.Max(max, Vector3.Max(origins[i], end));
+        }
+        if (!(min.X <= max.X)) return;
+        _candidates.Clear();
+        var box = new JBoundingBox(min, max);
+        _world.World.DynamicTree.Query(_candidates, box);
+        _candidates.RemoveAll(_reject);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            if (!Valid(origins[i], maxDistances[i])) continue;
+            _origin = origins[i];
+            // Nearest hit past the origin and short of the end, as the tree's own cast reports it.
+            var best = maxDistances[i];
+            IDynamicTreeProxy? nearest = null;
+            var nearestNormal = JVector.Zero;
+            foreach (var proxy in _candidates)
+            {
+                var shape = (RigidBodyShape)proxy;
+                if (!shape.RayCast(_origin, _direction, out var normal, out var lambda) || !(lambda > 0f) || !(lambda < best)) continue;
+                best = lambda;
+                nearest = proxy;
+                nearestNormal = normal;
+            }
+            if (nearest == null) continue;
+            hits[i] = MakeHit(nearest, nearestNormal, best);
+            found[i] = true;
+        }
+    }
+
+    static bool Valid(Vector3 origin, float maxDistance) => maxDistance > 0f && float.IsFinite(origin.X + origin.Y + origin.Z);
 
     /// <summary>Every collider along the ray, nearest first, each once.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers)

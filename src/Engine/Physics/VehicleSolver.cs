@@ -19,6 +19,12 @@ sealed class VehicleSolver(PhysicsWorld world)
     readonly Vector3[] _impulse = new Vector3[MaxWheels];
     readonly Vector3[] _at = new Vector3[MaxWheels];
     readonly Vector3[] _forward = new Vector3[MaxWheels];
+    readonly Vector3[] _groundForward = new Vector3[MaxWheels];
+    readonly Vector3[] _groundSide = new Vector3[MaxWheels];
+    readonly Rigidbody?[] _ground = new Rigidbody?[MaxWheels];
+    readonly float[] _reach = new float[MaxWheels];
+    readonly RaycastHit[] _hits = new RaycastHit[MaxWheels];
+    readonly bool[] _found = new bool[MaxWheels];
 
     public void Solve(float step)
     {
@@ -36,18 +42,35 @@ sealed class VehicleSolver(PhysicsWorld world)
         var bodyForward = Vector3.Transform(Vector3.UnitZ, rotation);
         var mask = world.Layers.CollisionMask(rb.GameObject.Layer);
 
-        var grounded = 0;
         for (var i = 0; i < count; i++)
         {
             var w = wheels[i];
             _anchor[i] = w.Transform.TransformPoint(w.Center);
-            var reach = w.SuspensionDistance + w.Radius;
-            w.Grounded = world.Queries.Raycast(_anchor[i], -up, out w.GroundHit, reach, mask, false, rb);
+            _reach[i] = w.SuspensionDistance + w.Radius;
+        }
+        world.Queries.RaycastBundle(_anchor.AsSpan(0, count), _reach.AsSpan(0, count), -up, mask, rb, _hits, _found);
+
+        var grounded = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var w = wheels[i];
+            var reach = _reach[i];
+            w.Grounded = _found[i];
+            w.GroundHit = _hits[i];
             _distance[i] = w.Grounded ? w.GroundHit.Distance : reach;
             w.Compression = _compression[i] = reach - _distance[i];
-            if (w.Grounded) grounded++;
             var steer = Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f));
             _forward[i] = Vector3.Transform(bodyForward, steer);
+            _ground[i] = null;
+            if (!w.Grounded) continue;
+            grounded++;
+            // What the sub-steps need from the ground does not change within the step: work it out once.
+            _at[i] = _anchor[i] - up * (_distance[i] - w.Radius);
+            var ground = w.GroundHit.Rigidbody;
+            _ground[i] = ground?.Body != null ? ground : null;
+            var n = w.GroundHit.Normal;
+            _groundForward[i] = Vector3.Normalize(_forward[i] - n * Vector3.Dot(_forward[i], n));
+            _groundSide[i] = Vector3.Cross(n, _groundForward[i]);
         }
 
         if (grounded > 0 && !rb.IsKinematic)
@@ -68,15 +91,15 @@ sealed class VehicleSolver(PhysicsWorld world)
                     var w = wheels[i];
                     _impulse[i] = Vector3.Zero;
                     if (!w.Grounded) continue;
-                    var centre = _anchor[i] - up * (_distance[i] - w.Radius);
-                    _at[i] = centre;
-                    var pointVelocity = v + Vector3.Cross(omega, centre - com) - GroundVelocity(w.GroundHit);
+                    var centre = _at[i];
+                    var pointVelocity = v + Vector3.Cross(omega, centre - com);
+                    var ground = _ground[i];
+                    if (ground != null) pointVelocity -= ground.GetPointVelocity(w.GroundHit.Point);
                     var compressionRate = -Vector3.Dot(pointVelocity, up);
                     var load = Math.Max(0f, w.Spring * _compression[i] + w.Damper * compressionRate);
 
-                    var n = w.GroundHit.Normal;
-                    var forward = Vector3.Normalize(_forward[i] - n * Vector3.Dot(_forward[i], n));
-                    var side = Vector3.Cross(n, forward);
+                    var forward = _groundForward[i];
+                    var side = _groundSide[i];
                     var vLong = Vector3.Dot(pointVelocity, forward);
                     var vLat = Vector3.Dot(pointVelocity, side);
 
@@ -105,11 +128,11 @@ sealed class VehicleSolver(PhysicsWorld world)
                     if (_impulse[i] == Vector3.Zero) continue;
                     JVector j = _impulse[i], at = _at[i];
                     body.ApplyImpulse(j, at, true);
-                    var ground = wheels[i].GroundHit.Rigidbody;
-                    if (ground?.Body != null && !ground.IsKinematic)
+                    var ground = _ground[i];
+                    if (ground is { IsKinematic: false })
                     {
                         JVector back = -_impulse[i];
-                        ground.Body.ApplyImpulse(back, at, true);
+                        ground.Body!.ApplyImpulse(back, at, true);
                     }
                 }
                 body.Data.Velocity += gravity;

@@ -58,6 +58,37 @@ public sealed class ShooterBot(HeadlessHost host, ThirdPersonCharacter character
         }
     }
 
+    /// <summary>
+    /// Runs toward <paramref name="point"/> with W and Shift, turning the view to it with the mouse, until within
+    /// <paramref name="within"/> metres of it; false when the frames ran out first.
+    /// </summary>
+    public bool RunTo(Vector3 point, float within, int maxFrames)
+    {
+        try
+        {
+            Input.SetKey(KeyCode.W, true);
+            Input.SetKey(KeyCode.LeftShift, true);
+            for (var frame = 0; frame < maxFrames; frame++)
+            {
+                var offset = point - character.Transform.Position;
+                if (new Vector2(offset.X, offset.Z).Length() < within) return true;
+                var yawError = MathUtil.DeltaAngle(Camera.Yaw, MathF.Atan2(offset.X, offset.Z) * MathUtil.Rad2Deg);
+                var pixels = new Vector2(yawError / Camera.DegreesPerPixel, 0f);
+                if (pixels.Length() > MaxPixelsPerFrame) pixels *= MaxPixelsPerFrame / pixels.Length();
+                Input.SetMousePosition(Pointer, pixels);
+                host.Frame();
+                FramesSpent++;
+            }
+            return false;
+        }
+        finally
+        {
+            Input.SetKey(KeyCode.W, false);
+            Input.SetKey(KeyCode.LeftShift, false);
+            Input.SetMousePosition(Pointer, Vector2.Zero);
+        }
+    }
+
     static bool IsDone(Transform target) =>
         !target.GameObject.ActiveInHierarchy || target.GameObject.GetComponentInChildren<Health>() is { IsDead: true };
 

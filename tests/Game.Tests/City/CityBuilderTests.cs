@@ -119,13 +119,22 @@ public sealed class CityBuilderTests : IDisposable
         Assert.Equal(2, places.GasStationFronts.Count);
         foreach (var spot in places.GasStationFronts.Append(places.PoliceStationFront).Concat(places.PoliceParkingSpots))
             Assert.Equal(CityNavigation.GroundAreaIndex, Sample(spot.Position));
-        foreach (var lane in places.Lanes.Where(l => Inner(l.Start) && Inner(l.End)).Take(40))
+        foreach (var lane in places.Lanes.Where(l => Inner(l.Start) && Inner(l.End + l.Direction * Layout.BlockPitch)).Take(40))
         {
             Assert.Equal(CityNavigation.RoadAreaIndex, Sample(lane.PointAt(0.5f)));
             // Traffic keeps right: the kerb on the right is nearer than the centre line on the left.
             var right = Vector3.Cross(Vector3.UnitY, lane.Direction);
             Assert.Equal(CityNavigation.SidewalkAreaIndex, Sample(lane.PointAt(0.5f) + right * (Layout.LaneWidth / 2f + 1.5f)));
+
+            // From an inner crossing a car can go straight on, left or right, each starting on its own side of the road.
+            var next = places.NextLanes(lane);
+            Assert.Equal(3, next.Count);
+            Assert.All(next, n => Assert.True(Vector3.Distance(n.Start, lane.End) < Layout.RoadWidth * 1.5f));
+            Assert.Single(next, n => Vector3.Dot(n.Direction, lane.Direction) > 0.9f);
+            Assert.Single(next, n => Vector3.Dot(n.Direction, right) > 0.9f);
         }
+        var corner = places.Lanes.First(l => l.End.X > Layout.Extent.X - Layout.RoadWidth && l.End.Z < 1f && l.Direction.X > 0.9f);
+        Assert.Single(places.NextLanes(corner));
     }
 
     [Fact]
@@ -173,7 +182,8 @@ public sealed class CityBuilderTests : IDisposable
         return $"{renderers.Length} {vertices} {checksum:F2} {colliders.Length} {solids:F2}";
     }
 
-    bool Inner(Vector3 p) => p.X > 1f && p.Z > 1f && p.X < Layout.Extent.X - 1f && p.Z < Layout.Extent.Y - 1f;
+    /// <summary>Away from the outer roads, so the kerb on either side and all four roads at a crossing exist.</summary>
+    bool Inner(Vector3 p) => p.X > Layout.RoadWidth && p.Z > Layout.RoadWidth && p.X < Layout.Extent.X - Layout.RoadWidth && p.Z < Layout.Extent.Y - Layout.RoadWidth;
 
     static int Sample(Vector3 p) => NavMesh.SamplePosition(p, out var hit, 0.3f, NavMesh.AllAreas) ? hit.Area : -1;
 

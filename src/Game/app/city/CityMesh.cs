@@ -87,15 +87,15 @@ internal sealed class CityMesh
             Face(bottomCenter + d0 * bottomRadius, bottomCenter + d1 * bottomRadius, top + d1 * topRadius, top + d0 * topRadius, normal, color);
         }
         if (topRadius <= 0f) return;
+        // The flat cap shares its rim corners between neighbouring triangles: one normal, so no seam.
         var center = Add(top, Vector3.UnitY, color);
+        var first = _vertices.Count;
         for (var i = 0; i < sides; i++)
         {
-            var a0 = start + MathF.Tau * i / sides;
-            var a1 = start + MathF.Tau * (i + 1) / sides;
-            var v0 = Add(top + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * topRadius, Vector3.UnitY, color);
-            var v1 = Add(top + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * topRadius, Vector3.UnitY, color);
-            Triangle(center, v0, v1);
+            var a = start + MathF.Tau * i / sides;
+            Add(top + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * topRadius, Vector3.UnitY, color);
         }
+        for (var i = 0; i < sides; i++) Triangle(center, first + i, first + (i + 1) % sides);
     }
 
     public Mesh Finish(string name) => new(name, [.. _vertices], [.. _normals], [.. _indices], [.. _colors]);

@@ -130,6 +130,18 @@ public sealed class CityPlaces
         return best;
     }
 
+    /// <summary>
+    /// The lanes a car at the end of <paramref name="lane"/> can go on to across the crossing: straight on, left
+    /// and right where those roads exist, never back the way it came.
+    /// </summary>
+    public IReadOnlyList<StreetLane> NextLanes(StreetLane lane)
+    {
+        ArgumentNullException.ThrowIfNull(lane);
+        // Every lane leaving the crossing starts within one and a half road widths of where this one ends.
+        var reach = Layout.RoadWidth * 1.5f;
+        return _lanes.Where(l => Vector3.Distance(l.Start, lane.End) < reach && Vector3.Dot(l.Direction, lane.Direction) > -0.5f).ToList();
+    }
+
     internal static IReadOnlyList<CitySpot> ParkingBays(Rect forecourt)
     {
         var count = (int)((forecourt.Width - 10f) / BayWidth);

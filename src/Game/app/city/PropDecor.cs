@@ -30,8 +30,8 @@ internal static class PropDecor
                 solids.Add(Post("Hydrant", p, 0.2f, 0.8f));
                 break;
             case StreetPropKind.Bin:
-                mesh.Prism(p, 0.3f, 0.34f, 0.95f, 8, Color.FromHex("#2F5D3A"));
-                mesh.Prism(p + Vector3.UnitY * 0.95f, 0.36f, 0.3f, 0.08f, 8, CityPalette.Metal);
+                mesh.Prism(p, 0.3f, 0.34f, 0.95f, 6, Color.FromHex("#2F5D3A"));
+                mesh.Prism(p + Vector3.UnitY * 0.95f, 0.36f, 0.3f, 0.08f, 6, CityPalette.Metal);
                 solids.Add(Post("Bin", p, 0.34f, 1f));
                 break;
             case StreetPropKind.FuelPump:
@@ -63,8 +63,7 @@ internal static class PropDecor
 
     static void Lamp(CityMesh mesh, Vector3 p, float yaw)
     {
-        mesh.Prism(p, 0.16f, 0.16f, 0.4f, 6, CityPalette.Metal);
-        mesh.Prism(p, 0.08f, 0.06f, 6.2f, 6, CityPalette.Metal);
+        mesh.Box(p, new Vector3(0.14f, 6.2f, 0.14f), yaw + 45f, CityPalette.Metal);
         // The arm leans out over the road, toward the nearer kerb.
         var (sin, cos) = MathF.SinCos((yaw + 45f) * MathF.PI / 180f);
         var outward = -new Vector3(sin, 0f, cos);

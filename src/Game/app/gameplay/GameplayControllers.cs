@@ -59,6 +59,9 @@ public static class GameplayControllers
         dialogue.shoot = catalogue;
         dialogue.clip = typing;
 
+        var reward = hud.CompletePopup.AddComponent<CompletionReward>();
+        reward.label = hud.CompleteReward;
+
         Bind(hud, gameplay, call, dialogue);
         go.SetActive(true);
         return gameplay;

@@ -101,7 +101,8 @@ public sealed class FollowCamera : Component
     /// <summary>The crosshair at the screen centre, while the player looks through this camera.</summary>
     protected override void OnGUI()
     {
-        if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled) return;
+        // No crosshair while the game stands still: a popup or the pause panel is up.
+        if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled || Time.TimeScale == 0f) return;
         _white ??= WhitePixel();
         var cx = Screen.Width * 0.5f;
         var cy = Screen.Height * 0.5f;

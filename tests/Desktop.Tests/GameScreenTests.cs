@@ -1,0 +1,85 @@
+using System.Numerics;
+using TideRunner.Engine.Automation;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App;
+using TideRunner.Game.App.Ui;
+using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Platform.Enemies;
+using Color = TideRunner.Engine.Core.Color;
+
+namespace TideRunner.Desktop.Tests;
+
+/// <summary>
+/// The gameplay scene in the real window: the offer with its briefing, the HUD during a fight, the completion
+/// popup. Set TIDERUNNER_SCREENSHOTS to a folder to keep the pictures.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameScreenTests(WindowFixture window)
+{
+    [XvfbFact]
+    public void The_offer_the_fight_and_the_completion_are_drawn_over_the_city() => window.Run(host =>
+    {
+        var driver = new AutomationDriver(host);
+        host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
+        driver.LoadScene(2);
+        var frames = 0;
+        while (!driver.IsActive("HUD") || driver.IsActive("LoadingPanel"))
+        {
+            host.Frame();
+            Assert.True(++frames < 2000, "the loading panel went away");
+        }
+        CallTimer.Instance!.timer = 0.5f;
+        while (!driver.IsActive("MissionPanel")) host.Frame();
+        var briefing = GameplayHandler.Instance!.DialougeManager!.GetComponent<DialogueManager>()!;
+        while (briefing.dialogueText!.Value.Length < briefing.instruction_text.Length) host.Frame();
+        host.Frame();
+        var offer = Keep(window.Snapshot(host, "offer"), "offer");
+        AssertShows(offer, "Accept", UiPalette.Positive);
+        AssertShows(offer, "Reject", UiPalette.Danger);
+        Assert.True(offer.DistinctColours() > 40, "the city shows behind the offer");
+
+        driver.PressButton("Accept");
+        var mission = MissionHandler.Instance!.shoot[0];
+        var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;
+        var crossing = mission.targetlocation!.Position;
+        player.Transform.Position = crossing + new Vector3(-24f, 0f, 0f);
+        player.Camera!.SetLook(90f, 4f);
+        for (var i = 0; i < 20; i++) host.Frame();
+        var fight = Keep(window.Snapshot(host, "fight"), "fight");
+        Assert.Equal("0 / 3", driver.ReadLabel("KillCount"));
+        Assert.StartsWith("Mission Time", driver.ReadLabel("CountdownText"));
+        Assert.True(fight.DistinctColours() > 40);
+
+        foreach (var enemy in mission.Enemies) enemy.GetComponent<Enemy>()!.Health.TakeDamage(1000f);
+        frames = 0;
+        while (!driver.IsActive("LevelComplete"))
+        {
+            host.Frame();
+            Assert.True(++frames < 2000, "the completion popup opened");
+        }
+        host.Frame();
+        var complete = Keep(window.Snapshot(host, "complete"), "complete");
+        AssertShows(complete, "Claim", UiPalette.Accent);
+        return 0;
+    });
+
+    static void AssertShows(Picture picture, string buttonName, Color face)
+    {
+        var button = GameObject.Find(buttonName)!.GetComponent<Button>()!;
+        var rect = RectTransform.Of(button.GameObject).ScreenRect;
+        // Just inside the button's lower left corner, clear of its caption.
+        var pixel = picture.At(rect.X + 6f, rect.Y + 6f);
+        var (r, g, b, _) = face.ToBytes();
+        Assert.True(Math.Abs(pixel.R - r) < 24 && Math.Abs(pixel.G - g) < 24 && Math.Abs(pixel.B - b) < 24,
+            $"'{buttonName}' shows its face {face}, the picture has {pixel}");
+    }
+
+    static Picture Keep(Picture picture, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("TIDERUNNER_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(folder)) picture.SaveCopy(Path.Combine(folder, $"gameplay-{name}.png"));
+        return picture;
+    }
+}

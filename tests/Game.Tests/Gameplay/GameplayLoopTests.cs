@@ -1,0 +1,176 @@
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Storage;
+using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Missions;
+using TideRunner.Game.Gameplay;
+
+namespace TideRunner.Game.Tests.Gameplay;
+
+public class GameplayLoopTests
+{
+    [Fact]
+    public void The_first_call_comes_after_sixty_game_seconds_not_counting_a_pause_and_types_the_briefing()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(30f);
+        game.Driver.PressButton("Pause");
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        game.Host.Seconds(20f);
+        game.Driver.PressButton("Resume");
+        game.Host.Seconds(29.5f);
+        Assert.False(game.Driver.IsActive("MissionPanel"));
+        Assert.StartsWith("Incoming call 00:0", game.Driver.ReadLabel("CountdownText"));
+
+        var waited = game.WaitForCall();
+        Assert.InRange(waited, 0f, 1f);
+        Assert.Equal("500", game.Driver.ReadLabel("OfferReward"));
+        Assert.Equal("Marco", game.Driver.ReadLabel("Caller"));
+        var briefing = MissionCatalogue.All[0].Briefing;
+        var typed = game.Host.FramesUntil(() => game.Driver.ReadLabel("BriefingText") == briefing, briefing.Length + 5);
+        Assert.InRange(typed, briefing.Length - 2, briefing.Length + 1);
+        Assert.Equal(0f, Engine.Audio.AudioListener.Volume);
+    }
+
+    [Fact]
+    public void Accepting_places_the_enemies_and_the_claim_pays_the_offered_reward_after_the_completion_popup()
+    {
+        using var game = new GameplaySession();
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
+        Assert.False(game.Driver.IsActive("MissionPanel"));
+        Assert.False(game.Driver.IsActive("DialougeManager"));
+        var mission = game.Mission(0);
+        for (var i = 0; i < mission.EnemyKill; i++)
+        {
+            Assert.True(mission.Enemies[i].ActiveSelf);
+            Assert.True((mission.Enemies[i].Transform.Position - mission.Location[i].Position).Length() < 0.5f);
+        }
+        Assert.Equal("0 / 3", game.Driver.ReadLabel("KillCount"));
+        Assert.StartsWith("Mission Time  02:3", game.Driver.ReadLabel("CountdownText"));
+
+        var enemies = game.LivingEnemies(0).ToList();
+        enemies[0].Health.TakeDamage(1000f);
+        game.Host.Frame();
+        Assert.Equal("1 / 3", game.Driver.ReadLabel("KillCount"));
+        foreach (var enemy in enemies.Skip(1)) enemy.Health.TakeDamage(1000f);
+        game.Host.Frame();
+        Assert.Equal("3 / 3", game.Driver.ReadLabel("KillCount"));
+        game.Host.Seconds(1.9f);
+        Assert.False(game.Driver.IsActive("LevelComplete"));
+        game.Host.Seconds(0.2f);
+        Assert.True(game.Driver.IsActive("LevelComplete"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("+ $ 500", game.Driver.ReadLabel("CompleteReward"));
+
+        game.Driver.PressButton("Claim");
+        Assert.Equal("500", game.Driver.ReadPreference("Cash"));
+        Assert.Equal("500", game.Driver.ReadLabel("CashAmount"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1, Preferences.GetInt("level"));
+        Assert.InRange(CallTimer.Instance!.timer, 59.9f, 60f);
+        Assert.InRange(game.WaitForCall(), 59f, 61f);
+    }
+
+    [Fact]
+    public void A_timeout_opens_the_failure_popup_and_continue_reloads_the_scene()
+    {
+        using var game = new GameplaySession();
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
+        var first = game.Gameplay;
+        game.Host.Seconds(MissionCatalogue.All[0].TimeLimit - 1f);
+        Assert.False(game.Driver.IsActive("LevelFailed"));
+        game.Host.Seconds(1.5f);
+        Assert.True(game.Driver.IsActive("LevelFailed"));
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        Assert.False(game.Driver.IsActive("PausePanel"));
+
+        game.Driver.PressButton("Continue");
+        game.Host.FramesUntil(() => GameplayHandler.Instance != first && GameplayHandler.Instance != null, 600);
+        Assert.False(game.Driver.IsActive("LevelFailed"));
+        Assert.Equal(0, Preferences.GetInt("level"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_rejected_call_comes_again_fifty_seconds_later()
+    {
+        using var game = new GameplaySession();
+        game.WaitForCall();
+        game.Driver.PressButton("Reject");
+        Assert.False(game.Driver.IsActive("MissionPanel"));
+        Assert.False(game.Driver.IsActive("DialougeManager"));
+        Assert.InRange(game.WaitForCall(), 49f, 51f);
+    }
+
+    [Fact]
+    public void The_tutorial_offers_missions_zero_to_three_in_turn_then_draws()
+    {
+        using var game = new GameplaySession();
+        const int drawn = 10;
+        for (var expected = 0; expected < 4; expected++)
+        {
+            SeedDrawOf(drawn, MissionHandler.Instance!.shoot.Length);
+            game.WaitForCall();
+            Assert.Equal(expected, game.Gameplay.LevelCompletedNumber);
+            Assert.Equal(MissionCatalogue.All[expected].Reward.ToString(), game.Driver.ReadLabel("OfferReward"));
+            game.Driver.PressButton("Accept");
+            // Each tutorial step ends the way its kind ends: kills, or the boarding animation's completion.
+            foreach (var member in game.Mission(expected).Enemies) member.GetComponent<Platform.Enemies.Enemy>()?.Health.TakeDamage(1000f);
+            if (game.Mission(expected).EnemyKill == 0) game.Gameplay.LevelCompletePopUp();
+            game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 600);
+            game.Driver.PressButton("Claim");
+        }
+        Assert.Equal(4, Preferences.GetInt("level"));
+
+        SeedDrawOf(drawn, MissionHandler.Instance!.shoot.Length);
+        game.WaitForCall();
+        Assert.Equal(drawn, game.Gameplay.LevelCompletedNumber);
+        Assert.Equal(MissionCatalogue.All[drawn].Reward.ToString(), game.Driver.ReadLabel("OfferReward"));
+        Assert.Equal(4, Preferences.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_target_run_takes_its_targets_in_order_as_the_player_reaches_them()
+    {
+        using var game = new GameplaySession(level: 4);
+        const int run = 16;
+        var count = game.Mission(run).Enemies.Length;
+        SeedDrawOf(run, MissionHandler.Instance!.shoot.Length);
+        game.WaitForCall();
+        Assert.Equal(run, game.Gameplay.LevelCompletedNumber);
+        game.Driver.PressButton("Accept");
+        var mission = game.Mission(run);
+        Assert.True(mission.Enemies[0].ActiveSelf);
+        Assert.All(mission.Enemies.Skip(1), t => Assert.False(t.ActiveSelf));
+
+        for (var i = 0; i < count; i++)
+        {
+            Assert.Same(mission.Location[i], mission.targetlocation);
+            Assert.True(mission.Enemies[i].ActiveSelf, $"target {i} is shown");
+            if (i + 1 < count) Assert.False(mission.Enemies[i + 1].ActiveSelf);
+            game.Player.Transform.Position = mission.Enemies[i].Transform.Position - new System.Numerics.Vector3(0f, 1.3f, 0f);
+            game.Player.Body.Velocity = System.Numerics.Vector3.Zero;
+            game.Host.FramesUntil(() => Preferences.GetInt("loc") == i + 1, 30);
+            game.Host.Seconds(1.2f);
+            Assert.False(mission.Enemies[i].ActiveSelf, $"target {i} is taken away");
+        }
+        Assert.Equal($"{count} / {count}", game.Driver.ReadLabel("KillCount"));
+        game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 180);
+    }
+
+    /// <summary>Seeds the game's random numbers so the next offer draws <paramref name="mission"/>.</summary>
+    static void SeedDrawOf(int mission, int catalogueSize)
+    {
+        for (var seed = 0; seed < 10_000; seed++)
+        {
+            GameRandom.InitState(seed);
+            if (GameRandom.Range(0, catalogueSize) != mission) continue;
+            GameRandom.InitState(seed);
+            return;
+        }
+        throw new InvalidOperationException($"no seed draws mission {mission}");
+    }
+}
