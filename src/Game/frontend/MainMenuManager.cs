@@ -133,7 +133,11 @@ public sealed class MainMenuManager : Component
         Invoke(nameof(LoadSceneMode), enablePanleDelay);
     }
 
-    public void LoadSceneMode() => SwitchSceneManager.Instance?.SwitchScene(GameplaySceneIndex);
+    public void LoadSceneMode()
+    {
+        if (SwitchSceneManager.Instance is { } switcher) switcher.SwitchScene(GameplaySceneIndex);
+        else Log.Error("The main menu has no scene switcher; the gameplay scene cannot be loaded");
+    }
 
     void SetInteractable(int index, bool value)
     {

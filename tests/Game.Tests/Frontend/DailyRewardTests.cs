@@ -14,7 +14,7 @@ public sealed class DailyRewardTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    static int Chests => MainMenuScene.ChestRewards.Length;
+    static int Chests => MainMenuScene.ChestRewards.Count;
 
     string Status(int chest) => _game.Driver.ReadLabel("ChestStatus" + chest);
 
@@ -79,7 +79,7 @@ public sealed class DailyRewardTests : IDisposable
         _game.Host.Frames(1);
 
         _game.Driver.PressButton("Chest" + Chests);
-        Assert.Equal((50 + MainMenuScene.ChestRewards[^1]).ToString(), _game.Driver.ReadLabel("CashLabel"));
+        Assert.Equal((50 + MainMenuScene.ChestRewards[Chests - 1]).ToString(), _game.Driver.ReadLabel("CashLabel"));
         Assert.Equal("0", _game.Driver.ReadPreference("ChestsOpened"));
         Assert.Equal(" 0h 00m 05s", Status(1));
         Assert.Equal(Enumerable.Repeat("COMING SOON!", Chests - 1), Statuses.Skip(1));
