@@ -5,6 +5,8 @@ using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Frontend;
+using TideRunner.Game.Platform.Vehicles;
+using TideRunner.Game.Player;
 using TideRunner.Game.Profile;
 
 namespace TideRunner.Game.Gameplay;
@@ -109,7 +111,9 @@ public sealed class GameplayHandler : Component
         if (EnemyCount_txt != null) EnemyCount_txt.Value = "0 / " + mission.EnemyKill;
         if (mission.policeChaseLevel)
         {
+            SwitchingControllerHandler.Instance?.ExecuteEnterInVehicle();
             cartransform?.SetActive(false);
+            RearCam?.SetActive(true);
             trafficSystem?.SetActive(false);
             carcontainer?.SetActive(false);
         }
@@ -118,6 +122,7 @@ public sealed class GameplayHandler : Component
             EnemyCount?.SetActive(true);
             if (IsTargetRun(LevelCompletedNumber) && mission.Enemies.Length > 0) mission.Enemies[0].SetActive(true);
             DirectionalArrows?.SetActive(true);
+            RearCam?.SetActive(false);
             carcontainer?.SetActive(true);
             DirectionalArrowsTarget();
         }
@@ -150,7 +155,9 @@ public sealed class GameplayHandler : Component
         var mission = CurrentMission;
         if (mission.policeChaseLevel)
         {
+            SwitchingControllerHandler.Instance?.ExecuteEnterInVehicle();
             cartransform?.SetActive(false);
+            RearCam?.SetActive(true);
             trafficSystem?.SetActive(false);
             carcontainer?.SetActive(false);
         }
@@ -158,6 +165,7 @@ public sealed class GameplayHandler : Component
         {
             EnemyCount?.SetActive(true);
             DirectionalArrows?.SetActive(true);
+            RearCam?.SetActive(false);
             trafficSystem?.SetActive(true);
             carcontainer?.SetActive(true);
             DirectionalArrowsTarget();
@@ -306,6 +314,8 @@ public sealed class GameplayHandler : Component
         missiontimertxt?.SetActive(false);
         cartransform?.SetActive(false);
         DirectionalArrows?.SetActive(false);
+        var vehicle = CurrentVehicle;
+        if (vehicle != null) vehicle.CanControl = false;
     }
 
     public void FinishedRefule()
@@ -316,6 +326,9 @@ public sealed class GameplayHandler : Component
         cartransform?.SetActive(true);
         if (IsMissionPlayed) chckMission();
         else DirectionalArrows?.SetActive(false);
+        // Only a driven vehicle gets its controls back; a parked one would otherwise drive off on the walking keys.
+        var vehicle = CurrentVehicle;
+        if (vehicle != null && SwitchingControllerHandler.Instance!.IsInVehicle) vehicle.CanControl = true;
     }
 
     // ---- level selection --------------------------------------------------------------------------
@@ -329,6 +342,12 @@ public sealed class GameplayHandler : Component
         levelObject?.SetActive(false);
         SceneManager.LoadScene(GameplaySceneIndex);
     }
+
+    /// <summary>The rear-view mirror of the player's vehicle, as the control switch found it.</summary>
+    static GameObject? RearCam => SwitchingControllerHandler.Instance?.RearCam;
+
+    /// <summary>The vehicle controller on the control switch's selected vehicle.</summary>
+    static VehicleController? CurrentVehicle => SwitchingControllerHandler.Instance?.car?.GameObject.GetComponent<VehicleController>();
 
     void ResetMissionCountdown()
     {
