@@ -141,7 +141,11 @@ public class GameplayLoopTests
             Assert.Equal(MissionCatalogue.All[expected].Reward.ToString(), game.Driver.ReadLabel("OfferReward"));
             game.Driver.PressButton("Accept");
             // Each tutorial step ends the way its kind ends: kills, or the boarding animation's completion.
-            foreach (var member in game.Mission(expected).Enemies) member.GetComponent<Platform.Enemies.Enemy>()?.Health.TakeDamage(1000f);
+            foreach (var member in game.Mission(expected).Enemies)
+            {
+                member.GetComponent<Platform.Enemies.Enemy>()?.Health.TakeDamage(1000f);
+                member.GetComponent<TideRunner.Game.Player.HealthChecker>()?.PoliceEnemyDamage(1000);
+            }
             if (game.Mission(expected).EnemyKill == 0) game.Gameplay.LevelCompletePopUp();
             game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 600);
             game.Driver.PressButton("Claim");

@@ -6,8 +6,6 @@ using TideRunner.Game.App.City;
 using TideRunner.Game.App.Missions;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Gameplay;
-using TideRunner.Game.Platform.Character;
-using TideRunner.Game.Platform.Enemies;
 
 namespace TideRunner.Game.App.Gameplay;
 
@@ -41,7 +39,9 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         yield return 0.78f;
 
         var missionsRoot = new GameObject("Missions");
-        var catalogue = new MissionBuilder(layout, PoliceOnFoot()).Build(missionsRoot.Transform, MissionCatalogue.All);
+        var police = new PoliceUnitMaker();
+        var cast = new StreetCast(police.Create, PoliceUnitMaker.OnDeath);
+        var catalogue = new MissionBuilder(layout, cast).Build(missionsRoot.Transform, MissionCatalogue.All);
         yield return 0.9f;
 
         var hud = GameplayHudBuilder.Build(null, LevelButtons);
@@ -49,17 +49,22 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         var readout = hud.Root.AddComponent<MissionTargetReadout>();
         readout.label = hud.TargetDistance;
         readout.player = player.Transform;
-        GameplayControllers.Create(null, hud, catalogue,
+        var gameplay = GameplayControllers.Create(null, hud, catalogue,
             new GameplayRoots(environment, traffic, trafficSystem, carContainer), GameSounds.TypingTick);
+        yield return 0.95f;
+
+        AtTheWheelSetup.Create(null, hud, gameplay, player, police, ParkedBeside(city.Places, player.Transform.Position),
+            (city.Places.GasStationFronts[^1].Position, city.Places.GasStationFronts[^1].Yaw));
         yield return 1f;
     }
 
-    /// <summary>Officers on foot stand in for the chase missions' police until the pursuit cars take over.</summary>
-    static StreetCast PoliceOnFoot() => new(
-        (parent, name) => Enemy.Create(Vector3.Zero, 0f, 0, parent, name, look: PoliceLook).GameObject,
-        (member, callback) => member.GetComponent<Enemy>()!.OnDeath.AddListener(callback));
-
-    static readonly HumanoidLook PoliceLook = new(Color.FromHex("#c9956e"), Color.FromHex("#1f3f8a"), Color.FromHex("#1a1d26"));
+    /// <summary>The player's car waits in the lane nearest the start, a few metres along it.</summary>
+    static (Vector3 Position, float Yaw) ParkedBeside(CityPlaces places, Vector3 start)
+    {
+        var lane = places.NearestLane(start);
+        var along = lane.Nearest(start) + lane.Direction * 6f;
+        return (along, lane.Yaw);
+    }
 
     static void Sky(Transform parent)
     {
