@@ -270,7 +270,8 @@ public sealed class GameplayHandler : Component
     {
         LoadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
-        SceneManager.LoadSceneAsync(GameplaySceneIndex);
+        if (SwitchSceneManager.Instance != null) SwitchSceneManager.Instance.SwitchScene(GameplaySceneIndex);
+        else SceneManager.LoadSceneAsync(GameplaySceneIndex);
     }
 
     public void GoToMainMenu()

@@ -118,6 +118,26 @@ public class GameplayLoopTests
     }
 
     [Fact]
+    public void Restart_reloads_behind_the_loading_bar_and_main_menu_loads_the_menu()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        var first = game.Gameplay;
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("Restart");
+        Assert.True(game.Driver.IsActive("LoadingPanel"));
+        Assert.Equal(1f, Time.TimeScale);
+        game.Host.FramesUntil(() => GameplayHandler.Instance != first && GameplayHandler.Instance != null, 600);
+        Assert.Equal("Gameplay", Engine.Scenes.SceneManager.ActiveScene.Name);
+
+        game.Host.Seconds(3f);
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("MainMenu");
+        game.Host.Frame();
+        Assert.Equal(1, Engine.Scenes.SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
     public void A_rejected_call_comes_again_fifty_seconds_later()
     {
         using var game = new GameplaySession();

@@ -2,6 +2,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Game.App.Ui;
+using TideRunner.Game.Frontend;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.App.Gameplay;
@@ -60,6 +61,13 @@ public static class GameplayControllers
         dialogue.clip = typing;
 
         go.AddComponent<CursorRule>();
+        // Restart goes through the loading bar, like Play in the menu.
+        var bar = hud.LoadingBar.GameObject.AddComponent<SliderRunTo1>();
+        bar.slider = hud.LoadingBar;
+        bar.m_Text = hud.LoadingPercent;
+        var switcher = go.AddComponent<SwitchSceneManager>();
+        switcher.m_Text = hud.LoadingPercent;
+        switcher.sliderRun = bar;
         var reward = hud.CompletePopup.AddComponent<CompletionReward>();
         reward.label = hud.CompleteReward;
 

@@ -100,6 +100,9 @@ public static class GameplayHudBuilder
             .At(0.5f, 0.5f, 0f, 40f, 800f, 80f);
         UiBuilder.Label("Hint", loading.Transform, "Loading the city…", UiPalette.BodySize, color: UiPalette.TextDim)
             .At(0.5f, 0.5f, 0f, -30f, 800f, 40f);
+        var loadingBar = UiBuilder.ProgressBar("LoadingBar", loading.Transform).At(0.5f, 0f, 0f, 90f, 640f, 18f);
+        var loadingPercent = UiBuilder.Label("LoadingPercent", loading.Transform, "0%", UiPalette.BodySize, color: UiPalette.TextDim)
+            .At(0.5f, 0f, 0f, 120f, 200f, 32f);
 
         return new GameplayHud
         {
@@ -112,7 +115,7 @@ public static class GameplayHudBuilder
             FailedPopup = failed, FailedContinue = failedContinue, FailedRestart = failedRestart, FailedMainMenu = failedMenu,
             PausePanel = paused, Resume = resume, PauseRestart = pauseRestart, PauseMainMenu = pauseMenu, PauseLevels = pauseLevels,
             LevelSelection = levels, LevelButtons = levelButtons, LevelSelectionClose = levelClose,
-            LoadingPanel = loading.GameObject,
+            LoadingPanel = loading.GameObject, LoadingBar = loadingBar, LoadingPercent = loadingPercent,
         };
     }
 

@@ -5,7 +5,10 @@ using TideRunner.Engine.Scenes;
 using TideRunner.Game.App.City;
 using TideRunner.Game.App.Missions;
 using TideRunner.Game.App.Sounds;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.App.Gameplay;
 
@@ -55,6 +58,7 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
 
         AtTheWheelSetup.Create(null, hud, gameplay, player, police, ParkedBeside(city.Places, player.Transform.Position),
             (city.Places.GasStationFronts[^1].Position, city.Places.GasStationFronts[^1].Yaw));
+        Mirror(hud);
         yield return 1f;
     }
 
@@ -64,6 +68,18 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         var lane = places.NearestLane(start);
         var along = lane.Nearest(start) + lane.Direction * 6f;
         return (along, lane.Yaw);
+    }
+
+    /// <summary>The rear-view mirror's frame at the top of the HUD, under the countdown, shown while driving a chase.</summary>
+    static void Mirror(GameplayHud hud)
+    {
+        var frame = UiBuilder.Area("RearViewMirrorFrame", hud.Root.Transform)
+            .At(0.5f, 1f, 0f, -130f, RearViewMirror.PictureWidth + 8f, RearViewMirror.PictureHeight + 8f);
+        var view = new GameObject("RearViewMirrorView", frame.Transform).AddComponent<RawImage>();
+        view.Fill(4f, 4f, 4f, 4f);
+        view.RaycastTarget = false;
+        view.Enabled = false;
+        frame.GameObject.AddComponent<MirrorView>().view = view;
     }
 
     static void Sky(Transform parent)
