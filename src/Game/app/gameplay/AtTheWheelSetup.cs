@@ -152,7 +152,7 @@ public static class AtTheWheelSetup
         var track = UiBuilder.Shape("CarHealth", hud, new Color(0.04f, 0.06f, 0.09f, 0.7f)).At(0.5f, 0f, 0f, 20f, 320f, 26f);
         UiBuilder.Label("Caption", track.Transform, "VEHICLE", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
             .At(0f, 0.5f, 8f, 0f, 80f, 24f);
-        var fill = UiBuilder.Shape("healthbar", track.Transform, UiPalette.Danger).Fill(90f, 4f, 4f, 4f);
+        var fill = UiBuilder.Shape("healthbar", track.Transform, UiPalette.Accent).Fill(90f, 4f, 4f, 4f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
