@@ -250,7 +250,7 @@ public sealed class MainMenuManager : Component
         Application.Quit();
     }
 
-    public void HideBanner() => GameObject.FindObjectOfType<IBannerAds>()?.Hidebanner();
+    public void HideBanner() => GameObject.FindObjectOfType<IAdManager>()?.Hidebanner();
 
     /// <summary>Opens a store page only over https; anything else is refused and logged.</summary>
     static void OpenStoreLink(string? url)

@@ -1,3 +1,4 @@
+using TideRunner.Game.Tests.Support;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Game.Frontend;
@@ -60,20 +61,11 @@ public sealed class MenuSoundTests : IDisposable
         _game.OpenMenu();
         _game.Seconds(0.5f);
 
-        var ads = new GameObject("Ads").AddComponent<BannerAdsProbe>();
+        var ads = new GameObject("Ads").AddComponent<AdsProbe>();
         _game.Driver.LoadScene(Game.App.Menu.MainMenuScene.SceneName);
         _game.Seconds(0.2f);
         Assert.Equal(0, ads.Hidden);
         _game.Seconds(0.2f);
         Assert.Equal(1, ads.Hidden);
-    }
-
-    sealed class BannerAdsProbe : Component, IBannerAds
-    {
-        public int Hidden;
-
-        protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
-
-        public void Hidebanner() => Hidden++;
     }
 }

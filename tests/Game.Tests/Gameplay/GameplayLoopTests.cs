@@ -138,6 +138,19 @@ public class GameplayLoopTests
     }
 
     [Fact]
+    public void Ads_are_asked_for_at_the_start_and_on_leaving_for_the_menu_when_an_ad_manager_runs()
+    {
+        Support.AdsProbe? ads = null;
+        using var game = new GameplaySession(beforeLoad: () => ads = new GameObject("Ads").AddComponent<Support.AdsProbe>());
+        game.Host.Frame();
+        Assert.Equal((1, 1, 0), (ads!.Interstitials, ads.BannersShown, ads.Hidden));
+        game.Host.Seconds(2.5f);
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("MainMenu");
+        Assert.Equal((2, 1), (ads.Interstitials, ads.Hidden));
+    }
+
+    [Fact]
     public void A_rejected_call_comes_again_fifty_seconds_later()
     {
         using var game = new GameplaySession();
