@@ -48,7 +48,7 @@ public static class GameplayHudBuilder
 
         // The incoming call: the briefing above, the offer with its reward and choices below.
         var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Panel, active: false)
-            .At(0.5f, 0f, 0f, 200f, 820f, 190f);
+            .At(0.5f, 0f, 0f, 240f, 820f, 190f);
         var skip = briefing.GameObject.AddComponent<Button>();
         skip.TargetGraphic = briefing;
         var caller = UiBuilder.Label("Caller", briefing.Transform, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft, UiPalette.Accent)
@@ -59,7 +59,7 @@ public static class GameplayHudBuilder
             TextAnchor.MiddleRight, UiPalette.TextDim).At(1f, 0f, -20f, 8f, 400f, 28f).GameObject;
         done.SetActive(false);
 
-        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Panel, active: false).At(0.5f, 0f, 0f, 24f, 820f, 160f);
+        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Panel, active: false).At(0.5f, 0f, 0f, 64f, 820f, 160f);
         UiBuilder.Label("Title", offer.Transform, "INCOMING CALL", UiPalette.HeadingSize, TextAnchor.MiddleLeft)
             .At(0f, 1f, 24f, -14f, 400f, 40f);
         UiBuilder.Label("RewardCaption", offer.Transform, "Reward  $", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
