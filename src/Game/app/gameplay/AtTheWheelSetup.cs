@@ -116,6 +116,7 @@ public static class AtTheWheelSetup
         doorKey.Key = DoorKey;
         doorKey.Buttons = [doorButton];
 
+        switchObject.AddComponent<DriveInputChooser>().vehicles = vehicles;
         switchObject.SetActive(true);
         return new AtTheWheel(control, vehicles, vehicleCamera, radar, carHealth, hitIndicator, boardable, doorButton, police);
     }
