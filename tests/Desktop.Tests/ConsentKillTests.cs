@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Storage;
 
@@ -6,8 +7,9 @@ namespace TideRunner.Desktop.Tests;
 
 /// <summary>
 /// The consent answer survives the game being killed the moment after it is given: the real executable on a
-/// private virtual display, ended with SIGKILL before it could shut down in order, then started again on the
-/// same data folder.
+/// private virtual display, ended with SIGKILL once the frame of the click is over and before another one runs
+/// (long before the store's own timed flush), then started again on the same data folder. That the answer is
+/// written within the click itself, ahead of the scene change, the headless consent tests show.
 /// </summary>
 public sealed class ConsentKillTests : IDisposable
 {
@@ -47,13 +49,17 @@ public sealed class ConsentKillTests : IDisposable
     }
 
     /// <summary>
-    /// Presses the consent button, and kills the game (SIGKILL) as soon as its script has taken the picture that
-    /// follows the press, while it still waits a minute it would never be given.
+    /// Presses the consent button and kills the game (SIGKILL) before it runs another frame. The script's second
+    /// picture goes to a named pipe nobody reads, which holds the game still in the middle of its script.
     /// </summary>
     void AnswerAndKill(string button)
     {
         var marker = Path.Combine(_dir, button + ".png");
-        using var game = Start($"frames 2\nexpect-active GDPR_Popup true\npress {button}\nscreenshot \"{marker}\"\nseconds 60\nquit\n");
+        var pipe = Path.Combine(_dir, button + "-held.png");
+        File.Delete(pipe);
+        Assert.Equal(0, mkfifo(pipe, 0b110_000_000));
+        using var game = Start($"frames 2\nexpect-active GDPR_Popup true\npress {button}\nscreenshot \"{marker}\"\n"
+            + $"screenshot \"{pipe}\"\nframes 1\nquit\n");
         var waited = Stopwatch.StartNew();
         while (!File.Exists(marker))
         {
@@ -61,7 +67,8 @@ public sealed class ConsentKillTests : IDisposable
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the game did not reach the answer within 60 s");
             Thread.Sleep(2);
         }
-        Assert.False(game.HasExited, "the game shut down on its own: nothing was proven");
+        Thread.Sleep(100);
+        Assert.False(game.HasExited, "the game went on past the held picture: nothing was proven");
         game.Kill();
         game.WaitForExit();
         Assert.NotEqual(0, game.ExitCode);
@@ -73,6 +80,9 @@ public sealed class ConsentKillTests : IDisposable
         using var store = new PreferenceStore(folders.PreferencesFile, folders.PreferencesBackupFile);
         return (store.Describe("Bool"), store.Describe("npa"));
     }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
 
     int Launch(string script)
     {
