@@ -83,6 +83,19 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_built_in_one_frame_still_shows_the_full_bar_before_it_takes_over()
+    {
+        _game.OpenMenu();
+        _game.Gameplay.SingleSlice = true;
+        _game.Driver.PressButton("PlayButton");
+        _game.Seconds(0.3f);
+        var probe = _game.Find<Text>("LoadingPercent").GameObject.AddComponent<LabelProbe>();
+        _game.Host.FramesUntil(() => _game.ActiveScene == StandInGameplayScene.SceneName, 120);
+        Assert.Equal(["0%", "100%"], probe.Seen.Distinct());
+        Assert.True(_game.Driver.IsActive(StandInGameplayScene.Marker));
+    }
+
+    [Fact]
     public void Play_during_the_opening_fill_stops_it_and_resets_the_bar()
     {
         _game.Driver.LoadScene(MainMenuScene.SceneName);
