@@ -58,6 +58,7 @@ public sealed class PoliceUnitMaker
     /// <summary>A unit named <paramref name="name"/> under <paramref name="parent"/>, inactive until its mission shows it.</summary>
     public GameObject Create(Transform parent, string name)
     {
+        var place = parent.ChildCount;
         var root = VehicleModel.Build(Cruiser, parent);
         root.SetActive(false);
         root.Name = name;
@@ -75,8 +76,10 @@ public sealed class PoliceUnitMaker
         agent.Speed = CruiseSpeed;
         agent.Acceleration = 8f;
         agent.AngularSpeed = 150f;
-        // Braking for the pursuer's own halt, so it pulls up behind the vehicle instead of sliding into it.
-        agent.StoppingDistance = AICar.StopDistance - 0.5f;
+        // Braking for the pursuer's own halt, so it pulls up behind the vehicle instead of sliding into it. The
+        // agents do not steer round each other, so each unit of a mission halts one car length further back than
+        // the one before; otherwise the whole convoy would stand inside one cruiser.
+        agent.StoppingDistance = AICar.StopDistance - 0.5f + place * (Cruiser.Length + 1.5f);
         root.AddComponent<AICar>().agent = agent;
         root.AddComponent<CollisionTrigger>();
         root.AddComponent<HealthChecker>().health = UnitHealth;
