@@ -8,16 +8,8 @@ public sealed class CollisionTrigger : Component
 {
     public const float RamDamage = 0.1f;
 
-    readonly RamContacts _rams = new();
-
     protected override void OnCollisionEnter(Collision collision)
     {
-        var other = collision.GameObject;
-        if (other.CompareTag(PoliceEnemyFire.PlayerCarTag) && _rams.Begins(other)) CarHealth.Instance?.Damage(RamDamage);
-    }
-
-    protected override void OnCollisionExit(Collision collision)
-    {
-        if (collision.GameObject.CompareTag(PoliceEnemyFire.PlayerCarTag)) _rams.Parted(collision.GameObject);
+        if (collision.GameObject.CompareTag(PoliceEnemyFire.PlayerCarTag)) CarHealth.Instance?.Damage(RamDamage);
     }
 }

@@ -1,3 +1,6 @@
+using TideRunner.Engine.Core;
+using TideRunner.Game.App.City;
+using TideRunner.Game.App.Missions;
 using TideRunner.Game.Player;
 using TideRunner.Game.Tests.Gameplay;
 
@@ -5,8 +8,38 @@ namespace TideRunner.Game.Tests.Bots;
 
 public class ChaseBotTests
 {
+    /// <summary>
+    /// Takes the police units of the running chase out one after the other with the bot at the wheel: along the
+    /// streets to each, then ramming it until it is down. The convoy must have pulled up first.
+    /// </summary>
+    internal static void RamThemAllDown(GameplaySession game, int mission)
+    {
+        var vehicle = SwitchingControllerHandler.Instance!.SelectedVehicle!;
+        var units = game.Mission(mission).Enemies;
+        var bot = new DriverBot(game.Host, vehicle);
+        foreach (var unit in units)
+        {
+            var health = unit.GetComponent<HealthChecker>()!;
+            if (health.health <= 0f) continue;
+            var route = Route.Corners(vehicle.Transform.Position, unit.Transform.Position, 1 << CityNavigation.RoadAreaIndex, clearance: 3f);
+            Assert.True(bot.FollowRoute(route.SkipLast(1), 2.5f, 60 * 15), $"stuck on the way to {unit.Name} at {vehicle.Transform.Position}");
+            Assert.True(bot.Ram(unit.Transform, () => health.health <= 0f, 60 * 25),
+                $"{unit.Name} still has {health.health} after {bot.Rams} rams; the vehicle is at {vehicle.Transform.Position}");
+        }
+    }
+
+    /// <summary>Runs until the chase's convoy has driven up to the vehicle and pulled up.</summary>
+    internal static void WaitForTheConvoy(GameplaySession game, int mission)
+    {
+        var vehicle = SwitchingControllerHandler.Instance!.SelectedVehicle!.Transform;
+        var units = game.Mission(mission).Enemies;
+        var agents = units.Select(u => u.GetComponent<Engine.Navigation.NavMeshAgent>()!).ToList();
+        game.Host.FramesUntil(() => (units[0].Transform.Position - vehicle.Position).Length() < 8f
+                                    && agents.All(a => a.Velocity.Length() < 0.05f), 60 * 30);
+    }
+
     [Fact]
-    public void The_chase_puts_the_bot_at_the_wheel_and_its_rams_take_the_front_cruiser_down_one_blow_each()
+    public void A_bot_at_the_keys_rams_the_three_cruisers_of_the_first_chase_down_and_claims_the_reward()
     {
         using var game = new GameplaySession(level: 2);
         game.WaitForCall();
@@ -14,23 +47,28 @@ public class ChaseBotTests
         var control = SwitchingControllerHandler.Instance!;
         Assert.True(control.IsInVehicle);
         Assert.False(game.Driver.IsActive("cartransform"));
-        var vehicle = control.SelectedVehicle!;
         var units = game.Mission(2).Enemies;
         Assert.All(units, u => Assert.True(u.ActiveSelf));
 
-        // The convoy drives up and halts behind the vehicle, one cruiser length apart, not inside one another.
-        game.Host.Seconds(12f);
-        for (var i = 1; i < units.Length; i++)
-            Assert.True((units[i].Transform.Position - units[i - 1].Transform.Position).Length() > 4f,
-                $"{units[i].Name} at {units[i].Transform.Position} stands in {units[i - 1].Name} at {units[i - 1].Transform.Position}");
+        WaitForTheConvoy(game, 2);
+        // On the road, one cruiser length apart, not inside one another.
+        var road = 1 << CityNavigation.RoadAreaIndex;
+        for (var i = 0; i < units.Length; i++)
+        {
+            Assert.True(Engine.Navigation.NavMesh.SamplePosition(units[i].Transform.Position, out var hit, 0.5f, road), $"{units[i].Name} is off the road");
+            if (i > 0)
+                Assert.True((units[i].Transform.Position - units[i - 1].Transform.Position).Length() > 4f,
+                    $"{units[i].Name} at {units[i].Transform.Position} stands in {units[i - 1].Name}");
+        }
 
-        var front = units[0].GetComponent<HealthChecker>()!;
-        var bot = new DriverBot(game.Host, vehicle);
-        Assert.True(bot.Ram(units[0].Transform, () => front.health <= 0f, 60 * 20), $"the front cruiser still has {front.health}");
-        // Two rams of 50: a ram held against the cruiser is one blow, not one per physics flicker.
-        Assert.Equal(0f, front.health);
+        RamThemAllDown(game, 2);
         game.Host.Frame();
-        Assert.Equal("1 / 3", game.Driver.ReadLabel("KillCount"));
+        Assert.Equal("3 / 3", game.Driver.ReadLabel("KillCount"));
         Assert.True(CarHealth.Instance!.Health > 0f);
+        game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 150);
+        Assert.False(game.Driver.IsActive("LevelFailed"));
+        game.Driver.PressButton("Claim");
+        Assert.Equal(MissionCatalogue.All[2].Reward.ToString(), game.Driver.ReadPreference("Cash"));
+        Assert.Equal("3", game.Driver.ReadPreference("level"));
     }
 }

@@ -30,6 +30,9 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
     /// <summary>The charges that ended with the car stopped against something.</summary>
     public int Rams { get; private set; }
 
+    /// <summary>The charges that stopped short of the target, against something else.</summary>
+    public int Blocks { get; private set; }
+
     InputState Input => host.Runtime.Input;
 
     /// <summary>Drives along <paramref name="corners"/>, each reached within <paramref name="within"/> metres; false when the frames ran out first.</summary>
@@ -71,8 +74,10 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
         try
         {
             var reversing = false;
+            var blocked = false;
             var phase = 0;
             var slow = 0;
+            var reach = vehicle.Spec.Length / 2f + 3.5f;
             for (var frame = 0; frame < maxFrames; frame++, phase++)
             {
                 if (done()) return true;
@@ -80,16 +85,22 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
                 if (!reversing)
                 {
                     slow = phase > grace && vehicle.ForwardSpeed < StallSpeed ? slow + 1 : 0;
-                    var tooFarRound = MathF.Abs(bearing) > 70f && FlatDistance(target.Position) < 12f;
+                    var tooFarRound = MathF.Abs(bearing) > 110f && FlatDistance(target.Position) < 12f;
                     if (slow > stall || tooFarRound)
                     {
-                        if (slow > stall) Rams++;
+                        // Stopped short of the target: something else is in the way, so back well clear of it
+                        // with the wheel straight and come at the target from a new angle.
+                        blocked = slow > stall && FlatDistance(target.Position) > reach;
+                        if (blocked) Blocks++;
+                        else if (slow > stall) Rams++;
                         (reversing, phase, slow) = (true, 0, 0);
                     }
                 }
-                else if (phase > maxBack || (phase > minBack && MathF.Abs(bearing) < 20f))
+                else if (phase > maxBack || (!blocked && phase > minBack && MathF.Abs(bearing) < 20f))
                     (reversing, phase) = (false, 0);
-                Steer(target.Position, reversing);
+                if (reversing && blocked) Input.SetKey(KeyCode.A, false);
+                if (reversing && blocked) Input.SetKey(KeyCode.D, false);
+                else Steer(target.Position, reversing);
                 Input.SetKey(KeyCode.W, !reversing);
                 Input.SetKey(KeyCode.S, reversing);
                 Step();
