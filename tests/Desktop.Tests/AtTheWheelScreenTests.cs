@@ -5,6 +5,7 @@ using TideRunner.Engine.UI;
 using TideRunner.Game.App;
 using TideRunner.Game.App.Gameplay;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Desktop.Tests;
@@ -42,8 +43,10 @@ public sealed class AtTheWheelScreenTests(WindowFixture window)
             Offer(host, driver, mission: 1);
             driver.PressButton("Accept");
             var car = AnimationHandler.Instance!;
-            var player = GameObject.FindWithTag("Player")!;
+            var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;
+            // Walked up to the door: standing at it, facing the car, the camera behind the shoulder.
             player.Transform.SetPositionAndRotation(car.obj!.Position, car.obj.Rotation);
+            player.Camera!.SetLook(car.obj.EulerAngles.Y + 35f, 12f);
             Frames(host, () => driver.IsActive("door_btn"), 120, "the door button showed beside the car");
             driver.PressButton("door_btn");
             var swing = car.GetComponent<CarDoorSwing>()!;
@@ -51,6 +54,8 @@ public sealed class AtTheWheelScreenTests(WindowFixture window)
             var boarding = Keep(window.Snapshot(host, "boarding"), "boarding");
             Assert.False(driver.IsActive("door_btn"));
             Assert.True(boarding.DistinctColours() > 40);
+            // The second load of the scene: its readout follows the new controller's arrow.
+            Assert.StartsWith("TARGET", driver.ReadLabel("TargetDistance"));
             Frames(host, () => driver.IsActive("LevelComplete"), 60 * 10, "the end of the climb completed the mission");
             return 0;
         }
