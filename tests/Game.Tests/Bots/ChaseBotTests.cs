@@ -21,9 +21,17 @@ public class ChaseBotTests
         {
             var health = unit.GetComponent<HealthChecker>()!;
             if (health.health <= 0f) continue;
-            var route = Route.Corners(vehicle.Transform.Position, unit.Transform.Position, 1 << CityNavigation.RoadAreaIndex, clearance: 3f);
-            Assert.True(bot.FollowRoute(route.SkipLast(1), 2.5f, 60 * 15), $"stuck on the way to {unit.Name} at {vehicle.Transform.Position}");
-            Assert.True(bot.Ram(unit.Transform, () => health.health <= 0f, 60 * 25),
+            // Round the corners toward the unit, the way worked out afresh at each one, since the unit drives too,
+            // until it is close; then straight at it.
+            for (var corner = 0; corner < 12 && (unit.Transform.Position - vehicle.Transform.Position).Length() > 15f; corner++)
+            {
+                var route = Route.Corners(vehicle.Transform.Position, unit.Transform.Position, 1 << CityNavigation.RoadAreaIndex, clearance: 3f);
+                if (route.Count < 2) break;
+                Assert.True(bot.FollowRoute(route.Take(1), 2.5f, 60 * 8), $"stuck on the way to {unit.Name} at {vehicle.Transform.Position}");
+            }
+            // The wrecks stand for a few seconds and still cost a tenth at each touch: round them, not through.
+            var wrecks = units.Where(u => u != unit && u.GetComponent<HealthChecker>()!.health <= 0f).Select(u => u.Transform);
+            Assert.True(bot.Ram(unit.Transform, () => health.health <= 0f, 60 * 25, wrecks),
                 $"{unit.Name} still has {health.health} after {bot.Rams} rams; the vehicle is at {vehicle.Transform.Position}");
         }
     }

@@ -63,10 +63,12 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
     /// Rams <paramref name="target"/> again and again, as a player would: charges at it until the car is stopped
     /// against it (or against anything else), then backs off with the wheel turned the other way until the nose
     /// points at it again, and charges again, until <paramref name="done"/> holds. A target too far round to reach
-    /// going forward is backed round to first. False when the frames ran out first.
+    /// going forward is backed round to first; anything in <paramref name="avoid"/> that stands in the way is passed
+    /// beside. False when the frames ran out first.
     /// </summary>
-    public bool Ram(Transform target, Func<bool> done, int maxFrames)
+    public bool Ram(Transform target, Func<bool> done, int maxFrames, IEnumerable<Transform>? avoid = null)
     {
+        var obstacles = avoid?.ToList() ?? [];
         var grace = (int)(StartUpSeconds / host.FrameSeconds);
         var stall = (int)(0.4f / host.FrameSeconds);
         var minBack = (int)(BackOffSeconds / host.FrameSeconds);
@@ -81,7 +83,8 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
             for (var frame = 0; frame < maxFrames; frame++, phase++)
             {
                 if (done()) return true;
-                var bearing = Bearing(target.Position);
+                var aim = AimPast(target.Position, obstacles);
+                var bearing = Bearing(aim);
                 if (!reversing)
                 {
                     slow = phase > grace && vehicle.ForwardSpeed < StallSpeed ? slow + 1 : 0;
@@ -100,7 +103,7 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
                     (reversing, phase) = (false, 0);
                 if (reversing && blocked) Input.SetKey(KeyCode.A, false);
                 if (reversing && blocked) Input.SetKey(KeyCode.D, false);
-                else Steer(target.Position, reversing);
+                else Steer(aim, reversing);
                 Input.SetKey(KeyCode.W, !reversing);
                 Input.SetKey(KeyCode.S, reversing);
                 Step();
@@ -112,6 +115,37 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
             Release();
         }
     }
+
+    /// <summary>
+    /// Where to steer for <paramref name="target"/>: straight at it, or beside the nearest of
+    /// <paramref name="obstacles"/> that stands in the way, on the side the car is already on.
+    /// </summary>
+    Vector3 AimPast(Vector3 target, List<Transform> obstacles)
+    {
+        var from = vehicle.Transform.Position;
+        var line = target - from;
+        line.Y = 0f;
+        var length = line.Length();
+        if (length < 1e-3f) return target;
+        var direction = line / length;
+        var side = new Vector3(direction.Z, 0f, -direction.X);
+        Transform? nearest = null;
+        var nearestAlong = float.MaxValue;
+        foreach (var obstacle in obstacles)
+        {
+            if (!obstacle.GameObject.ActiveInHierarchy) continue;
+            var offset = obstacle.Position - from;
+            var along = Vector3.Dot(offset, direction);
+            if (along <= 0f || along >= length - 1f || MathF.Abs(Vector3.Dot(offset, side)) > ObstacleClearance) continue;
+            if (along < nearestAlong) (nearest, nearestAlong) = (obstacle, along);
+        }
+        if (nearest == null) return target;
+        var lateral = Vector3.Dot(from - nearest.Position, side);
+        return nearest.Position + side * (lateral >= 0f ? ObstacleClearance : -ObstacleClearance);
+    }
+
+    /// <summary>How far beside an obstacle in the way it steers, in metres.</summary>
+    public float ObstacleClearance { get; set; } = 3.5f;
 
     /// <summary>The target's bearing from the car's nose, in degrees; positive is to the right.</summary>
     public float Bearing(Vector3 point)
