@@ -47,7 +47,7 @@ public class ChaseBotTests
     }
 
     [Fact]
-    public void A_bot_at_the_keys_rams_the_three_cruisers_of_the_first_chase_down_and_claims_the_reward()
+    public void The_chase_convoy_keeps_to_the_road_and_pulls_up_behind_the_vehicle_one_cruiser_length_apart()
     {
         using var game = new GameplaySession(level: 2);
         game.WaitForCall();
@@ -59,16 +59,22 @@ public class ChaseBotTests
         Assert.All(units, u => Assert.True(u.ActiveSelf));
 
         WaitForTheConvoy(game, 2);
-        // On the road, one cruiser length apart, not inside one another.
         var road = 1 << CityNavigation.RoadAreaIndex;
         for (var i = 0; i < units.Length; i++)
         {
-            Assert.True(Engine.Navigation.NavMesh.SamplePosition(units[i].Transform.Position, out var hit, 0.5f, road), $"{units[i].Name} is off the road");
+            Assert.True(Engine.Navigation.NavMesh.SamplePosition(units[i].Transform.Position, out _, 0.5f, road), $"{units[i].Name} is off the road");
             if (i > 0)
                 Assert.True((units[i].Transform.Position - units[i - 1].Transform.Position).Length() > 4f,
                     $"{units[i].Name} at {units[i].Transform.Position} stands in {units[i - 1].Name}");
         }
+    }
 
+    [Fact]
+    public void A_bot_at_the_keys_rams_the_three_cruisers_of_the_first_chase_down_and_claims_the_reward()
+    {
+        using var game = new GameplaySession(level: 2);
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
         RamThemAllDown(game, 2);
         game.Host.Frame();
         Assert.Equal("3 / 3", game.Driver.ReadLabel("KillCount"));
