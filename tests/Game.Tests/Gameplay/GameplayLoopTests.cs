@@ -95,6 +95,21 @@ public class GameplayLoopTests
     }
 
     [Fact]
+    public void After_a_restart_the_target_readout_follows_the_new_scenes_arrow()
+    {
+        using var game = new GameplaySession(level: 1);
+        game.Host.Seconds(3f);
+        var first = game.Gameplay;
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("Restart");
+        game.Host.FramesUntil(() => GameplayHandler.Instance != first && GameplayHandler.Instance != null, 600);
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
+        game.Host.Frame();
+        Assert.StartsWith("TARGET  ", game.Driver.ReadLabel("TargetDistance"));
+    }
+
+    [Fact]
     public void Escape_and_the_gamepads_start_press_pause_only_when_the_pause_button_can_be_reached()
     {
         using var game = new GameplaySession();

@@ -25,6 +25,7 @@ public static class AtTheWheelSetup
 {
     public const KeyCode SwitchKey = KeyCode.F;
     public const KeyCode DoorKey = KeyCode.E;
+    public const float MirrorViewDistance = 110f;
 
     /// <param name="parent">Where the vehicles, cameras and boardable car go (null: scene roots); keep it outside the traffic root.</param>
     /// <param name="hud">The gameplay HUD; its switch button gets the control switch.</param>
@@ -50,6 +51,8 @@ public static class AtTheWheelSetup
             vehicle.GameObject.Tag = PoliceEnemyFire.PlayerCarTag;
             vehicle.GameObject.AddComponent<CollisionEn>();
             vehicle.CanControl = false;
+            // The mirror is for the pursuers close behind; the far city there would cost a second full draw.
+            vehicle.Mirror.GetComponent<Camera>()!.FarClipPlane = MirrorViewDistance;
             var exit = new GameObject("ExitPoint", vehicle.Transform).Transform;
             // Beside the driver's door, facing the way the car faces.
             exit.LocalPosition = new Vector3(-(spec.Width / 2f + 0.9f), 0.05f, 0.2f);

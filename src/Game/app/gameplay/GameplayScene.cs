@@ -42,7 +42,7 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         yield return 0.78f;
 
         var missionsRoot = new GameObject("Missions");
-        var police = new PoliceUnitMaker();
+        var police = new PoliceUnitMaker(areaMask: 1 << CityNavigation.RoadAreaIndex);
         var cast = new StreetCast(police.Create, PoliceUnitMaker.OnDeath);
         var catalogue = new MissionBuilder(layout, cast).Build(missionsRoot.Transform, MissionCatalogue.All);
         yield return 0.9f;

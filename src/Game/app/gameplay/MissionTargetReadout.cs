@@ -23,7 +23,8 @@ public sealed class MissionTargetReadout : Component
 
     protected override void Update()
     {
-        if (_subscribed == null) Subscribe();
+        // A reloaded scene wakes its HUD while the controller of the scene before may still be the instance.
+        if (GameplayHandler.Instance != _subscribed) Subscribe();
         if (label == null) return;
         if (_target == null || player == null)
         {
@@ -39,6 +40,8 @@ public sealed class MissionTargetReadout : Component
     {
         var gameplay = GameplayHandler.Instance;
         if (gameplay == null || gameplay == _subscribed) return;
+        if (_subscribed != null) _subscribed.ArrowTargetChanged -= OnTargetChanged;
+        _target = null;
         gameplay.ArrowTargetChanged += OnTargetChanged;
         _subscribed = gameplay;
     }
