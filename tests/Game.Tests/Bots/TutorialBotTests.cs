@@ -14,12 +14,11 @@ public class TutorialBotTests
 
     /// <summary>
     /// The tutorial calls in one session, as a new player meets them: the shoot-out by the shooter bot, the grab-car
-    /// on foot to the car's door, the chase at the wheel by the driver bot. Each claim pays its reward and the next
-    /// call comes a minute later. The last fight has a test of its own: the chase's wrecks keep driving and firing
-    /// for their five seconds after the claim, and they empty the bot's gauge, so its failure popup ends the run.
+    /// on foot to the car's door, the chase at the wheel by the driver bot, the larger shoot-out on foot again.
+    /// Each claim pays its reward and the next call comes a minute later.
     /// </summary>
     [Fact]
-    public void Bots_at_the_keys_and_mouse_play_the_first_three_tutorial_missions_in_order_in_one_session()
+    public void Bots_at_the_keys_and_mouse_play_the_four_tutorial_missions_in_order_in_one_session()
     {
         // Seeded, so the gang's dodging and the spread of the shots come out the same on every run.
         using var game = new GameplaySession(beforeLoad: () => Engine.Core.GameRandom.InitState(Seed));
@@ -40,8 +39,41 @@ public class TutorialBotTests
         Assert.True(SwitchingControllerHandler.Instance!.IsInVehicle);
         ChaseBotTests.RamThemAllDown(game, 2);
         game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 150);
-        Claim(game, 2, cash);
+        cash = Claim(game, 2, cash);
         Assert.Equal(3, Engine.Storage.Preferences.GetInt("level"));
+
+        // The wrecks keep firing for their last seconds, as a player would see: drive clear of them first.
+        DriveClear(game);
+        Accept(game, 3);
+        game.Driver.TapKey(AtTheWheelSetup.SwitchKey);
+        Assert.False(SwitchingControllerHandler.Instance!.IsInVehicle);
+        Fight(game, 3);
+        Claim(game, 3, cash);
+        Assert.Equal(4, Engine.Storage.Preferences.GetInt("level"));
+    }
+
+    /// <summary>Drives away from the chase's wrecks until none is in firing range and they are gone.</summary>
+    static void DriveClear(GameplaySession game)
+    {
+        var input = game.Host.Runtime.Input;
+        var car = SwitchingControllerHandler.Instance!.car!;
+        var units = Engine.Core.GameObject.FindGameObjectsWithTag("PoliceEnemy");
+        // Back out of the last wreck rammed, then away down the street while they are still in range.
+        input.SetKey(Engine.Input.KeyCode.S, true);
+        game.Host.Seconds(1.5f);
+        input.SetKey(Engine.Input.KeyCode.S, false);
+        var frames = 0;
+        while (units.Any(u => u.ActiveInHierarchy) && frames++ < 60 * 8)
+        {
+            input.SetKey(Engine.Input.KeyCode.W, true);
+            game.Host.Frame();
+        }
+        input.SetKey(Engine.Input.KeyCode.W, false);
+        input.SetKey(Engine.Input.KeyCode.Space, true);
+        game.Host.Seconds(1.5f);
+        input.SetKey(Engine.Input.KeyCode.Space, false);
+        var gauge = CarHealth.Instance?.healthbar?.FillAmount;
+        Assert.True(!game.Driver.IsActive("LevelFailed"), $"the gauge ran out clearing the wrecks ({gauge})");
     }
 
     [Fact]
