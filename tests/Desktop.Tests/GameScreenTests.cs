@@ -1,13 +1,11 @@
 using System.Numerics;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.UI;
 using TideRunner.Game.App;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Platform.Enemies;
-using Color = TideRunner.Engine.Core.Color;
 
 namespace TideRunner.Desktop.Tests;
 
@@ -36,8 +34,8 @@ public sealed class GameScreenTests(WindowFixture window)
         while (briefing.dialogueText!.Value.Length < briefing.instruction_text.Length) host.Frame();
         host.Frame();
         var offer = Keep(window.Snapshot(host, "offer"), "offer");
-        AssertShows(offer, "Accept", UiPalette.Positive);
-        AssertShows(offer, "Reject", UiPalette.Danger);
+        ScreenChecks.AssertShows(offer, "Accept", UiPalette.Positive);
+        ScreenChecks.AssertShows(offer, "Reject", UiPalette.Danger);
         Assert.True(offer.DistinctColours() > 40, "the city shows behind the offer");
 
         driver.PressButton("Accept");
@@ -61,25 +59,9 @@ public sealed class GameScreenTests(WindowFixture window)
         }
         host.Frame();
         var complete = Keep(window.Snapshot(host, "complete"), "complete");
-        AssertShows(complete, "Claim", UiPalette.Accent);
+        ScreenChecks.AssertShows(complete, "Claim", UiPalette.Accent);
         return 0;
     });
 
-    static void AssertShows(Picture picture, string buttonName, Color face)
-    {
-        var button = GameObject.Find(buttonName)!.GetComponent<Button>()!;
-        var rect = RectTransform.Of(button.GameObject).ScreenRect;
-        // Just inside the button's lower left corner, clear of its caption.
-        var pixel = picture.At(rect.X + 6f, rect.Y + 6f);
-        var (r, g, b, _) = face.ToBytes();
-        Assert.True(Math.Abs(pixel.R - r) < 24 && Math.Abs(pixel.G - g) < 24 && Math.Abs(pixel.B - b) < 24,
-            $"'{buttonName}' shows its face {face}, the picture has {pixel}");
-    }
-
-    static Picture Keep(Picture picture, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("TIDERUNNER_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(folder)) picture.SaveCopy(Path.Combine(folder, $"gameplay-{name}.png"));
-        return picture;
-    }
+    static Picture Keep(Picture picture, string name) => ScreenChecks.Keep(picture, $"gameplay-{name}.png");
 }

@@ -36,6 +36,19 @@ sealed class Picture
         return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
     }
 
+    /// <summary>The number of different colours inside a screen rectangle (pixels, origin at the bottom left).</summary>
+    public int DistinctColours(float x, float y, float width, float height)
+    {
+        var seen = new HashSet<int>();
+        for (var py = y + 1f; py < y + height - 1f; py += 2f)
+            for (var px = x + 1f; px < x + width - 1f; px += 2f)
+            {
+                var (r, g, b) = At(px, py);
+                seen.Add(r << 16 | g << 8 | b);
+            }
+        return seen.Count;
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();

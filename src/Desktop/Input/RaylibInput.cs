@@ -58,7 +58,10 @@ sealed class RaylibInput
             foreach (var ch in char.ConvertFromUtf32(c)) input.AddTypedCharacter(ch);
 
         var raw = Raylib.GetMousePosition();
-        var position = new Vector2(raw.X, screenHeight - raw.Y);
+        // A locked cursor has no place on screen; pinned to the centre it cannot press a button by chance.
+        var position = _cursorLocked
+            ? new Vector2(Raylib.GetRenderWidth() / 2f, screenHeight / 2f)
+            : new Vector2(raw.X, screenHeight - raw.Y);
         var delta = Raylib.GetMouseDelta();
         // The first poll, and the one after a cursor mode switch, report a jump to the window centre.
         input.SetMousePosition(position, _firstPoll ? Vector2.Zero : new Vector2(delta.X, -delta.Y));

@@ -44,7 +44,13 @@ public sealed class AutomationDriver(IFrameHost host)
     public void StepSeconds(float seconds)
     {
         if (seconds < 0f || float.IsNaN(seconds)) throw new AutomationException($"cannot step {seconds} seconds");
-        StepFrames((int)Math.Ceiling(seconds / Host.FrameSeconds - 1e-4));
+        // Each frame's own length counts: a window's frames are as long as they really took.
+        var elapsed = 0.0;
+        while (elapsed < seconds - 1e-4 && !Runtime.QuitRequested)
+        {
+            Host.Frame();
+            elapsed += Host.FrameSeconds;
+        }
     }
 
     /// <summary>

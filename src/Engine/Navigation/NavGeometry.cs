@@ -11,11 +11,14 @@ internal static class NavGeometry
     /// <summary>Twice the signed area in XZ; positive for a counter-clockwise outline (x right, z up).</summary>
     public static float SignedArea2(IReadOnlyList<Vector3> poly)
     {
+        // Measured from the first corner: far from the origin the products of raw coordinates lose the
+        // digits a small polygon's area lives in.
         var sum = 0f;
-        for (int i = 0, n = poly.Count; i < n; i++)
+        var o = poly[0];
+        for (int i = 1, n = poly.Count; i < n - 1; i++)
         {
-            var a = poly[i];
-            var b = poly[(i + 1) % n];
+            var a = poly[i] - o;
+            var b = poly[i + 1] - o;
             sum += a.X * b.Z - b.X * a.Z;
         }
         return sum;

@@ -133,7 +133,11 @@ public sealed class MainMenuManager : Component
         Invoke(nameof(LoadSceneMode), enablePanleDelay);
     }
 
-    public void LoadSceneMode() => SwitchSceneManager.Instance?.SwitchScene(GameplaySceneIndex);
+    public void LoadSceneMode()
+    {
+        if (SwitchSceneManager.Instance is { } switcher) switcher.SwitchScene(GameplaySceneIndex);
+        else Log.Error("The main menu has no scene switcher; the gameplay scene cannot be loaded");
+    }
 
     void SetInteractable(int index, bool value)
     {
@@ -246,7 +250,7 @@ public sealed class MainMenuManager : Component
         Application.Quit();
     }
 
-    public void HideBanner() => GameObject.FindObjectOfType<IBannerAds>()?.Hidebanner();
+    public void HideBanner() => GameObject.FindObjectOfType<IAdManager>()?.Hidebanner();
 
     /// <summary>Opens a store page only over https; anything else is refused and logged.</summary>
     static void OpenStoreLink(string? url)

@@ -66,9 +66,14 @@ public sealed class GameplayHandler : Component
         InvokeRealtime(nameof(DisableLoadingScreen), 2f);
         ShowCash();
         Time.TimeScale = 1f;
+        Ads?.ShowInterstitialAd();
         // The menu music survives into this scene; it is silenced here. A scene started directly has none.
         GameObject.Find("BGMusic")?.GetComponent<AudioSource>()?.Stop();
+        Ads?.ShowBanner();
     }
+
+    /// <summary>The ad manager when this build runs one; every ad call is skipped without it.</summary>
+    static IAdManager? Ads => GameObject.FindObjectOfType<IAdManager>();
 
     protected override void Update()
     {
@@ -273,14 +278,17 @@ public sealed class GameplayHandler : Component
     {
         LoadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
-        SceneManager.LoadSceneAsync(GameplaySceneIndex);
+        if (SwitchSceneManager.Instance != null) SwitchSceneManager.Instance.SwitchScene(GameplaySceneIndex);
+        else SceneManager.LoadSceneAsync(GameplaySceneIndex);
     }
 
     public void GoToMainMenu()
     {
         LoadingPanel?.SetActive(true);
         Time.TimeScale = 1f;
+        Ads?.Hidebanner();
         SceneManager.LoadScene(MainMenuSceneIndex);
+        Ads?.ShowInterstitialAd();
     }
 
     // ---- pause and refuelling ---------------------------------------------------------------------

@@ -27,6 +27,18 @@ public class NavMeshBuildTests
         Assert.Equal(1, mesh.GetNeighbourCount(1));
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(410f)]
+    [InlineData(3000f)]
+    public void A_small_polygon_far_from_the_origin_still_has_its_area(float at)
+    {
+        var mesh = NavMeshData.Build(
+            [NavMeshSourcePolygon.Rectangle(at, at, at + 0.066f, at + 0.2f, 0)],
+            new NavMeshBuildSettings { AgentRadius = 0f });
+        Assert.Equal(1, mesh.PolygonCount);
+    }
+
     [Fact]
     public void A_strip_narrower_than_the_agent_drops_out_and_its_neighbour_keeps_clear_of_it()
     {

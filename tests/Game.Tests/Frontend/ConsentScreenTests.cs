@@ -19,16 +19,22 @@ public sealed class ConsentScreenTests : IDisposable
     [InlineData("CancelButton", "0")]
     public void An_answer_is_stored_flushed_and_leads_to_the_main_menu(string button, string answer)
     {
+        // Only an explicit flush reaches the file during this test.
+        Engine.Storage.PreferenceStore.Of(_game.Host.Runtime).AutoFlushDelay = TimeSpan.FromHours(1);
         LaunchConsent();
         Assert.True(_game.Driver.IsActive("GDPR_Popup"));
         Assert.False(_game.Driver.IsActive("LoadingPanel"));
+        Assert.False(File.Exists(_game.PreferencesFile));
 
+        // Read the file in the click itself: the scene change at the end of the frame would flush it anyway.
+        var onDiskAtAnswer = "";
+        _game.Find<Engine.UI.Button>(button).OnClick.AddListener(() => onDiskAtAnswer = File.ReadAllText(_game.PreferencesFile));
         _game.Driver.PressButton(button);
 
         Assert.Equal(answer, _game.Driver.ReadPreference("Bool"));
         Assert.Equal(answer, _game.Driver.ReadPreference("npa"));
-        // On disk at once, not only at the store's next automatic flush.
-        Assert.Contains("\"npa\"", File.ReadAllText(_game.PreferencesFile));
+        Assert.Contains($"\"npa\": {answer}", onDiskAtAnswer);
+        Assert.Contains($"\"Bool\": {answer}", onDiskAtAnswer);
         _game.Host.Frames(1);
         Assert.Equal(MainMenuScene.SceneName, _game.ActiveScene);
     }

@@ -14,7 +14,7 @@ public sealed class DailyRewardTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    static int Chests => MainMenuScene.ChestRewards.Length;
+    static int Chests => MainMenuScene.ChestRewards.Count;
 
     string Status(int chest) => _game.Driver.ReadLabel("ChestStatus" + chest);
 
@@ -51,8 +51,12 @@ public sealed class DailyRewardTests : IDisposable
         Assert.True(Clickable(1));
         Assert.False(Clickable(2));
 
+        var sounds = Engine.Audio.AudioSystem.Of(_game.Host.Runtime);
+        sounds.ClearLog();
         _game.Driver.PressButton("Chest1");
         Assert.Equal(MainMenuScene.ChestRewards[0].ToString(), _game.Driver.ReadLabel("CashLabel"));
+        Assert.Equal(MainMenuScene.ChestRewards[0].ToString(), _game.Driver.ReadPreference("Cash"));
+        Assert.Contains(sounds.PlayLog, r => r.OneShot && r.ClipName == "Cash");
         Assert.Equal("1", _game.Driver.ReadPreference("ChestsOpened"));
         Assert.Equal(_clock.Now.Ticks.ToString(), _game.Driver.ReadPreference("LastChestOpen"));
         Assert.Equal("COLLECTED", Status(1));
@@ -79,7 +83,8 @@ public sealed class DailyRewardTests : IDisposable
         _game.Host.Frames(1);
 
         _game.Driver.PressButton("Chest" + Chests);
-        Assert.Equal((50 + MainMenuScene.ChestRewards[^1]).ToString(), _game.Driver.ReadLabel("CashLabel"));
+        Assert.Equal((50 + MainMenuScene.ChestRewards[Chests - 1]).ToString(), _game.Driver.ReadLabel("CashLabel"));
+        Assert.Equal((50 + MainMenuScene.ChestRewards[Chests - 1]).ToString(), _game.Driver.ReadPreference("Cash"));
         Assert.Equal("0", _game.Driver.ReadPreference("ChestsOpened"));
         Assert.Equal(" 0h 00m 05s", Status(1));
         Assert.Equal(Enumerable.Repeat("COMING SOON!", Chests - 1), Statuses.Skip(1));

@@ -40,6 +40,25 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_first_launch_goes_from_consent_through_the_opening_fill_to_the_home_panel_and_into_play()
+    {
+        _game.Driver.LoadScene(0);
+        _game.Host.Frames(1);
+        Assert.Equal("0", _game.Driver.ReadPreference("GameStarted"));
+        _game.Driver.PressButton("AcceptButton");
+        _game.Host.Frames(2);
+        Assert.Equal(MainMenuScene.SceneName, _game.ActiveScene);
+        Assert.Equal("1", _game.Driver.ReadPreference("GameStarted"));
+        Assert.NotEqual("100%", Percent);
+
+        _game.Host.FramesUntil(() => !_game.Driver.IsActive("LoadingPanel"), 600);
+        Assert.True(_game.Driver.IsActive("HomePanel"));
+        _game.Driver.PressButton("PlayButton");
+        _game.Host.FramesUntil(() => _game.ActiveScene == StandInGameplayScene.SceneName, 600);
+        Assert.True(_game.Driver.IsActive("BGMusic"));
+    }
+
+    [Fact]
     public void Play_loads_the_gameplay_scene_behind_the_bar_and_lets_it_in_only_once_built()
     {
         _game.OpenMenu();
@@ -64,6 +83,19 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_built_in_one_frame_still_shows_the_full_bar_before_it_takes_over()
+    {
+        _game.OpenMenu();
+        _game.Gameplay.SingleSlice = true;
+        _game.Driver.PressButton("PlayButton");
+        _game.Seconds(0.3f);
+        var probe = _game.Find<Text>("LoadingPercent").GameObject.AddComponent<LabelProbe>();
+        _game.Host.FramesUntil(() => _game.ActiveScene == StandInGameplayScene.SceneName, 120);
+        Assert.Equal(["0%", "100%"], probe.Seen.Distinct());
+        Assert.True(_game.Driver.IsActive(StandInGameplayScene.Marker));
+    }
+
+    [Fact]
     public void Play_during_the_opening_fill_stops_it_and_resets_the_bar()
     {
         _game.Driver.LoadScene(MainMenuScene.SceneName);
@@ -79,5 +111,28 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal("0%", Percent);
         _game.Seconds(0.2f);
         Assert.Equal("45%", Percent);
+    }
+
+    [Fact]
+    public void Showing_the_bar_again_repeats_a_finished_opening_fill_and_resumes_an_interrupted_one()
+    {
+        _game.Driver.LoadScene(MainMenuScene.SceneName);
+        _game.Host.Frames(1);
+        // Keep the loading panel up for as long as the test needs it.
+        Game.Frontend.MainMenuManager.Instance!.CancelInvoke(nameof(Game.Frontend.MainMenuManager.DisabeLastPanel));
+        _game.Seconds(1f);
+        var bar = _game.Find<Slider>("LoadingBar").GameObject;
+        bar.SetActive(false);
+        _game.Seconds(1f);
+        bar.SetActive(true);
+        _game.Host.Frames(1);
+        Assert.InRange(Bar, 0.49f, 0.53f);
+
+        _game.Seconds(1.1f);
+        Assert.Equal("100%", Percent);
+        bar.SetActive(false);
+        bar.SetActive(true);
+        _game.Seconds(0.5f);
+        Assert.InRange(Bar, 0.24f, 0.27f);
     }
 }

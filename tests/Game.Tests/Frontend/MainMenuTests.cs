@@ -47,6 +47,25 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_locks_the_old_panel_at_once_hides_it_after_its_delay_and_shows_the_new_one_after_its_own()
+    {
+        _game.OpenMenu();
+        var home = _game.Find<CanvasGroup>("HomePanel");
+        _game.Driver.PressButton("GarageButton");
+        var garage = MainMenuManager.Instance!.panelsCanvasGroup[MainMenuScene.GaragePanel];
+        Assert.False(home.Interactable);
+        Assert.True(garage.Interactable);
+
+        // Hide after 0.2 s, show after 0.25 s of game time: a short gap with neither panel up.
+        _game.Seconds(0.15f);
+        Assert.Equal(["HomePanel"], Shown);
+        _game.Seconds(0.07f);
+        Assert.Equal([], Shown);
+        _game.Seconds(0.05f);
+        Assert.Equal(["GaragePanel"], Shown);
+    }
+
+    [Fact]
     public void The_armoury_shows_the_weapon_stand_and_its_camera_only_while_open()
     {
         _game.OpenMenu();
@@ -140,6 +159,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_lock_runs_on_real_time_so_a_stopped_game_clock_still_ends_it()
+    {
+        _game.OpenMenu();
+        _game.Press("SettingsButton");
+        _game.Seconds(1f);
+        _game.ClickToggle("QualityToggle0");
+        _game.Host.Runtime.Clock.TimeScale = 0f;
+        _game.Seconds(0.9f);
+        Assert.True(MainMenuManager.Instance!.DelayCheckToggle);
+        _game.Seconds(0.15f);
+        Assert.False(MainMenuManager.Instance.DelayCheckToggle);
+        Assert.Equal([false, true, true], Enumerable.Range(0, 3).Select(i => _game.Find<Toggle>("QualityToggle" + i).Interactable));
+    }
+
+    [Fact]
     public void The_stored_quality_level_is_applied_when_the_menu_starts()
     {
         _game.Host.Frames(1);
@@ -150,18 +184,31 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(MainMenuScene.CameraFarDistances[1], _game.Find<Camera>("Main Camera").FarClipPlane);
     }
 
-    [Fact]
-    public void The_volume_sliders_start_at_the_stored_volumes_and_drive_the_mixers()
+    [Theory]
+    [InlineData("MusicSlider", "MusicVolume", 0.3f)]
+    [InlineData("SFXSlider", "SFXVolume", 1f)]
+    public void A_volume_slider_starts_at_the_stored_volume_drives_its_mixers_and_is_kept_for_the_next_launch(
+        string slider, string key, float fresh)
     {
         _game.OpenMenu();
         _game.Press("SettingsButton");
-        Assert.Equal(0.3f, _game.Find<Slider>("MusicSlider").Value);
-        Assert.Equal(1f, _game.Find<Slider>("SFXSlider").Value);
+        Assert.Equal(fresh, _game.Find<Slider>(slider).Value);
 
-        _game.Find<Slider>("MusicSlider").Value = 0.1f;
-        Assert.Equal("0.1", _game.Driver.ReadPreference("MusicVolume"));
-        Assert.True(SoundManager.Instance!.MusicAudioMixer!.GetFloat("MusicVolume", out var db));
-        Assert.Equal(-20f, db, 3);
+        _game.Find<Slider>(slider).Value = 0.1f;
+        Assert.Equal("0.1", _game.Driver.ReadPreference(key));
+        var sound = SoundManager.Instance!;
+        AudioMixer[] mixers = key == "MusicVolume" ? [sound.MusicAudioMixer!] : sound.SFXAudioMixer;
+        Assert.NotEmpty(mixers);
+        Assert.All(mixers, mixer =>
+        {
+            Assert.True(mixer.GetFloat(key, out var db));
+            Assert.Equal(-20f, db, 3);
+        });
+
+        _game.Relaunch();
+        _game.OpenMenu();
+        _game.Press("SettingsButton");
+        Assert.Equal(0.1f, _game.Find<Slider>(slider).Value);
     }
 
     [Theory]

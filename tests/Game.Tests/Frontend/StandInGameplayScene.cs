@@ -16,13 +16,16 @@ public sealed class StandInGameplayScene : ISceneDefinition
     /// <summary>While true the build keeps yielding below the ready point.</summary>
     public bool HoldBuild;
 
+    /// <summary>When true the whole scene is built in one slice, so its load is over in a single frame.</summary>
+    public bool SingleSlice;
+
     public string Name => SceneName;
 
     public IEnumerable<float> Build()
     {
-        yield return 0.2f;
+        if (!SingleSlice) yield return 0.2f;
         while (HoldBuild) yield return 0.5f;
-        yield return 0.7f;
+        if (!SingleSlice) yield return 0.7f;
         new GameObject(Marker).AddComponent<MusicStopper>();
         yield return 1f;
     }

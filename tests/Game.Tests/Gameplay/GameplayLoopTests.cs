@@ -95,6 +95,77 @@ public class GameplayLoopTests
     }
 
     [Fact]
+    public void After_a_restart_the_mission_arrow_measures_for_the_new_scene()
+    {
+        using var game = new GameplaySession(level: 1);
+        game.Host.Seconds(3f);
+        var first = game.Gameplay;
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("Restart");
+        game.Host.FramesUntil(() => GameplayHandler.Instance != first && GameplayHandler.Instance != null, 600);
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
+        game.Host.Frame();
+        Assert.Matches(@"^\d+m$", game.Driver.ReadLabel("TargetDistance"));
+    }
+
+    [Fact]
+    public void Escape_and_the_gamepads_start_press_pause_only_when_the_pause_button_can_be_reached()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Engine.Input.Input.CursorLocked);
+        game.Driver.PressButton("Resume");
+        game.Host.Frame();
+        Assert.True(Engine.Input.Input.CursorLocked);
+
+        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, true);
+        game.Host.Frame();
+        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, false);
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        game.Driver.PressButton("Levels");
+        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        Assert.True(game.Driver.IsActive("LevelSelection"));
+        Assert.True(game.Driver.IsActive("PausePanel"));
+    }
+
+    [Fact]
+    public void Restart_reloads_behind_the_loading_bar_and_main_menu_loads_the_menu()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        var first = game.Gameplay;
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("Restart");
+        Assert.True(game.Driver.IsActive("LoadingPanel"));
+        Assert.Equal(1f, Time.TimeScale);
+        game.Host.FramesUntil(() => GameplayHandler.Instance != first && GameplayHandler.Instance != null, 600);
+        Assert.Equal("Gameplay", Engine.Scenes.SceneManager.ActiveScene.Name);
+
+        game.Host.Seconds(3f);
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("MainMenu");
+        game.Host.Frame();
+        Assert.Equal(1, Engine.Scenes.SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Ads_are_asked_for_at_the_start_and_on_leaving_for_the_menu_when_an_ad_manager_runs()
+    {
+        Support.AdsProbe? ads = null;
+        using var game = new GameplaySession(beforeLoad: () => ads = new GameObject("Ads").AddComponent<Support.AdsProbe>());
+        game.Host.Frame();
+        Assert.Equal((1, 1, 0), (ads!.Interstitials, ads.BannersShown, ads.Hidden));
+        game.Host.Seconds(2.5f);
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("MainMenu");
+        Assert.Equal((2, 1), (ads.Interstitials, ads.Hidden));
+    }
+
+    [Fact]
     public void A_rejected_call_comes_again_fifty_seconds_later()
     {
         using var game = new GameplaySession();
@@ -121,8 +192,7 @@ public class GameplayLoopTests
             foreach (var member in game.Mission(expected).Enemies)
             {
                 member.GetComponent<Platform.Enemies.Enemy>()?.Health.TakeDamage(1000f);
-                // The chase's police are units in cars.
-                member.GetComponentInChildren<Game.Player.HealthChecker>(includeInactive: true)?.PoliceEnemyDamage(1000);
+                member.GetComponent<TideRunner.Game.Player.HealthChecker>()?.PoliceEnemyDamage(1000);
             }
             if (game.Mission(expected).EnemyKill == 0) game.Gameplay.LevelCompletePopUp();
             game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 600);

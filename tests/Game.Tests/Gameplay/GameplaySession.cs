@@ -13,11 +13,12 @@ namespace TideRunner.Game.Tests.Gameplay;
 /// <summary>The game's build list with the gameplay scene loaded, as a launch straight into scene 2 gives it.</summary>
 sealed class GameplaySession : IDisposable
 {
-    public GameplaySession(int level = 0)
+    public GameplaySession(int level = 0, Action? beforeLoad = null)
     {
         Test = new GameTestHost();
         Host.SetBuildList(GameBuild.Scenes.ToArray());
         Preferences.SetInt("level", level);
+        beforeLoad?.Invoke();
         Driver.LoadScene(2);
     }
 

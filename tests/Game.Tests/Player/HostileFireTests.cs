@@ -142,9 +142,9 @@ public class HostileFireTests
         var deaths = 0;
         checker.Died.AddListener(() => deaths++);
         var animator = Gun(unit).anim!;
-        checker.PoliceEnemyDamage(CollisionEn.RamDamage);
+        checker.PoliceEnemyDamage(CollisionEn.RamDamage / 2);
         Assert.False(animator.IsTriggerSet("Die"));
-        checker.PoliceEnemyDamage(CollisionEn.RamDamage);
+        checker.PoliceEnemyDamage(CollisionEn.RamDamage / 2);
         Assert.True(animator.IsTriggerSet("Die") || animator.IsInState("Dead"));
         rig.Seconds(1f);
         checker.PoliceEnemyDamage(CollisionEn.RamDamage);
@@ -164,7 +164,6 @@ public class HostileFireTests
         foreach (var unit in rig.Police)
         {
             var checker = unit.GetComponent<HealthChecker>()!;
-            checker.PoliceEnemyDamage(CollisionEn.RamDamage);
             checker.PoliceEnemyDamage(CollisionEn.RamDamage);
         }
         rig.Seconds(2.1f);

@@ -25,6 +25,7 @@ public static class AtTheWheelSetup
 {
     public const KeyCode SwitchKey = KeyCode.F;
     public const KeyCode DoorKey = KeyCode.E;
+    public const float MirrorViewDistance = 110f;
 
     /// <param name="parent">Where the vehicles, cameras and boardable car go (null: scene roots); keep it outside the traffic root.</param>
     /// <param name="hud">The gameplay HUD; its switch button gets the control switch.</param>
@@ -50,6 +51,8 @@ public static class AtTheWheelSetup
             vehicle.GameObject.Tag = PoliceEnemyFire.PlayerCarTag;
             vehicle.GameObject.AddComponent<CollisionEn>();
             vehicle.CanControl = false;
+            // The mirror is for the pursuers close behind; the far city there would cost a second full draw.
+            vehicle.Mirror.GetComponent<Camera>()!.FarClipPlane = MirrorViewDistance;
             var exit = new GameObject("ExitPoint", vehicle.Transform).Transform;
             // Beside the driver's door, facing the way the car faces.
             exit.LocalPosition = new Vector3(-(spec.Width / 2f + 0.9f), 0.05f, 0.2f);
@@ -116,6 +119,7 @@ public static class AtTheWheelSetup
         doorKey.Key = DoorKey;
         doorKey.Buttons = [doorButton];
 
+        switchObject.AddComponent<DriveInputChooser>().vehicles = vehicles;
         switchObject.SetActive(true);
         return new AtTheWheel(control, vehicles, vehicleCamera, radar, carHealth, hitIndicator, boardable, doorButton, police);
     }
@@ -152,7 +156,7 @@ public static class AtTheWheelSetup
         var track = UiBuilder.Shape("CarHealth", hud, new Color(0.04f, 0.06f, 0.09f, 0.7f)).At(0.5f, 0f, 0f, 20f, 320f, 26f);
         UiBuilder.Label("Caption", track.Transform, "VEHICLE", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
             .At(0f, 0.5f, 8f, 0f, 80f, 24f);
-        var fill = UiBuilder.Shape("healthbar", track.Transform, UiPalette.Danger).Fill(90f, 4f, 4f, 4f);
+        var fill = UiBuilder.Shape("healthbar", track.Transform, UiPalette.Accent).Fill(90f, 4f, 4f, 4f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;

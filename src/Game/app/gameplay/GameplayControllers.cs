@@ -2,6 +2,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Game.App.Ui;
+using TideRunner.Game.Frontend;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.App.Gameplay;
@@ -59,6 +60,14 @@ public static class GameplayControllers
         dialogue.shoot = catalogue;
         dialogue.clip = typing;
 
+        go.AddComponent<CursorRule>();
+        // Restart goes through the loading bar, like Play in the menu.
+        var bar = hud.LoadingBar.GameObject.AddComponent<SliderRunTo1>();
+        bar.slider = hud.LoadingBar;
+        bar.m_Text = hud.LoadingPercent;
+        var switcher = go.AddComponent<SwitchSceneManager>();
+        switcher.m_Text = hud.LoadingPercent;
+        switcher.sliderRun = bar;
         var reward = hud.CompletePopup.AddComponent<CompletionReward>();
         reward.label = hud.CompleteReward;
 
@@ -98,6 +107,7 @@ public static class GameplayControllers
         }
         var escape = hud.Root.AddComponent<KeyShortcut>();
         escape.Key = KeyCode.Escape;
+        escape.PadButton = GamepadButton.Start;
         escape.Buttons = [hud.Pause];
     }
 }

@@ -50,4 +50,6 @@ public sealed class GameplayHud
     public required Button LevelSelectionClose { get; init; }
 
     public required GameObject LoadingPanel { get; init; }
+    public required Slider LoadingBar { get; init; }
+    public required Text LoadingPercent { get; init; }
 }

@@ -50,7 +50,7 @@ public static class GameplayHudBuilder
 
         // The incoming call: the briefing above, the offer with its reward and choices below.
         var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Panel, active: false)
-            .At(0.5f, 0f, 0f, 200f, 820f, 190f);
+            .At(0.5f, 0f, 0f, 240f, 820f, 190f);
         var skip = briefing.GameObject.AddComponent<Button>();
         skip.TargetGraphic = briefing;
         var caller = UiBuilder.Label("Caller", briefing.Transform, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft, UiPalette.Accent)
@@ -61,7 +61,7 @@ public static class GameplayHudBuilder
             TextAnchor.MiddleRight, UiPalette.TextDim).At(1f, 0f, -20f, 8f, 400f, 28f).GameObject;
         done.SetActive(false);
 
-        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Panel, active: false).At(0.5f, 0f, 0f, 24f, 820f, 160f);
+        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Panel, active: false).At(0.5f, 0f, 0f, 64f, 820f, 160f);
         UiBuilder.Label("Title", offer.Transform, "INCOMING CALL", UiPalette.HeadingSize, TextAnchor.MiddleLeft)
             .At(0f, 1f, 24f, -14f, 400f, 40f);
         UiBuilder.Label("RewardCaption", offer.Transform, "Reward  $", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
@@ -102,6 +102,9 @@ public static class GameplayHudBuilder
             .At(0.5f, 0.5f, 0f, 40f, 800f, 80f);
         UiBuilder.Label("Hint", loading.Transform, "Loading the city…", UiPalette.BodySize, color: UiPalette.TextDim)
             .At(0.5f, 0.5f, 0f, -30f, 800f, 40f);
+        var loadingBar = UiBuilder.ProgressBar("LoadingBar", loading.Transform).At(0.5f, 0f, 0f, 90f, 640f, 18f);
+        var loadingPercent = UiBuilder.Label("LoadingPercent", loading.Transform, "0%", UiPalette.BodySize, color: UiPalette.TextDim)
+            .At(0.5f, 0f, 0f, 120f, 200f, 32f);
 
         return new GameplayHud
         {
@@ -114,7 +117,7 @@ public static class GameplayHudBuilder
             FailedPopup = failed, FailedContinue = failedContinue, FailedRestart = failedRestart, FailedMainMenu = failedMenu,
             PausePanel = paused, Resume = resume, PauseRestart = pauseRestart, PauseMainMenu = pauseMenu, PauseLevels = pauseLevels,
             LevelSelection = levels, LevelButtons = levelButtons, LevelSelectionClose = levelClose,
-            LoadingPanel = loading.GameObject,
+            LoadingPanel = loading.GameObject, LoadingBar = loadingBar, LoadingPercent = loadingPercent,
         };
     }
 

@@ -5,7 +5,10 @@ using TideRunner.Engine.Scenes;
 using TideRunner.Game.App.City;
 using TideRunner.Game.App.Missions;
 using TideRunner.Game.App.Sounds;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.App.Gameplay;
 
@@ -39,19 +42,21 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         yield return 0.78f;
 
         var missionsRoot = new GameObject("Missions");
-        var police = new PoliceUnitMaker();
-        var catalogue = new MissionBuilder(layout, new StreetCast(police.Create, PoliceUnitMaker.OnDeath))
-            .Build(missionsRoot.Transform, MissionCatalogue.All);
+        var police = new PoliceUnitMaker(areaMask: 1 << CityNavigation.RoadAreaIndex);
+        var cast = new StreetCast(police.Create, PoliceUnitMaker.OnDeath);
+        var catalogue = new MissionBuilder(layout, cast).Build(missionsRoot.Transform, MissionCatalogue.All);
         yield return 0.9f;
 
         var hud = GameplayHudBuilder.Build(null, LevelButtons);
         PlayerSetup.BindHud(player, hud);
         var roots = new GameplayRoots(environment, traffic, trafficSystem, carContainer);
         var gameplay = GameplayControllers.Create(null, hud, catalogue, roots, GameSounds.TypingTick);
+        yield return 0.95f;
 
-        // ---- at the wheel and the living city --------------------------------------------------------
-        var start = city.Places.PlayerStart;
-        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, LivingCitySetup.KerbSpot(start, -7f), LivingCitySetup.KerbSpot(start, -16f));
+        // The player's car waits on the kerb beside the start, clear of the lanes and of the corner.
+        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, LivingCitySetup.KerbSpot(city.Places.PlayerStart, -7f),
+            (city.Places.GasStationFronts[^1].Position, city.Places.GasStationFronts[^1].Yaw));
+        Mirror(hud);
         Living = LivingCitySetup.Create(city, hud, gameplay, roots, player, Wheel);
         yield return 1f;
     }
@@ -61,6 +66,18 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
 
     /// <summary>What the living-city set-up placed, once built.</summary>
     public LivingCity? Living { get; private set; }
+
+    /// <summary>The rear-view mirror's frame at the top of the HUD, under the countdown, shown while driving a chase.</summary>
+    static void Mirror(GameplayHud hud)
+    {
+        var frame = UiBuilder.Area("RearViewMirrorFrame", hud.Root.Transform)
+            .At(0.5f, 1f, 0f, -130f, RearViewMirror.PictureWidth + 8f, RearViewMirror.PictureHeight + 8f);
+        var view = new GameObject("RearViewMirrorView", frame.Transform).AddComponent<RawImage>();
+        view.Fill(4f, 4f, 4f, 4f);
+        view.RaycastTarget = false;
+        view.Enabled = false;
+        frame.GameObject.AddComponent<MirrorView>().view = view;
+    }
 
     static void Sky(Transform parent)
     {

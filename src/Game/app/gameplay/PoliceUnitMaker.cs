@@ -18,19 +18,24 @@ namespace TideRunner.Game.App.Gameplay;
 public sealed class PoliceUnitMaker
 {
     public const float FiringRange = 35f;
-    public const float UnitHealth = 100f;
+    // One good ram takes a unit out. Each ram also costs the vehicle a tenth of its gauge while the gunners keep
+    // firing, so units that needed two rams apiece would leave a three-unit chase all but unwinnable.
+    public const float UnitHealth = 50f;
     public const float CruiseSpeed = 13f;
     public const float MuzzleHeight = 0.95f;
 
     public static readonly VehicleSpec Cruiser = VehicleCatalogue.All[1] with { Name = "Police Cruiser", Paint = Color.FromHex("#f2f2f4") };
 
     readonly List<PoliceEnemyFire> _guns = [];
+    readonly int _areaMask;
     readonly GameObject _impact;
     GameObject? _hitIndicator;
 
     /// <summary>Makes the impact effect template under an inactive holder of its own (under <paramref name="parent"/> when given).</summary>
-    public PoliceUnitMaker(Transform? parent = null)
+    /// <param name="areaMask">The navigation areas the cruisers drive on; in the city only the roads, never sidewalks or parks.</param>
+    public PoliceUnitMaker(Transform? parent = null, int areaMask = NavMesh.AllAreas)
     {
+        _areaMask = areaMask;
         var templates = parent == null ? new GameObject("PoliceTemplates", active: false) : new GameObject("PoliceTemplates", parent, active: false);
         _impact = new GameObject("ImpactDirt", templates.Transform);
         var dust = _impact.AddComponent<ParticleBurst>();
@@ -58,6 +63,7 @@ public sealed class PoliceUnitMaker
     /// <summary>A unit named <paramref name="name"/> under <paramref name="parent"/>, inactive until its mission shows it.</summary>
     public GameObject Create(Transform parent, string name)
     {
+        var place = parent.ChildCount;
         var root = VehicleModel.Build(Cruiser, parent);
         root.SetActive(false);
         root.Name = name;
@@ -75,8 +81,11 @@ public sealed class PoliceUnitMaker
         agent.Speed = CruiseSpeed;
         agent.Acceleration = 8f;
         agent.AngularSpeed = 150f;
-        // Braking for the pursuer's own halt, so it pulls up behind the vehicle instead of sliding into it.
-        agent.StoppingDistance = AICar.StopDistance - 0.5f;
+        agent.AreaMask = _areaMask;
+        // Braking for the pursuer's own halt, so it pulls up behind the vehicle instead of sliding into it. The
+        // agents do not steer round each other, so each unit of a mission halts one car length further back than
+        // the one before; otherwise the whole convoy would stand inside one cruiser.
+        agent.StoppingDistance = AICar.StopDistance - 0.5f + place * (Cruiser.Length + 1.5f);
         root.AddComponent<AICar>().agent = agent;
         root.AddComponent<CollisionTrigger>();
         root.AddComponent<HealthChecker>().health = UnitHealth;

@@ -26,7 +26,7 @@ public sealed class ConsentScene : ISceneDefinition
 
     public IEnumerable<float> Build()
     {
-        SurvivingManagers.Place();
+        GameManagers.Ensure();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#0b0f17");
         yield return 0.3f;

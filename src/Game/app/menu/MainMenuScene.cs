@@ -4,6 +4,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Sounds;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Platform.Vehicles;
@@ -33,16 +34,16 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     public const float DayInMilliseconds = 24f * 60f * 60f * 1000f;
 
     /// <summary>Cash in each chest of the cycle, rising towards the week's last.</summary>
-    public static readonly int[] ChestRewards = [100, 200, 300, 500, 750, 1000, 2000];
+    public static readonly IReadOnlyList<int> ChestRewards = [100, 200, 300, 500, 750, 1000, 2000];
 
     /// <summary>Menu camera far clip for each quality level, lowest first.</summary>
-    public static readonly int[] CameraFarDistances = [80, 160, 320];
+    public static readonly IReadOnlyList<int> CameraFarDistances = [80, 160, 320];
 
     public string Name => SceneName;
 
     public IEnumerable<float> Build()
     {
-        SurvivingManagers.Place();
+        GameManagers.Ensure();
         PlaceMusic();
         yield return 0.1f;
 
@@ -77,7 +78,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         menu.Vehicles = stage.Vehicles;
         menu.Envirnment = stage.Envirnment;
         menu.cam = stage.Camera;
-        menu.CameraFarDistance = CameraFarDistances;
+        menu.CameraFarDistance = [.. CameraFarDistances];
         menu.Weapons = stage.Weapons;
         menu.WeaponCamera = stage.WeaponCamera;
         menu.CashText = [cashLabel];
@@ -100,7 +101,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         var go = new GameObject(MenuMusic.ObjectName, active: false);
         var source = go.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.Clip = MenuSounds.Theme();
+        source.Clip = GameSounds.MusicLoop;
         go.AddComponent<MenuMusic>().Source = source;
         go.SetActive(true);
     }
@@ -181,9 +182,9 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     static Button Showroom(Transform panel, string title, string prefix, GameObject modelRoot, GameObject[] models, ShowroomInfo info,
         MainMenuManager menu, bool weapons)
     {
-        var back = BackButton(prefix == "Vehicle" ? "GarageBackButton" : "ArmouryBackButton", panel, menu);
+        var back = BackButton(weapons ? "ArmouryBackButton" : "GarageBackButton", panel, menu);
         if (weapons) back.OnClick.AddListener(() => menu.EnableWeapons(false));
-        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 520f);
+        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 450f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 420f, 6f);
         UiBuilder.Label(prefix + "PanelTitle", c, title, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.Accent)
@@ -283,9 +284,9 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     {
         var p = panel.Transform;
         var back = BackButton("DailyRewardsBackButton", p, menu);
-        var card = UiBuilder.Panel("DailyRewardsCard", p, UiPalette.Panel).At(0.5f, 0.5f, 0f, -30f, 1200f, 470f);
+        var card = UiBuilder.Panel("DailyRewardsCard", p, UiPalette.Panel).At(0.5f, 0.5f, 0f, -30f, 1060f, 470f);
         var c = card.Transform;
-        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 1200f, 6f);
+        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 1060f, 6f);
         UiBuilder.Label("DailyRewardsTitle", c, "DAILY REWARDS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
         UiBuilder.Label("DailyRewardsSubtitle", c, "A chest a day: come back tomorrow for a bigger one.", UiPalette.SmallSize,
             TextAnchor.MiddleCenter, UiPalette.TextDim).At(0.5f, 1f, 0f, -72f, 800f, 28f);
@@ -293,11 +294,11 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         var manager = panel.GameObject.AddComponent<Daily_Reward_Manager>();
         manager.msToWait = DayInMilliseconds;
         manager.TotalReward = [.. ChestRewards.Select(r => new DailyRewardInfo { RewardAmount = r })];
-        manager.DailyRewards = new GameObject[ChestRewards.Length];
-        const float width = 152f;
-        const float gap = 12f;
-        var left = -(ChestRewards.Length * width + (ChestRewards.Length - 1) * gap) / 2f + width / 2f;
-        for (var i = 0; i < ChestRewards.Length; i++)
+        manager.DailyRewards = new GameObject[ChestRewards.Count];
+        const float width = 136f;
+        const float gap = 10f;
+        var left = -(ChestRewards.Count * width + (ChestRewards.Count - 1) * gap) / 2f + width / 2f;
+        for (var i = 0; i < ChestRewards.Count; i++)
             manager.DailyRewards[i] = Chest(c, i, ChestRewards[i], left + i * (width + gap), width);
         return back;
     }
@@ -333,6 +334,8 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         UiBuilder.Label("QualityCaption", c, "Graphics quality", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
             .At(0f, 1f, 40f, -96f, 640f, 32f);
         var names = EngineQuality.Current.Names;
+        if (names.Length != CameraFarDistances.Count)
+            throw new InvalidOperationException($"{names.Length} quality levels but {CameraFarDistances.Count} menu camera far distances");
         var toggles = new Toggle[names.Length];
         var toggleWidth = (640f - (names.Length - 1) * 16f) / names.Length;
         for (var i = 0; i < names.Length; i++)

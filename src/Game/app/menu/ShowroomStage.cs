@@ -80,7 +80,7 @@ public sealed class ShowroomStage
         var weaponCamera = lens.AddComponent<Camera>();
         weaponCamera.FieldOfView = 35f;
         weaponCamera.Depth = 1f;
-        weaponCamera.BackgroundColor = Color.FromHex("#2a3345");
+        weaponCamera.BackgroundColor = Color.FromHex("#566178");
     }
 
     public GameObject Envirnment { get; }

@@ -1,12 +1,12 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 
-namespace TideRunner.Game.Frontend;
+namespace TideRunner.Game.App.Menu;
 
 /// <summary>
 /// The menu music on the object "BGMusic". It survives scene loads and exists once: a copy arriving with a
 /// later visit to the menu removes itself and starts the surviving music again if the gameplay scene stopped it.
-/// The music plays through the sound manager's music mixer, so the music slider governs it.
+/// The music plays through the sound manager's music group, so the music slider governs it.
 /// </summary>
 public sealed class MenuMusic : Component
 {
@@ -32,7 +32,8 @@ public sealed class MenuMusic : Component
     protected override void Start()
     {
         if (Source == null) return;
-        Source.OutputAudioMixerGroup ??= SoundManager.Instance?.MusicAudioMixer?.Master;
+        // Looked up here, not when the scene is built: the sound manager may be waking in this same scene.
+        Source.OutputAudioMixerGroup ??= GameManagers.MusicOutput;
         Source.Loop = true;
         PlayIfSilent();
     }

@@ -1,0 +1,53 @@
+using TideRunner.Desktop;
+using TideRunner.Engine.Core;
+
+namespace TideRunner.Bench.Gameplay;
+
+/// <summary>
+/// Scene 2 in a 1280×720 window with its HUD: median frame at the player's start in free roam, and in a fight
+/// with 20 enemies at a crossing. Screenshots of both, to look at.
+/// </summary>
+public sealed class GameplayWindowBenchmark : IBenchmark
+{
+    public string Name => "gameplay-window";
+
+    public string Description => "scene 2 in a window (needs a display; xvfb-run -a -s '-screen 0 1280x720x24'): median frame <= 16.7 ms";
+
+    public bool Run(BenchOptions options)
+    {
+        if (!DesktopOptions.HasDisplay())
+        {
+            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
+            return false;
+        }
+        var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
+            host.Runtime.Scenes.SetBuildList(GameplayArena.BuildList);
+            host.Runtime.Scenes.Load(2);
+            for (var i = 0; i < 180; i++) host.Frame();
+            Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores, {host.Renderer.Chunks.Count} static chunks");
+            var count = options.Quick ? 60 : 300;
+            var roam = Measure.Samples(count, host.Frame);
+            Shot(host, "roam");
+            GameplayArena.StageFight();
+            for (var i = 0; i < 60; i++) host.Frame();
+            var fight = Measure.Samples(count, host.Frame);
+            Shot(host, "fight");
+            return Measure.Report("free roam at the start, median frame", Measure.Median(roam), "ms", 16.7)
+                   & Measure.Report("fight with 20 enemies, median frame", Measure.Median(fight), "ms", 16.7);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    static void Shot(DesktopHost host, string name)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tiderunner-gameplay-{name}.png");
+        host.Frame();
+        Console.WriteLine($"  screenshot {(host.TakeScreenshot(path) ? path : "FAILED")}");
+    }
+}

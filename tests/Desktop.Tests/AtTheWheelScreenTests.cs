@@ -1,0 +1,101 @@
+using TideRunner.Engine.Automation;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Storage;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App;
+using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Player;
+
+namespace TideRunner.Desktop.Tests;
+
+/// <summary>
+/// The at-the-wheel half in the real window: a police chase with the rear-view mirror and the radar on the HUD,
+/// and a boarding with the car's door swung open. Set TIDERUNNER_SCREENSHOTS to a folder to keep the pictures.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class AtTheWheelScreenTests(WindowFixture window)
+{
+    [XvfbFact]
+    public void A_chase_shows_the_mirror_and_the_radar_and_a_boarding_shows_the_open_door() => window.Run(host =>
+    {
+        var driver = new AutomationDriver(host);
+        try
+        {
+            Offer(host, driver, mission: 2);
+            driver.PressButton("Accept");
+            var vehicle = SwitchingControllerHandler.Instance!.SelectedVehicle!.Transform;
+            var front = MissionHandler.Instance!.shoot[2].Enemies[0].Transform;
+            Frames(host, () => (front.Position - vehicle.Position).Length() < 12f, 60 * 30, "the convoy drove up");
+            for (var i = 0; i < 10; i++) host.Frame();
+            var chase = Keep(window.Snapshot(host, "chase"), "chase");
+
+            var mirror = GameObject.Find("RearViewMirrorView")!.GetComponent<RawImage>()!;
+            Assert.True(mirror.Enabled, "the mirror is shown while driving a chase");
+            var mirrorColours = Colours(chase, mirror.GameObject);
+            Assert.True(mirrorColours > 12, $"the mirror shows the street behind, {mirrorColours} colours");
+            var radar = GameObject.Find("Radar")!;
+            var radarColours = Colours(chase, radar);
+            Assert.True(radarColours > 6, $"the radar shows its map and markers, {radarColours} colours");
+            Assert.True(chase.DistinctColours() > 40, "the city shows around the vehicle");
+
+            Offer(host, driver, mission: 1);
+            driver.PressButton("Accept");
+            var car = AnimationHandler.Instance!;
+            var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;
+            // Walked up to the door: standing at it, facing the car, the camera behind the shoulder.
+            player.Transform.SetPositionAndRotation(car.obj!.Position, car.obj.Rotation);
+            player.Camera!.SetLook(car.obj.EulerAngles.Y + 35f, 12f);
+            Frames(host, () => driver.IsActive("door_btn"), 120, "the door button showed beside the car");
+            driver.PressButton("door_btn");
+            var swing = car.GetComponent<CarDoorSwing>()!;
+            Frames(host, () => swing.Openness > 0.9f, 60 * 6, "the door swung open");
+            var boarding = Keep(window.Snapshot(host, "boarding"), "boarding");
+            Assert.False(driver.IsActive("door_btn"));
+            Assert.True(boarding.DistinctColours() > 40);
+            // The second load of the scene: its arrow measures for the new controller.
+            Assert.Matches(@"^\d+m$", driver.ReadLabel("TargetDistance"));
+            Frames(host, () => driver.IsActive("LevelComplete"), 60 * 10, "the end of the climb completed the mission");
+            return 0;
+        }
+        finally
+        {
+            Preferences.SetInt("level", 0);
+            Preferences.Save();
+        }
+    });
+
+    /// <summary>Loads the gameplay scene with the tutorial at <paramref name="mission"/> and runs until its call is offered.</summary>
+    static void Offer(DesktopHost host, AutomationDriver driver, int mission)
+    {
+        Preferences.SetInt("level", mission);
+        host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
+        driver.LoadScene(2);
+        Frames(host, () => driver.IsActive("HUD") && !driver.IsActive("LoadingPanel"), 2000, "the loading panel went away");
+        CallTimer.Instance!.timer = 0.5f;
+        Frames(host, () => driver.IsActive("MissionPanel"), 600, "the call came");
+    }
+
+    static void Frames(DesktopHost host, Func<bool> until, int max, string what)
+    {
+        for (var i = 0; !until(); i++)
+        {
+            Assert.True(i < max, $"{what} within {max} frames");
+            host.Frame();
+        }
+    }
+
+    static int Colours(Picture picture, GameObject widget)
+    {
+        var rect = RectTransform.Of(widget).ScreenRect;
+        return picture.DistinctColours(rect.X, rect.Y, rect.Width, rect.Height);
+    }
+
+    static Picture Keep(Picture picture, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("TIDERUNNER_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(folder)) picture.SaveCopy(Path.Combine(folder, $"wheel-{name}.png"));
+        return picture;
+    }
+}
