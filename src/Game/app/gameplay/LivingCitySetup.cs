@@ -311,7 +311,7 @@ public static class LivingCitySetup
             list.Add(waypoint.Transform);
         }
 
-        var marker = UiBuilder.Shape("GasMarker", hud, Chip).At(0.5f, 1f, 0f, -150f, 110f, 34f);
+        var marker = UiBuilder.Shape("GasMarker", hud, Chip).At(0.5f, 1f, 0f, -290f, 110f, 34f);
         UiBuilder.Label("Distance", marker.Transform, "", UiPalette.SmallSize, color: UiPalette.Positive);
         var trail = hud.GameObject.AddComponent<TargetIndicator>();
         trail.indicatorReference = marker;
