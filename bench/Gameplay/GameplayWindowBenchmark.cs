@@ -1,5 +1,8 @@
 using TideRunner.Desktop;
+using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.Platform.Character;
 
 namespace TideRunner.Bench.Gameplay;
 
@@ -24,13 +27,15 @@ public sealed class GameplayWindowBenchmark : IBenchmark
         try
         {
             using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
-            host.Runtime.Scenes.SetBuildList(GameplayArena.BuildList);
+            var scenes = GameplayArena.BuildList;
+            host.Runtime.Scenes.SetBuildList(scenes);
             host.Runtime.Scenes.Load(2);
             for (var i = 0; i < 180; i++) host.Frame();
             Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores, {host.Renderer.Chunks.Count} static chunks");
             var count = options.Quick ? 60 : 300;
             var roam = Measure.Samples(count, host.Frame);
             Shot(host, "roam");
+            WatchTraffic(host, (GameplayScene)scenes[2]);
             GameplayArena.StageFight();
             for (var i = 0; i < 60; i++) host.Frame();
             var fight = Measure.Samples(count, host.Frame);
@@ -42,6 +47,19 @@ public sealed class GameplayWindowBenchmark : IBenchmark
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Stands the player at the crossing with the most street cars about it, looking into it, for a picture.</summary>
+    static void WatchTraffic(DesktopHost host, GameplayScene scene)
+    {
+        var cars = scene.Living!.Traffic.Select(d => d.Transform.Position).ToList();
+        var crossing = cars.Select(p => new Vector3(MathF.Round(p.X / 64f) * 64f, 0f, MathF.Round(p.Z / 64f) * 64f))
+            .MaxBy(c => cars.Count(p => Vector3.Distance(p, c) < 40f));
+        var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;
+        player.Transform.Position = crossing + new Vector3(-9f, 0.15f, -16f);
+        player.Camera!.SetLook(30f, 12f);
+        for (var i = 0; i < 90; i++) host.Frame();
+        Shot(host, "traffic");
     }
 
     static void Shot(DesktopHost host, string name)
