@@ -79,7 +79,7 @@ public sealed class DriverBot(HeadlessHost host, VehicleController vehicle)
             var blocked = false;
             var phase = 0;
             var slow = 0;
-            var reach = vehicle.Spec.Length / 2f + 3.5f;
+            var reach = vehicle.Design.Length / 2f + 3.5f;
             for (var frame = 0; frame < maxFrames; frame++, phase++)
             {
                 if (done()) return true;

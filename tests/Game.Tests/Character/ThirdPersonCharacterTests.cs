@@ -171,7 +171,7 @@ public class ThirdPersonCharacterTests
         });
         arena.Seconds(0.1f);
         Assert.Equal(Platform.Weapons.WeaponCatalogue.All.Count - 1, player.WeaponIndex);
-        Assert.Equal("Sniper Rifle", player.Weapon.Spec!.Name);
+        Assert.Equal("Sniper Rifle", player.Weapon.Design!.Name);
         Assert.NotNull(player.Weapon.Muzzle);
     }
 }

@@ -27,13 +27,13 @@ public class WeaponFireTests
     [MemberData(nameof(Weapons))]
     public void One_shot_deals_the_weapons_damage_for_every_pellet_to_a_target_in_range(int weapon)
     {
-        var spec = WeaponCatalogue.All[weapon];
+        var design = WeaponCatalogue.All[weapon];
         ThirdPersonCharacter player = null!;
         Health board = null!;
         using var arena = new OnFootArena(() =>
         {
             player = Shooter(weapon);
-            board = OnFootArena.Board(new Vector3(0f, 0f, spec.Range * 0.5f), width: 8f, height: 6f);
+            board = OnFootArena.Board(new Vector3(0f, 0f, design.Range * 0.5f), width: 8f, height: 6f);
         });
         GameRandom.InitState(11);
         arena.Seconds(0.3f);
@@ -45,8 +45,8 @@ public class WeaponFireTests
 
         Assert.Equal(1, player.Weapon.ShotsFired);
         Assert.Equal(1, fired);
-        Assert.Equal(board.Max - spec.Damage * spec.Pellets, board.Current, 3);
-        Assert.Equal(spec.Pellets, player.Weapon.LastImpacts.Count);
+        Assert.Equal(board.Max - design.Damage * design.Pellets, board.Current, 3);
+        Assert.Equal(design.Pellets, player.Weapon.LastImpacts.Count);
         Assert.True(player.Weapon.FlashVisible);
         Assert.Single(player.Weapon.FireAudio!.Voices);
         arena.Seconds(0.2f);
@@ -57,13 +57,13 @@ public class WeaponFireTests
     [MemberData(nameof(Weapons))]
     public void A_target_beyond_the_range_takes_nothing(int weapon)
     {
-        var spec = WeaponCatalogue.All[weapon];
+        var design = WeaponCatalogue.All[weapon];
         ThirdPersonCharacter player = null!;
         Health board = null!;
         using var arena = new OnFootArena(() =>
         {
             player = Shooter(weapon);
-            board = OnFootArena.Board(new Vector3(0f, 0f, spec.Range + 1.5f), width: 8f, height: 6f);
+            board = OnFootArena.Board(new Vector3(0f, 0f, design.Range + 1.5f), width: 8f, height: 6f);
         });
         arena.Seconds(0.3f);
         arena.Input.TapMouseButton(MouseButton.Left);
@@ -93,7 +93,7 @@ public class WeaponFireTests
     [MemberData(nameof(Weapons))]
     public void Held_fire_shoots_at_the_weapons_rate(int weapon)
     {
-        var spec = WeaponCatalogue.All[weapon];
+        var design = WeaponCatalogue.All[weapon];
         ThirdPersonCharacter player = null!;
         using var arena = new OnFootArena(() => player = Shooter(weapon));
         arena.Seconds(0.3f);
@@ -103,7 +103,7 @@ public class WeaponFireTests
         arena.Seconds(2f);
 
         // The first shot leaves at once, then one per interval.
-        var expected = (int)MathF.Floor(3f * spec.RoundsPerSecond) + 1;
+        var expected = (int)MathF.Floor(3f * design.RoundsPerSecond) + 1;
         Assert.InRange(player.Weapon.ShotsFired, expected - 1, expected);
     }
 

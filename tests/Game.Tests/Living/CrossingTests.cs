@@ -60,7 +60,7 @@ public sealed class CrossingTests : IDisposable
         var stalled = Car(new Vector3(61f, 0f, 64f + Lane), new Vector3(0f, 0f, 64f + Lane));
         stalled.GetComponent<VehicleController>()!.CanControl = false;
         _keeper.Watch(Layout, [north, stalled]);
-        var nose = north.GetComponent<VehicleController>()!.Spec.Length / 2f;
+        var nose = north.GetComponent<VehicleController>()!.Design.Length / 2f;
 
         _host.Frames(600);
         Assert.InRange(north.Transform.Position.Z + nose, Edge - 6f, Edge);

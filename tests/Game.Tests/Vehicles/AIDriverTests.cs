@@ -87,7 +87,7 @@ public class AIDriverTests
 
         f.Seconds(15f);
 
-        var nose = car.Transform.Position.Z + car.Spec.Length / 2f;
+        var nose = car.Transform.Position.Z + car.Design.Length / 2f;
         Assert.True(driver.ObstacleAhead);
         Assert.True(car.SpeedKmh < 0.5f, $"still moving at {car.SpeedKmh} km/h");
         Assert.InRange(79.5f - nose, 1f, driver.StopGap + 2f);

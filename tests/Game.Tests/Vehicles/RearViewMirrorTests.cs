@@ -22,7 +22,7 @@ public class RearViewMirrorTests
         Assert.Same(mirror.Picture, camera.TargetTexture);
         Assert.True(mirror.Picture.Width > mirror.Picture.Height);
         Assert.True(Vector3.Dot(camera.Transform.Forward, car.Transform.Forward) < -0.99f, "does not look back");
-        Assert.True(camera.Transform.Position.Y > car.Spec.Height, "below the roof line");
+        Assert.True(camera.Transform.Position.Y > car.Design.Height, "below the roof line");
         Assert.NotEqual(Camera.MainCameraTag, camera.Tag);
         Assert.Contains(camera, RenderWorld.Current.Cameras);
 

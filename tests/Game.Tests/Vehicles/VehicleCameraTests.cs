@@ -35,7 +35,7 @@ public class VehicleCameraTests
 
         var camera = chase.Transform;
         var local = FromCar(car, camera.Position);
-        Assert.True(local.Z < -car.Spec.Length * 0.5f - 2f, $"not behind: {local}");
+        Assert.True(local.Z < -car.Design.Length * 0.5f - 2f, $"not behind: {local}");
         Assert.True(MathF.Abs(local.X) < 2.5f, $"off to the side: {local}");
         Assert.InRange(camera.Position.Y, 1.5f, 5f);
         // The view passes over the car's roof to a point ahead of its nose.

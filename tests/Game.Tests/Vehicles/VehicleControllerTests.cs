@@ -15,20 +15,20 @@ public class VehicleControllerTests
     [Fact]
     public void Every_vehicle_accelerates_from_rest_and_the_quicker_ones_are_faster_after_five_seconds()
     {
-        var speeds = new List<(VehicleSpec Spec, float Kmh)>();
-        foreach (var spec in VehicleCatalogue.All)
+        var speeds = new List<(VehicleSpec Design, float Kmh)>();
+        foreach (var design in VehicleCatalogue.All)
         {
             using var f = new VehicleFixture();
-            var car = f.Car(spec);
-            Assert.True(car.SpeedKmh < 0.5f, $"{spec.Name} creeps at rest: {car.SpeedKmh} km/h");
+            var car = f.Car(design);
+            Assert.True(car.SpeedKmh < 0.5f, $"{design.Name} creeps at rest: {car.SpeedKmh} km/h");
             f.Hold(KeyCode.W, 5f);
-            Assert.True(MathF.Abs(car.Transform.Position.X) < 0.05f, $"{spec.Name} left the straight line");
-            speeds.Add((spec, car.SpeedKmh));
+            Assert.True(MathF.Abs(car.Transform.Position.X) < 0.05f, $"{design.Name} left the straight line");
+            speeds.Add((design, car.SpeedKmh));
         }
 
         Assert.All(speeds, s => Assert.InRange(s.Kmh, 30f, 110f));
-        var byRating = speeds.OrderBy(s => s.Spec.AccelerationRating).Select(s => s.Spec.Name);
-        var bySpeed = speeds.OrderBy(s => s.Kmh).Select(s => s.Spec.Name);
+        var byRating = speeds.OrderBy(s => s.Design.AccelerationRating).Select(s => s.Design.Name);
+        var bySpeed = speeds.OrderBy(s => s.Kmh).Select(s => s.Design.Name);
         Assert.Equal(byRating, bySpeed);
     }
 
@@ -36,13 +36,13 @@ public class VehicleControllerTests
     [MemberData(nameof(Catalogue))]
     public void Flat_out_each_vehicle_settles_just_under_its_top_speed(int index)
     {
-        var spec = VehicleCatalogue.All[index];
+        var design = VehicleCatalogue.All[index];
         using var f = new VehicleFixture();
-        var car = f.Car(spec, RunUp);
+        var car = f.Car(design, RunUp);
 
         f.Hold(KeyCode.W, 40f);
 
-        Assert.InRange(car.SpeedKmh, spec.TopSpeedKmh * 0.95f, spec.TopSpeedKmh);
+        Assert.InRange(car.SpeedKmh, design.TopSpeedKmh * 0.95f, design.TopSpeedKmh);
         Assert.True(car.Transform.Up.Y > 0.99f);
     }
 
@@ -71,11 +71,11 @@ public class VehicleControllerTests
     [Fact]
     public void Brakes_stop_each_car_within_a_short_distance_and_stronger_brakes_stop_it_sooner()
     {
-        var stops = new List<(VehicleSpec Spec, float Metres)>();
-        foreach (var spec in VehicleCatalogue.All)
+        var stops = new List<(VehicleSpec Design, float Metres)>();
+        foreach (var design in VehicleCatalogue.All)
         {
             using var f = new VehicleFixture();
-            var car = f.Car(spec);
+            var car = f.Car(design);
             f.Input.SetKey(KeyCode.W, true);
             f.Host.FramesUntil(() => car.SpeedKmh >= 80f, 2000);
             f.Input.SetKey(KeyCode.W, false);
@@ -87,13 +87,13 @@ public class VehicleControllerTests
             f.Input.SetKey(KeyCode.S, false);
             // Normalised to exactly 80 km/h: the distance goes with the square of the starting speed.
             var metres = Vector3.Distance(start, car.Transform.Position) * MathF.Pow(80f / 3.6f / from, 2f);
-            stops.Add((spec, metres));
+            stops.Add((design, metres));
         }
 
         // From 80 km/h a car needs 25 m at 1 g; none may need more than 50.
         Assert.All(stops, s => Assert.InRange(s.Metres, 24f, 50f));
-        var byRating = stops.OrderByDescending(s => s.Spec.BrakingRating).Select(s => s.Spec.Name);
-        var byDistance = stops.OrderBy(s => s.Metres).Select(s => s.Spec.Name);
+        var byRating = stops.OrderByDescending(s => s.Design.BrakingRating).Select(s => s.Design.Name);
+        var byDistance = stops.OrderBy(s => s.Metres).Select(s => s.Design.Name);
         Assert.Equal(byRating, byDistance);
     }
 
@@ -226,7 +226,7 @@ public class VehicleControllerTests
         var visual = car.Transform.Find("Wheels/FL")!;
         car.Wheels[0].GetWorldPose(out var position, out var rotation);
         Assert.True(Vector3.Distance(position, visual.Position) < 1e-3f);
-        Assert.Equal(VehicleModel.WheelRadius(car.Spec), visual.Position.Y, 0.03f);
+        Assert.Equal(VehicleModel.WheelRadius(car.Design), visual.Position.Y, 0.03f);
         Assert.True(MathUtil.Angle(rotation, visual.Rotation * Quaternion.Inverse(VehicleModel.WheelLie)) < 0.1f);
         // The cylinder's axis is the axle: turned from the car's right by the steering angle.
         var axle = Vector3.Transform(Vector3.UnitY, visual.Rotation);

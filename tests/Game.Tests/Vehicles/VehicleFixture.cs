@@ -26,10 +26,10 @@ sealed class VehicleFixture : IDisposable
 
     public InputState Input => Host.Runtime.Input;
 
-    /// <summary>A car of <paramref name="spec"/> at the origin facing +Z, settled on its springs, engine running.</summary>
-    public VehicleController Car(VehicleSpec spec, Vector3? position = null, float yaw = 0f)
+    /// <summary>A car of <paramref name="design"/> at the origin facing +Z, settled on its springs, engine running.</summary>
+    public VehicleController Car(VehicleSpec design, Vector3? position = null, float yaw = 0f)
     {
-        var car = VehicleFactory.Create(spec, null, position ?? Vector3.Zero, yaw);
+        var car = VehicleFactory.Create(design, null, position ?? Vector3.Zero, yaw);
         car.StartEngine();
         Host.Frames(25);
         return car;

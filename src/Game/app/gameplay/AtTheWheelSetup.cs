@@ -46,8 +46,8 @@ public static class AtTheWheelSetup
         var exits = new Transform[vehicles.Length];
         for (var i = 0; i < vehicles.Length; i++)
         {
-            var spec = VehicleCatalogue.All[i];
-            var vehicle = VehicleFactory.Create(spec, vehiclesRoot, vehicleSpot.Position, vehicleSpot.Yaw, active: false);
+            var design = VehicleCatalogue.All[i];
+            var vehicle = VehicleFactory.Create(design, vehiclesRoot, vehicleSpot.Position, vehicleSpot.Yaw, active: false);
             vehicle.GameObject.Tag = PoliceEnemyFire.PlayerCarTag;
             vehicle.GameObject.AddComponent<CollisionEn>();
             vehicle.CanControl = false;
@@ -55,7 +55,7 @@ public static class AtTheWheelSetup
             vehicle.Mirror.GetComponent<Camera>()!.FarClipPlane = MirrorViewDistance;
             var exit = new GameObject("ExitPoint", vehicle.Transform).Transform;
             // Beside the driver's door, facing the way the car faces.
-            exit.LocalPosition = new Vector3(-(spec.Width / 2f + 0.9f), 0.05f, 0.2f);
+            exit.LocalPosition = new Vector3(-(design.Width / 2f + 0.9f), 0.05f, 0.2f);
             vehicles[i] = vehicle;
             exits[i] = exit;
         }
@@ -138,7 +138,7 @@ public static class AtTheWheelSetup
         var zone = new GameObject("GrabZone", car.Transform);
         var volume = zone.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(car.Spec.Width + 4f, 3f, car.Spec.Length + 4f);
+        volume.Size = new Vector3(car.Design.Width + 4f, 3f, car.Design.Length + 4f);
         volume.Center = new Vector3(0f, 1.5f, 0f);
         var grab = car.GameObject.AddComponent<GrabCar>();
         grab.door_btn = doorButton;
@@ -170,24 +170,24 @@ public static class AtTheWheelSetup
     static AnimationHandler BoardableCar(Transform? parent, (Vector3 Position, float Yaw) spot, ThirdPersonCharacter player,
         GameObject doorButton)
     {
-        var spec = VehicleCatalogue.All[1] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };
-        var car = VehicleFactory.Create(spec, parent, spot.Position, spot.Yaw, active: false);
+        var design = VehicleCatalogue.All[1] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };
+        var car = VehicleFactory.Create(design, parent, spot.Position, spot.Yaw, active: false);
         car.CanControl = false;
         var root = car.GameObject;
 
         var hinge = new GameObject("DoorHinge", root.Transform).Transform;
-        hinge.LocalPosition = new Vector3(-spec.Width / 2f - 0.03f, 0f, 0.45f);
-        BoxModel.Part(hinge, "Door", new Vector3(0f, spec.Height * 0.5f, -0.55f), new Vector3(0.06f, spec.Height * 0.5f, 1.1f),
-            Color.Lerp(spec.Paint, Color.Black, 0.12f));
+        hinge.LocalPosition = new Vector3(-design.Width / 2f - 0.03f, 0f, 0.45f);
+        BoxModel.Part(hinge, "Door", new Vector3(0f, design.Height * 0.5f, -0.55f), new Vector3(0.06f, design.Height * 0.5f, 1.1f),
+            Color.Lerp(design.Paint, Color.Black, 0.12f));
 
         var zone = new GameObject("DoorZone", root.Transform);
-        zone.Transform.LocalPosition = new Vector3(-spec.Width / 2f - 1f, 1f, 0f);
+        zone.Transform.LocalPosition = new Vector3(-design.Width / 2f - 1f, 1f, 0f);
         var volume = zone.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(2.4f, 2f, 3f);
 
         var entry = new GameObject("EntryPoint", root.Transform).Transform;
-        entry.LocalPosition = new Vector3(-spec.Width / 2f - 0.5f, 0.05f, -0.2f);
+        entry.LocalPosition = new Vector3(-design.Width / 2f - 0.5f, 0.05f, -0.2f);
         entry.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
 
         var clips = root.AddComponent<LegacyAnimation>();

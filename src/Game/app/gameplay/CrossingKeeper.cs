@@ -117,7 +117,7 @@ public sealed class CrossingKeeper : Component
         }
         if (ahead < 0) return null;
         var front = _cars[ahead];
-        var length = front.GetComponent<VehicleController>()!.Spec.Length;
+        var length = front.GetComponent<VehicleController>()!.Design.Length;
         return front.Transform.Position - front.Transform.Forward * (length / 2f + QueueGap);
     }
 
@@ -138,7 +138,7 @@ public sealed class CrossingKeeper : Component
         var layout = _layout!;
         var half = layout.RoadWidth / 2f;
         var pitch = layout.BlockPitch;
-        var nose = car.GetComponent<VehicleController>()!.Spec.Length / 2f;
+        var nose = car.GetComponent<VehicleController>()!.Design.Length / 2f;
         var alongZ = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
         var across = alongZ ? p.X : p.Z;
         var along = alongZ ? p.Z : p.X;

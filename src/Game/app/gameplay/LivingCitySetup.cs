@@ -179,12 +179,12 @@ public static class LivingCitySetup
         for (var i = 0; i < spawnLanes.Count; i++)
         {
             var lane = spawnLanes[i];
-            var spec = VehicleCatalogue.All[i % VehicleCatalogue.All.Count] with
+            var design = VehicleCatalogue.All[i % VehicleCatalogue.All.Count] with
             {
                 Name = $"Traffic {i}",
                 Paint = Color.FromHex(TrafficPaints[i % TrafficPaints.Length]),
             };
-            var car = VehicleFactory.Create(spec, parent, lane.PointAt(0.35f), lane.Yaw, active: false);
+            var car = VehicleFactory.Create(design, parent, lane.PointAt(0.35f), lane.Yaw, active: false);
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
             driver.ObstacleMask = Physics.DefaultRaycastLayers & ~(1 << PatrolLayer);
@@ -209,8 +209,8 @@ public static class LivingCitySetup
 
     static VehicleController ParkedCar(Transform parent, CitySpot spot, int index)
     {
-        var spec = VehicleCatalogue.All[(index + 2) % VehicleCatalogue.All.Count] with { Name = $"Parked {index}" };
-        var car = VehicleFactory.Create(spec, parent, spot.Position, spot.Yaw, active: false);
+        var design = VehicleCatalogue.All[(index + 2) % VehicleCatalogue.All.Count] with { Name = $"Parked {index}" };
+        var car = VehicleFactory.Create(design, parent, spot.Position, spot.Yaw, active: false);
         car.CanControl = false;
         car.GameObject.SetActive(true);
         return car;

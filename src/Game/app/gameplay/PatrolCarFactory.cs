@@ -15,16 +15,16 @@ public static class PatrolCarFactory
 {
     public static readonly IReadOnlyList<string> StopTags = [ThirdPersonCharacter.PlayerTag, PoliceEnemyFire.PlayerCarTag];
 
-    public static CarAI Create(VehicleSpec spec, Transform? parent, Vector3 position, float yaw, IReadOnlyList<string> areas)
+    public static CarAI Create(VehicleSpec design, Transform? parent, Vector3 position, float yaw, IReadOnlyList<string> areas)
     {
-        var controller = VehicleFactory.Create(spec, parent, position, yaw, active: false);
+        var controller = VehicleFactory.Create(design, parent, position, yaw, active: false);
         // The planner drives the wheels itself; the controller would overwrite its torques every step.
         controller.CanControl = false;
         controller.Enabled = false;
         var root = controller.GameObject;
 
         var front = new GameObject("carFront", root.Transform);
-        front.Transform.LocalPosition = new Vector3(0f, 0.4f, spec.Length / 2f);
+        front.Transform.LocalPosition = new Vector3(0f, 0.4f, design.Length / 2f);
         var ai = root.AddComponent<CarAI>();
         var wheels = controller.Wheels;
         (ai.frontLeft, ai.frontRight, ai.backLeft, ai.backRight) = (wheels[0], wheels[1], wheels[2], wheels[3]);
@@ -35,10 +35,10 @@ public static class PatrolCarFactory
         {
             var zone = new GameObject($"Sensor {tag}", root.Transform);
             // Clear of the road and the kerbs, whose triangles would otherwise all be tested against it every step.
-            zone.Transform.LocalPosition = new Vector3(0f, 1.3f, spec.Length / 2f + 2.5f);
+            zone.Transform.LocalPosition = new Vector3(0f, 1.3f, design.Length / 2f + 2.5f);
             var volume = zone.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
-            volume.Size = new Vector3(spec.Width + 0.6f, 1.8f, 5f);
+            volume.Size = new Vector3(design.Width + 0.6f, 1.8f, 5f);
             // A body of its own, carried along by the car: on the car's body the volume would join its mass and inertia.
             zone.AddComponent<Rigidbody>().IsKinematic = true;
             zone.AddComponent<SensorManager>().tagName = tag;

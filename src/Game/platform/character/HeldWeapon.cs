@@ -25,7 +25,7 @@ public sealed class HeldWeapon : Component
     ParticleBurst? _burst;
 
     /// <summary>The weapon in hand: its model and name.</summary>
-    public WeaponSpec? Spec { get; private set; }
+    public WeaponSpec? Design { get; private set; }
 
     /// <summary>The figures shots use: the weapon's own unless the holder shoots worse than the gun (enemies).</summary>
     public WeaponSpec? Firing { get; set; }
@@ -51,15 +51,15 @@ public sealed class HeldWeapon : Component
     /// <summary>Whether the flash of the last shot still shows.</summary>
     public bool FlashVisible => _flash is { ActiveSelf: true };
 
-    /// <summary>Puts <paramref name="spec"/>'s model into <paramref name="socket"/>, replacing the weapon held before.</summary>
-    public void Equip(WeaponSpec spec, Transform socket)
+    /// <summary>Puts <paramref name="design"/>'s model into <paramref name="socket"/>, replacing the weapon held before.</summary>
+    public void Equip(WeaponSpec design, Transform socket)
     {
         if (Model != null) GameObject.Destroy(Model);
-        Spec = spec;
-        Firing = spec;
-        Model = WeaponModel.Build(spec, socket);
+        Design = design;
+        Firing = design;
+        Model = WeaponModel.Build(design, socket);
         Muzzle = Model.Transform.Find("Muzzle")
-            ?? throw new InvalidOperationException($"Weapon model '{spec.Name}' has no Muzzle");
+            ?? throw new InvalidOperationException($"Weapon model '{design.Name}' has no Muzzle");
         _flash = BoxModel.Part(Muzzle, "MuzzleFlash", new Vector3(0f, 0f, 0.06f), new Vector3(0.09f, 0.09f, 0.14f),
             new Color(1f, 0.85f, 0.35f));
         _flash.SetActive(false);
@@ -79,14 +79,14 @@ public sealed class HeldWeapon : Component
     public bool Fire(Vector3 origin, Vector3 direction, Transform shooter)
     {
         if (!Ready) return false;
-        var spec = Firing!;
-        var interval = 1f / spec.RoundsPerSecond;
+        var design = Firing!;
+        var interval = 1f / design.RoundsPerSecond;
         var now = Time.GameTime;
         // Held fire keeps the average rate even though shots can only leave on frames.
         _nextShot = _nextShot + interval > now ? _nextShot + interval : now + interval;
         ShotsFired++;
         LastImpacts.Clear();
-        Gunfire.Shoot(origin, direction, spec.Range, spec.SpreadDegrees, spec.Pellets, spec.Damage, shooter, LastImpacts);
+        Gunfire.Shoot(origin, direction, design.Range, design.SpreadDegrees, design.Pellets, design.Damage, shooter, LastImpacts);
         ShowFlash();
         PlaySound();
         Fired.Invoke();

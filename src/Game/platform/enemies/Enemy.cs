@@ -87,12 +87,12 @@ public sealed class Enemy : Component
         go.AddComponent<Health>().Max = maxHealth;
         var rig = HumanoidRig.Build(go.Transform, look ?? HumanoidLook.Enemy);
         var weapon = go.AddComponent<HeldWeapon>();
-        var spec = WeaponCatalogue.All[MathUtil.Clamp(weaponIndex, 0, WeaponCatalogue.All.Count - 1)];
-        weapon.Equip(spec, rig.WeaponSocket);
-        weapon.Firing = spec with
+        var design = WeaponCatalogue.All[MathUtil.Clamp(weaponIndex, 0, WeaponCatalogue.All.Count - 1)];
+        weapon.Equip(design, rig.WeaponSocket);
+        weapon.Firing = design with
         {
             Damage = damage, RoundsPerSecond = roundsPerSecond, SpreadDegrees = spreadDegrees, Pellets = 1,
-            Range = MathF.Max(spec.Range, 40f),
+            Range = MathF.Max(design.Range, 40f),
         };
         return go.AddComponent<Enemy>();
     }

@@ -135,7 +135,7 @@ public sealed class AIDriver : Component
     /// out of a sharp corner; aiming that far lets it start the turn early enough.
     /// </summary>
     public float BaseLookAhead(VehicleController car) =>
-        MathF.Max(LookAheadDistance, 0.65f * car.Wheelbase / MathF.Tan(car.Spec.MaxSteerAngle * MathUtil.Deg2Rad));
+        MathF.Max(LookAheadDistance, 0.65f * car.Wheelbase / MathF.Tan(car.Design.MaxSteerAngle * MathUtil.Deg2Rad));
 
     static void Hold(VehicleController car) => car.SetAIInput(new DriveInput(0f, 1f, 0f, true));
 
@@ -219,11 +219,11 @@ public sealed class AIDriver : Component
 
     float ObstacleSpeed(VehicleController car, float v)
     {
-        var spec = car.Spec;
-        var origin = car.Transform.Position + car.Transform.Up * (spec.Height * 0.5f);
+        var design = car.Design;
+        var origin = car.Transform.Position + car.Transform.Up * (design.Height * 0.5f);
         var direction = MathUtil.Normalize(Flat(LookAheadPoint - origin));
         if (direction == Vector3.Zero) direction = MathUtil.Normalize(Flat(car.Transform.Forward));
-        var nose = spec.Length * 0.5f;
+        var nose = design.Length * 0.5f;
         var range = nose + StopGap + MathF.Max(v, 0f) * MathF.Max(v, 0f) / (2f * Deceleration) + 2f;
         // The ray starts inside the car's own hull, which the cast leaves out.
         ObstacleAhead = Physics.Raycast(origin, direction, out var hit, range, ObstacleMask);
@@ -237,7 +237,7 @@ public sealed class AIDriver : Component
     {
         if (HoldLine is not { } line) return float.PositiveInfinity;
         var ahead = Vector3.Dot(Flat(line - car.Transform.Position), MathUtil.Normalize(Flat(car.Transform.Forward)));
-        var room = ahead - car.Spec.Length * 0.5f - 1f;
+        var room = ahead - car.Design.Length * 0.5f - 1f;
         return room < -1.5f ? float.PositiveInfinity : MathF.Sqrt(2f * Deceleration * MathF.Max(0f, room));
     }
 

@@ -31,16 +31,16 @@ public sealed class RearViewMirror : Component
     }
 
     /// <summary>Puts a mirror above the front of the roof of <paramref name="vehicle"/>, looking back over the boot.</summary>
-    internal static RearViewMirror Mount(Transform vehicle, VehicleSpec spec)
+    internal static RearViewMirror Mount(Transform vehicle, VehicleSpec design)
     {
         var go = new GameObject(ObjectName, vehicle);
-        go.Transform.LocalPosition = new Vector3(0f, spec.Height + 0.3f, spec.Length * 0.1f);
+        go.Transform.LocalPosition = new Vector3(0f, design.Height + 0.3f, design.Length * 0.1f);
         go.Transform.LocalRotation = MathUtil.Euler(4f, 180f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.FarClipPlane = 220f;
         // The near plane lies just past the tail, so the car's own roof and boot stay out of the picture.
-        camera.NearClipPlane = spec.Length * 0.6f + 0.2f;
+        camera.NearClipPlane = design.Length * 0.6f + 0.2f;
         var mirror = go.AddComponent<RearViewMirror>();
         mirror._camera = camera;
         camera.TargetTexture = mirror.Picture;

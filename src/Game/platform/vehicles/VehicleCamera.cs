@@ -43,9 +43,9 @@ public sealed class VehicleCamera : Component
         if (target == null || target.IsDestroyed) return;
         var car = target.Transform;
         var dt = Time.DeltaTime;
-        var pivot = car.Position + Vector3.UnitY * (target.Spec.Height * 0.75f);
+        var pivot = car.Position + Vector3.UnitY * (target.Design.Height * 0.75f);
         var forward = MathUtil.Normalize(car.Forward with { Y = 0f });
-        var distance = Distance + target.Spec.Length * 0.5f;
+        var distance = Distance + target.Design.Length * 0.5f;
 
         var cut = !_placed || Vector3.Distance(Transform.Position, pivot) > CutDistance + distance;
         if (forward != Vector3.Zero)
@@ -55,7 +55,7 @@ public sealed class VehicleCamera : Component
         position = Unblocked(pivot, position);
         _placed = true;
 
-        var look = car.Position + _heading * LookAhead + Vector3.UnitY * (target.Spec.Height * 0.6f);
+        var look = car.Position + _heading * LookAhead + Vector3.UnitY * (target.Design.Height * 0.6f);
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position));
     }
 

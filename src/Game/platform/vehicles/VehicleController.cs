@@ -9,7 +9,7 @@ namespace TideRunner.Game.Platform.Vehicles;
 
 /// <summary>
 /// Drives one car built by <see cref="VehicleFactory"/>: reads the player's keyboard or gamepad (or takes an
-/// <see cref="AIDriver"/>'s command), turns it into the spec's motor, brake and steering on four wheels,
+/// <see cref="AIDriver"/>'s command), turns it into the design's motor, brake and steering on four wheels,
 /// runs the engine sound and keeps the visible wheels on the physics wheels. With <see cref="CanControl"/>
 /// off it reads nothing and brakes gently to a stop; the engine keeps running if it was started.
 /// </summary>
@@ -38,7 +38,7 @@ public sealed class VehicleController : Component
     const float AirDensity = 1.2f;
     const float DragCoefficient = 0.32f;
 
-    VehicleSpec? _spec;
+    VehicleSpec? _design;
     Rigidbody? _body;
     WheelCollider[] _wheels = [];
     Transform[] _wheelVisuals = [];
@@ -51,7 +51,7 @@ public sealed class VehicleController : Component
     float _keyboardSteer;
     float _steerAngle;
 
-    public VehicleSpec Spec => _spec ?? throw NotRigged();
+    public VehicleSpec Design => _design ?? throw NotRigged();
 
     public Rigidbody Body => _body ?? throw NotRigged();
 
@@ -104,7 +104,7 @@ public sealed class VehicleController : Component
 
     /// <summary>How far the wheels may turn at the current speed, in degrees.</summary>
     public float SteerLimit =>
-        Spec.MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerShare, MathF.Abs(ForwardSpeed) / SteerFadeSpeed);
+        Design.MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerShare, MathF.Abs(ForwardSpeed) / SteerFadeSpeed);
 
     /// <summary>From the front axle to the rear one, in metres.</summary>
     public float Wheelbase => _wheels.Length < 4 ? 0f : _wheels[0].Transform.LocalPosition.Z - _wheels[2].Transform.LocalPosition.Z;
@@ -126,22 +126,22 @@ public sealed class VehicleController : Component
     /// <summary>The AI driver's command for the next physics step; used only in <see cref="VehicleInputMode.AI"/>.</summary>
     public void SetAIInput(DriveInput input) => _aiInput = input.Clamped();
 
-    internal void Rig(VehicleSpec spec, Rigidbody body, WheelCollider[] wheels, Transform[] wheelVisuals,
+    internal void Rig(VehicleSpec design, Rigidbody body, WheelCollider[] wheels, Transform[] wheelVisuals,
         AudioSource engineAudio, RearViewMirror mirror)
     {
-        _spec = spec;
+        _design = design;
         _body = body;
         _wheels = wheels;
         _wheelVisuals = wheelVisuals;
         _engineAudio = engineAudio;
         _mirror = mirror;
-        _airDrag = 0.5f * AirDensity * DragCoefficient * spec.Width * spec.Height * 0.85f;
+        _airDrag = 0.5f * AirDensity * DragCoefficient * design.Width * design.Height * 0.85f;
         UpdateMirror();
     }
 
     protected override void FixedUpdate()
     {
-        if (_spec == null || _body == null) return;
+        if (_design == null || _body == null) return;
         var v = ForwardSpeed;
         var input = _canControl ? ReadInput(v) : DriveInput.None;
         LastInput = input;
@@ -152,7 +152,7 @@ public sealed class VehicleController : Component
 
     protected override void Update()
     {
-        if (_spec == null || !EngineRunning) return;
+        if (_design == null || !EngineRunning) return;
         KeepHumPlaying();
         var v = ForwardSpeed;
         float rpm;
@@ -163,7 +163,7 @@ public sealed class VehicleController : Component
         }
         else
         {
-            var ratio = MathUtil.Clamp01(v * 3.6f / _spec.TopSpeedKmh) * Gears;
+            var ratio = MathUtil.Clamp01(v * 3.6f / _design.TopSpeedKmh) * Gears;
             Gear = Math.Min(Gears, 1 + (int)ratio);
             var within = ratio - (Gear - 1);
             rpm = Gear == 1 ? MathUtil.Lerp(IdleRpm, RedlineRpm, within) : MathUtil.Lerp(RedlineRpm * 0.55f, RedlineRpm, within);
@@ -228,18 +228,18 @@ public sealed class VehicleController : Component
 
     void Drive(DriveInput input, float v)
     {
-        var spec = _spec!;
+        var design = _design!;
         var motor = 0f;
         if (EngineRunning && input.Throttle > 0f)
-            motor = input.Throttle * spec.MotorTorque * Governor(v, spec.TopSpeedKmh / 3.6f);
+            motor = input.Throttle * design.MotorTorque * Governor(v, design.TopSpeedKmh / 3.6f);
         else if (EngineRunning && input.Throttle < 0f)
-            motor = input.Throttle * spec.MotorTorque * ReverseTorqueShare * Governor(-v, ReverseTopSpeedKmh / 3.6f);
+            motor = input.Throttle * design.MotorTorque * ReverseTorqueShare * Governor(-v, ReverseTopSpeedKmh / 3.6f);
 
         var brakeShare = !_canControl ? ReleasedBrakeShare
             : input.Brake > 0f ? input.Brake
             : input.Throttle == 0f ? EngineBrakeShare
             : 0f;
-        var brake = brakeShare * spec.BrakeTorque;
+        var brake = brakeShare * design.BrakeTorque;
 
         _steerAngle = MathUtil.MoveTowards(_steerAngle, input.Steer * SteerLimit, SteerSpeed * Time.DeltaTime);
         for (var i = 0; i < _wheels.Length; i++)
@@ -247,7 +247,7 @@ public sealed class VehicleController : Component
             var w = _wheels[i];
             var rear = i >= 2;
             w.MotorTorque = motor / _wheels.Length;
-            w.BrakeTorque = rear && input.Handbrake ? MathF.Max(brake / _wheels.Length, HandbrakeShare * spec.BrakeTorque) : brake / _wheels.Length;
+            w.BrakeTorque = rear && input.Handbrake ? MathF.Max(brake / _wheels.Length, HandbrakeShare * design.BrakeTorque) : brake / _wheels.Length;
             if (rear) w.SidewaysFriction = input.Handbrake ? HandbrakeRearGrip : 1f;
             else w.SteerAngle = _steerAngle;
         }

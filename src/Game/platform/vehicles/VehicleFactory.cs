@@ -6,7 +6,7 @@ using TideRunner.Engine.Physics;
 namespace TideRunner.Game.Platform.Vehicles;
 
 /// <summary>
-/// Turns a <see cref="VehicleModel"/> into a drivable car: a rigid body of the spec's mass with its centre
+/// Turns a <see cref="VehicleModel"/> into a drivable car: a rigid body of the design's mass with its centre
 /// of mass near axle height (so cornering does not roll it over), a hull collider, four ray wheels under the
 /// model's wheels, the engine's sound, a rear-view mirror and the <see cref="VehicleController"/>.
 /// </summary>
@@ -22,20 +22,20 @@ public static class VehicleFactory
     /// <paramref name="yaw"/> degrees (0 = +Z, positive turns right), under <paramref name="parent"/>.
     /// An inactive car (<paramref name="active"/> false) waits, fully built, for the scene to show it.
     /// </summary>
-    public static VehicleController Create(VehicleSpec spec, Transform? parent, Vector3 position, float yaw, bool active = true)
+    public static VehicleController Create(VehicleSpec design, Transform? parent, Vector3 position, float yaw, bool active = true)
     {
-        var root = VehicleModel.Build(spec, parent);
+        var root = VehicleModel.Build(design, parent);
         root.SetActive(false);
         root.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yaw, 0f));
 
-        var radius = VehicleModel.WheelRadius(spec);
+        var radius = VehicleModel.WheelRadius(design);
         var sill = radius * 0.9f;
         var hull = root.AddComponent<BoxCollider>();
-        hull.Size = new Vector3(spec.Width, spec.Height - sill, spec.Length);
-        hull.Center = new Vector3(0f, sill + (spec.Height - sill) / 2f, 0f);
+        hull.Size = new Vector3(design.Width, design.Height - sill, design.Length);
+        hull.Center = new Vector3(0f, sill + (design.Height - sill) / 2f, 0f);
 
-        var spring = spec.Mass * SpringPerKg;
-        var sag = spec.Mass * 9.81f / (4f * spring);
+        var spring = design.Mass * SpringPerKg;
+        var sag = design.Mass * 9.81f / (4f * spring);
         var colliders = new GameObject("WheelColliders", root.Transform);
         var wheels = new WheelCollider[VehicleModel.WheelNames.Count];
         var visuals = new Transform[wheels.Length];
@@ -43,7 +43,7 @@ public static class VehicleFactory
         {
             var name = VehicleModel.WheelNames[i];
             visuals[i] = root.Transform.Find("Wheels/" + name)
-                         ?? throw new InvalidOperationException($"The model of {spec.Name} has no wheel {name}");
+                         ?? throw new InvalidOperationException($"The model of {design.Name} has no wheel {name}");
             var anchor = new GameObject(name, colliders.Transform);
             // Mounted so that, sunk by its share of the weight, the wheel stands where the model draws it.
             anchor.Transform.LocalPosition = visuals[i].LocalPosition + Vector3.UnitY * (SuspensionTravel - sag);
@@ -51,7 +51,7 @@ public static class VehicleFactory
             wheel.Radius = radius;
             wheel.SuspensionDistance = SuspensionTravel;
             wheel.Spring = spring;
-            wheel.Damper = spec.Mass * DamperPerKg;
+            wheel.Damper = design.Mass * DamperPerKg;
             wheels[i] = wheel;
         }
 
@@ -62,15 +62,15 @@ public static class VehicleFactory
         engine.SpatialBlend = 1f;
         engine.Volume = 0.6f;
 
-        var mirror = RearViewMirror.Mount(root.Transform, spec);
+        var mirror = RearViewMirror.Mount(root.Transform, design);
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         body.CenterOfMass = new Vector3(0f, radius + 0.08f, 0f);
         body.ContinuousCollision = true;
 
         var controller = root.AddComponent<VehicleController>();
-        controller.Rig(spec, body, wheels, visuals, engine, mirror);
+        controller.Rig(design, body, wheels, visuals, engine, mirror);
         root.SetActive(active);
         return controller;
     }
