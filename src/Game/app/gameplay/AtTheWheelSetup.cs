@@ -153,17 +153,11 @@ public static class AtTheWheelSetup
     /// <summary>The vehicle's health gauge at the bottom centre, shown while the player drives.</summary>
     static (CarHealth Health, GameObject Gauge) HealthGauge(Transform hud)
     {
-        var track = UiBuilder.Shape("CarHealth", hud, new Color(0.04f, 0.06f, 0.09f, 0.7f)).At(0.5f, 0f, 0f, 20f, 320f, 26f);
-        UiBuilder.Label("Caption", track.Transform, "VEHICLE", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .At(0f, 0.5f, 8f, 0f, 80f, 24f);
-        var fill = UiBuilder.Shape("healthbar", track.Transform, UiPalette.Accent).Fill(90f, 4f, 4f, 4f);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 1f;
-        var gauge = track.GameObject.AddComponent<CarHealth>();
+        var (track, fill) = HudGauge.Create(hud, "CarHealth", "VEHICLE", "healthbar", 20f);
+        var gauge = track.AddComponent<CarHealth>();
         gauge.healthbar = fill;
         // Left shown so the gauge registers itself when the scene wakes; the first exit event hides it.
-        return (gauge, track.GameObject);
+        return (gauge, track);
     }
 
     /// <summary>A parked sedan with a swinging driver's door, a door zone and the entry spot beside it.</summary>

@@ -10,7 +10,8 @@ namespace TideRunner.Game.App.Gameplay;
 /// </summary>
 public static class GameplayHudBuilder
 {
-    static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
+    /// <summary>The dark translucent backing of the HUD's chips and gauges.</summary>
+    public static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
 
     public static GameplayHud Build(Transform? parent, int levelCount)
     {

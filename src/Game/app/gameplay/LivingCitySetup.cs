@@ -45,7 +45,6 @@ public static class LivingCitySetup
     const float RightTurnSwing = 1.2f;
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
-    static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
     static readonly string[] TrafficPaints = ["#c23b22", "#2f5d8a", "#d9d4c7", "#3b3b3b", "#7a8b99", "#e0b13a", "#4f7a3a", "#8a2f5d"];
 
     /// <param name="city">The built city: its layout, lanes, gas stations and police forecourt.</param>
@@ -221,20 +220,14 @@ public static class LivingCitySetup
     /// <summary>The fuel gauge above the vehicle's health gauge, shown (and so draining) while the player drives.</summary>
     static (FuelTank Tank, GameObject Gauge) FuelGauge(Transform hud, SwitchingControllerHandler control)
     {
-        var track = UiBuilder.Shape("FuelGauge", hud, Chip).At(0.5f, 0f, 0f, 52f, 320f, 26f);
-        UiBuilder.Label("Caption", track.Transform, "FUEL", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .At(0f, 0.5f, 8f, 0f, 80f, 24f);
-        var fill = UiBuilder.Shape("singlePower", track.Transform, UiPalette.Accent).Fill(90f, 4f, 4f, 4f);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 1f;
-        var tank = track.GameObject.AddComponent<FuelTank>();
+        var (track, fill) = HudGauge.Create(hud, "FuelGauge", "FUEL", "singlePower", 52f);
+        var tank = track.AddComponent<FuelTank>();
         tank.singlePower = fill;
         tank.speed = FuelPerFrame;
-        control.EnterInVehicleEvent.AddListener(() => track.GameObject.SetActive(true));
-        control.ExitFromVehicleEvent.AddListener(() => track.GameObject.SetActive(false));
-        track.GameObject.SetActive(false);
-        return (tank, track.GameObject);
+        control.EnterInVehicleEvent.AddListener(() => track.SetActive(true));
+        control.ExitFromVehicleEvent.AddListener(() => track.SetActive(false));
+        track.SetActive(false);
+        return (tank, track);
     }
 
     /// <summary>The refuelling stop: a panel over the HUD whose gauge fills until its button lets the player drive on.</summary>
@@ -311,7 +304,7 @@ public static class LivingCitySetup
             list.Add(waypoint.Transform);
         }
 
-        var marker = UiBuilder.Shape("GasMarker", hud, Chip).At(0.5f, 1f, 0f, -290f, 110f, 34f);
+        var marker = UiBuilder.Shape("GasMarker", hud, GameplayHudBuilder.Chip).At(0.5f, 1f, 0f, -290f, 110f, 34f);
         UiBuilder.Label("Distance", marker.Transform, "", UiPalette.SmallSize, color: UiPalette.Positive);
         var trail = hud.GameObject.AddComponent<TargetIndicator>();
         trail.indicatorReference = marker;
