@@ -2,7 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes.Overlay;
 using TideRunner.Game.Hud;
 using TideRunner.Game.Player;
 using TideRunner.Game.Tests.Support;

@@ -3,6 +3,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 using TideRunner.Game.Player;
 
