@@ -1,8 +1,6 @@
-using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Navigation;
-using TideRunner.Engine.Physics;
 using TideRunner.Game.App.City;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Traffic;

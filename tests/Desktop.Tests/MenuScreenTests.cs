@@ -1,6 +1,5 @@
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Scenes;

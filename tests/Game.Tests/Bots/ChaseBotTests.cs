@@ -1,4 +1,3 @@
-using TideRunner.Engine.Core;
 using TideRunner.Game.App.City;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.Player;

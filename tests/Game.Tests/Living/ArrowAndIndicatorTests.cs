@@ -30,7 +30,7 @@ public sealed class ArrowAndIndicatorTests : IDisposable
         var holder = new GameObject("MissionArrow", active: false);
         var arrow = holder.AddComponent<Mission2DArrowDirection>();
         var arrowImage = new GameObject("Arrow", holder.Transform).AddComponent<Image>();
-        new GameObject("Dot", arrowImage.Transform);
+        _ = new GameObject("Dot", arrowImage.Transform);
         arrow.Arrow = arrowImage.Transform;
         arrow.distance = new GameObject("Distance").AddComponent<Text>();
         arrow.CharacterCamPositionPoint = new GameObject("CharacterPivot").Transform;

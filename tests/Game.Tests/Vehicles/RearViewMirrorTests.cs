@@ -1,5 +1,4 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;

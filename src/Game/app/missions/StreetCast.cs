@@ -3,7 +3,6 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Game.App.Content;
-using TideRunner.Game.App.Missions;
 using TideRunner.Game.Platform.Enemies;
 
 namespace TideRunner.Game.App.Missions;

@@ -4,7 +4,6 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
-using TideRunner.Engine.UI;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Missions;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Scenes;
