@@ -240,7 +240,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     void Attach(Collider c)
     {
-        var owner = c is MeshCollider ? null : FindOwner(c.Transform);
+        var owner = FindOwner(c.Transform);
         if (owner != null)
         {
             c.Owner = owner;
