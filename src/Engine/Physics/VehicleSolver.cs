@@ -103,10 +103,11 @@ sealed class VehicleSolver(PhysicsWorld world)
                     var vLong = Vector3.Dot(pointVelocity, forward);
                     var vLat = Vector3.Dot(pointVelocity, side);
 
-                    // Brakes and rolling resistance stop the wheel but never drive it backwards.
-                    var stopLimit = MathF.Abs(vLong) * share / h;
-                    var drag = Math.Min(w.BrakeTorque / w.Radius + RollingResistance * load, stopLimit);
-                    var fx = w.MotorTorque / w.Radius - MathF.Sign(vLong) * drag;
+                    // Brakes and rolling resistance hold against the motor as well as the motion, up to their
+                    // strength, and never drive the wheel backwards: they aim at a wheel standing still.
+                    var drive = w.MotorTorque / w.Radius;
+                    var hold = w.BrakeTorque / w.Radius + RollingResistance * load;
+                    var fx = drive + Math.Clamp(-vLong * share / h - drive, -hold, hold);
                     var fy = -vLat * share / h;
 
                     var gripX = w.ForwardFriction * w.Grip * load;

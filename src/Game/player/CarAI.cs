@@ -2,6 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Physics;
+using TideRunner.Engine.Timing;
 
 namespace TideRunner.Game.Player;
 
@@ -21,6 +22,14 @@ public sealed class CarAI : Component
     const float BrakeTorque = 5000f;
     const float TorquePerFactor = 400f;
     const int MaxWaypoints = 30;
+    // A car that has stood this long with a way ahead is wedged; one waiting behind another car gives it longer.
+    const float WedgedAfter = 3f;
+    const float BlockedAfter = 8f;
+    const float BackOffSeconds = 1.6f;
+    const float StandingSpeed = 0.3f;
+    const float PassedReach = 6f;
+    const float ObstacleGap = 2.5f;
+    const float ObstacleDeceleration = 4f;
 
     public WheelCollider? frontLeft;
     public WheelCollider? frontRight;
@@ -48,7 +57,23 @@ public sealed class CarAI : Component
     public float LocalMaxSpeed;
     public float MovementTorque = 1f;
 
+    /// <summary>When set, each planned path is laid along these lanes, so the car keeps to its side of the road.</summary>
+    public ILaneRoute? Lanes;
+
+    /// <summary>Layers of the cars and people the car brakes for when they stand in its way; none by default.</summary>
+    public int ObstacleMask;
+
     readonly NavMeshPath _path = new();
+    Rigidbody? _body;
+    float _standing;
+    float _backingOff;
+    float _backSteer;
+
+    /// <summary>Something in <see cref="ObstacleMask"/> stands close ahead and the car waits for it.</summary>
+    public bool ObstacleAhead { get; private set; }
+
+    /// <summary>The car is backing away from where it got wedged, after which it plans afresh from where it is.</summary>
+    public bool BackingOff => _backingOff > 0f;
 
     WheelCollider[] Wheels => [frontLeft!, frontRight!, backLeft!, backRight!];
 
@@ -63,8 +88,8 @@ public sealed class CarAI : Component
     {
         if (frontLeft == null || frontRight == null || backLeft == null || backRight == null || carFront == null)
             throw new InvalidOperationException($"{GameObject.Name}: a computer-driven car needs its four wheel colliders and its front point");
-        var body = GetComponent<Rigidbody>();
-        if (body != null) body.CenterOfMass = Vector3.Zero;
+        _body = GetComponent<Rigidbody>();
+        if (_body != null) _body.CenterOfMass = Vector3.Zero;
         NavMeshLayerBite = AreaMask(NavMeshLayers);
     }
 
@@ -81,10 +106,53 @@ public sealed class CarAI : Component
     protected override void FixedUpdate()
     {
         UpdateWheels();
+        if (BackingOff)
+        {
+            BackOff();
+            return;
+        }
         Steer();
         FollowPath();
         Drive();
+        WatchForWedge();
         TrimWaypoints();
+    }
+
+    /// <summary>
+    /// A car with a way ahead that has not moved for a while is stuck on something the path did not see (a kerb
+    /// corner, a post, a car that will not give way): it backs off, steering the other way, and plans afresh.
+    /// </summary>
+    void WatchForWedge()
+    {
+        var speed = _body?.Velocity.Length() ?? 0f;
+        if (!move || !allowMovement || speed > StandingSpeed)
+        {
+            _standing = 0f;
+            return;
+        }
+        _standing += Time.FixedDeltaTime;
+        if (_standing < (ObstacleAhead ? BlockedAfter : WedgedAfter)) return;
+        _standing = 0f;
+        _backingOff = BackOffSeconds;
+        // Backing with the wheels turned the other way swings the nose out of what it ran into.
+        _backSteer = -frontLeft!.SteerAngle;
+        debug("Wedged: backing off to plan again", false);
+    }
+
+    void BackOff()
+    {
+        _backingOff -= Time.FixedDeltaTime;
+        foreach (var w in Wheels)
+        {
+            w.BrakeTorque = 0f;
+            w.MotorTorque = -MovementTorque * TorquePerFactor;
+        }
+        frontLeft!.SteerAngle = frontRight!.SteerAngle = _backSteer;
+        if (BackingOff) return;
+        foreach (var w in Wheels) w.MotorTorque = 0f;
+        ApplyBrakes();
+        waypoints.Clear();
+        currentWayPoint = 0;
     }
 
     void UpdateWheels()
@@ -108,7 +176,8 @@ public sealed class CarAI : Component
         var length = local.Length();
         // A point exactly at the car's origin has no direction; steering straight beats a NaN angle.
         var angle = length > 0f ? local.X / length * MaxSteeringAngle : 0f;
-        LocalMaxSpeed = angle > SharpTurn ? TurnSpeedCap : MaxRPM;
+        // Slower through a sharp turn either way: at full speed a car runs wide of a left turn and off the road.
+        LocalMaxSpeed = MathF.Abs(angle) > SharpTurn ? TurnSpeedCap : MaxRPM;
         frontLeft!.SteerAngle = angle;
         frontRight!.SteerAngle = angle;
     }
@@ -119,7 +188,7 @@ public sealed class CarAI : Component
         {
             PostionToFollow = waypoints[currentWayPoint];
             allowMovement = true;
-            if (Vector3.Distance(carFront!.Transform.Position, PostionToFollow) < ArrivalDistance) currentWayPoint++;
+            if (Vector3.Distance(carFront!.Transform.Position, PostionToFollow) < ArrivalDistance || Passed(PostionToFollow)) currentWayPoint++;
         }
         else allowMovement = false;
 
@@ -133,15 +202,48 @@ public sealed class CarAI : Component
         }
     }
 
+    /// <summary>
+    /// A point close beside or behind the car's front has been driven past: turning back for it would leave the road.
+    /// </summary>
+    bool Passed(Vector3 point)
+    {
+        var local = carFront!.Transform.InverseTransformPoint(point);
+        return local.Z < 0f && new Vector2(local.X, local.Z).Length() < PassedReach;
+    }
+
     void Drive()
     {
-        if (move && allowMovement)
+        ObstacleAhead = move && allowMovement && MustWait();
+        if (move && allowMovement && !ObstacleAhead)
         {
             LimitSpeed(MathF.Truncate((frontLeft!.Rpm + frontRight!.Rpm + backLeft!.Rpm + backRight!.Rpm) / 4f));
             return;
         }
+        if (ObstacleAhead)
+        {
+            // Waiting behind another car is no arrival: the way ahead is kept.
+            foreach (var w in Wheels) w.MotorTorque = 0f;
+            ApplyBrakes();
+            return;
+        }
         allowMovement = false;
         ApplyBrakes();
+    }
+
+    /// <summary>Whether something in <see cref="ObstacleMask"/> stands closer ahead than the car can stop short of.</summary>
+    bool MustWait()
+    {
+        if (ObstacleMask == 0) return false;
+        var front = carFront!.Transform;
+        var origin = Transform.Position + Transform.Up * 0.8f;
+        var toward = (PostionToFollow - origin) with { Y = 0f };
+        var forward = Transform.Forward with { Y = 0f };
+        var direction = Vector3.Normalize(toward.LengthSquared() > 1f && Vector3.Dot(toward, forward) > 0f ? toward : forward);
+        var nose = Vector3.Distance(Transform.Position with { Y = 0f }, front.Position with { Y = 0f });
+        var speed = MathF.Max(0f, Vector3.Dot(_body?.Velocity ?? Vector3.Zero, direction));
+        var range = nose + ObstacleGap + speed * speed / (2f * ObstacleDeceleration);
+        // The ray starts inside the car's own hull, which the cast leaves out.
+        return Physics.Raycast(origin, direction, out _, range, ObstacleMask);
     }
 
     /// <summary>
@@ -176,20 +278,20 @@ public sealed class CarAI : Component
     {
         var (start, heading) = PathStart();
         if (!NavMesh.SamplePosition(destination.Transform.Position, out var hit, PlanningReach, NavMeshLayerBite)
-            || !NavMesh.CalculatePath(start, hit.Position, NavMeshLayerBite, _path))
+            || !NavMesh.CalculatePath(start, hit.Position, NavMeshLayerBite, _path)
+            || Way(_path.Corners, start, heading) is not { } way)
         {
             debug("Failed to generate a Custom path. Invalid Path. Generating a new one", false);
             return;
         }
-        var corners = _path.Corners;
-        var ahead = (corners.Count >= 2 && CheckForAngle(corners[1], start, heading))
-                    || (corners.Count >= 3 && CheckForAngle(corners[2], start, heading));
+        var ahead = (way.Count >= 2 && CheckForAngle(way[1], start, heading))
+                    || (way.Count >= 3 && CheckForAngle(way[2], start, heading));
         if (!ahead)
         {
             debug("Failed to generate a Custom path. Waypoints are outside the AIFOV. Generating a new one", false);
             return;
         }
-        waypoints.AddRange(corners);
+        waypoints.AddRange(way);
         debug("Custom Path generated successfully", false);
     }
 
@@ -201,19 +303,32 @@ public sealed class CarAI : Component
         var guess = centre + GameRandom.InsideUnitSphere * GuessRadius;
         if (!NavMesh.SamplePosition(guess, out var hit, PlanningReach, GuessAreaMask())
             || !NavMesh.CalculatePath(start, hit.Position, NavMeshLayerBite, _path)
-            || _path.Corners.Count < 3)
+            || _path.Corners.Count < 3
+            || Way(_path.Corners, start, heading) is not { Count: >= 3 } way)
         {
             debug("Failed to generate a random path. Invalid Path. Generating a new one", false);
             return;
         }
-        var corners = _path.Corners;
-        if (!CheckForAngle(corners[1], start, heading) && !CheckForAngle(corners[2], start, heading))
+        if (!CheckForAngle(way[1], start, heading) && !CheckForAngle(way[2], start, heading))
         {
             debug("Failed to generate a random path. Waypoints are outside the AIFOV. Generating a new one", false);
             return;
         }
-        waypoints.AddRange(corners);
+        waypoints.AddRange(way);
         debug("Random Path generated successfully", false);
+    }
+
+    /// <summary>
+    /// The points the car will drive: the path's corners, or with <see cref="Lanes"/> its way along them from the
+    /// start to the path's end (starting with the start, as the corners do); null when the lanes do not lead there.
+    /// The test for a way ahead looks at these points, so a car laid along a lane that turns at the city's edge is
+    /// not held there for ever by corners that only lie back the way it came.
+    /// </summary>
+    List<Vector3>? Way(IReadOnlyList<Vector3> corners, Vector3 start, Vector3 heading)
+    {
+        if (Lanes == null) return [.. corners];
+        var route = Lanes.Along(start, heading == Vector3.Zero ? carFront!.Transform.Forward : heading, corners[^1]);
+        return route.Count == 0 ? null : [start, .. route];
     }
 
     /// <summary>The random guess is looked for on the first listed area only ("AllAreas" is no area and so gives bit 31).</summary>

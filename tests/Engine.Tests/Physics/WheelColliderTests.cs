@@ -76,6 +76,25 @@ public class WheelColliderTests
     }
 
     [Theory]
+    [MemberData(nameof(Substeps))]
+    public void Brakes_hold_the_car_at_rest_for_a_minute_against_its_motor(int below, int above)
+    {
+        var (f, car) = Settled(below, above);
+        using var fixture = f;
+        car.Drive(motor: 400f, brake: 5000f);
+        f.Steps(50);
+        var held = car.Root.Transform.Position;
+
+        f.Steps(3000);
+
+        Assert.True(Vector3.Distance(held, car.Root.Transform.Position) < 0.01f, $"crept from {held} to {car.Root.Transform.Position}");
+        // A brake weaker than the motor lets the car go.
+        car.Drive(motor: 400f, brake: 200f);
+        f.Steps(100);
+        Assert.True(car.Speed > 1f, $"speed {car.Speed}");
+    }
+
+    [Theory]
     [InlineData(20f)]
     [InlineData(-20f)]
     public void Steering_turns_the_car_toward_the_steered_side_and_it_stays_upright(float steer)

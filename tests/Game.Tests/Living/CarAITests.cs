@@ -90,9 +90,10 @@ public sealed class CarAITests
 
     [Theory]
     [InlineData(20f, 100f)]
-    [InlineData(-20f, 150f)]
+    [InlineData(-20f, 100f)]
     [InlineData(10f, 150f)]
-    public void Only_a_sharp_right_turn_lowers_the_speed_limit(float steer, float limit)
+    [InlineData(-10f, 150f)]
+    public void A_sharp_turn_either_way_lowers_the_speed_limit(float steer, float limit)
     {
         using var rig = new PatrolRig();
         var car = rig.Car(patrol: false);

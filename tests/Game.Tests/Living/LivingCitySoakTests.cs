@@ -10,9 +10,10 @@ public sealed class LivingCitySoakTests
     const float GameSeconds = 600f;
     const float FrameSeconds = 0.1f;
     const float StuckLimit = 60f;
+    const float PatrolStandLimit = 20f;
 
     [Fact]
-    public void Ten_minutes_of_free_roam_leave_no_street_car_stuck_or_off_the_road()
+    public void Ten_minutes_of_free_roam_keep_every_car_moving_on_its_side_of_the_road_and_none_overlapping()
     {
         using var rig = new LivingCityRig();
         rig.Host.FrameSeconds = FrameSeconds;
@@ -25,6 +26,16 @@ public sealed class LivingCitySoakTests
         var since = new float[traffic.Count];
         var travelled = 0f;
         var patrol = rig.Living.PatrolCars;
+        var patrolMoved = patrol.Select(c => c.Transform.Position).ToArray();
+        var patrolSince = new float[patrol.Count];
+        var patrolTravelled = new float[patrol.Count];
+        var patrolTrails = patrol.Select(_ => new Queue<string>()).ToArray();
+        var places = new CityPlaces(layout);
+        var (rightSide, sideSamples) = (0, 0);
+        var cars = traffic.Select(d => d.GetComponent<VehicleController>()!)
+            .Concat(patrol.Select(c => c.GetComponent<VehicleController>()!))
+            .Concat(rig.Living.ParkedCars)
+            .Append(rig.Wheel.Switch.PlayerVehicle[0]).ToArray();
 
         var frames = (int)(GameSeconds / FrameSeconds);
         for (var frame = 1; frame <= frames; frame++)
@@ -47,13 +58,75 @@ public sealed class LivingCitySoakTests
                 }
                 Assert.True(now - since[i] <= StuckLimit, $"{traffic[i].Name} has stood at {p} since {since[i]:0.0} s; around it: {Around(rig, p)}");
             }
+            for (var i = 0; i < patrol.Count; i++)
+            {
+                var car = patrol[i];
+                var p = car.Transform.Position;
+                patrolTrails[i].Enqueue($"{p:0.0}{(car.BackingOff ? "B" : "")}{(car.ObstacleAhead ? "O" : "")}");
+                if (patrolTrails[i].Count > 40) patrolTrails[i].Dequeue();
+                Assert.True(OnRoad(roads, p), $"{car.Name} left the road at {p} after {now:0.0} s, coming by {string.Join(" ", patrolTrails[i].Where((_, k) => k % 3 == 0))}, heading for {car.PostionToFollow:0.0} on its way " +
+                                              $"{string.Join(" ", car.waypoints.Select(w => w.ToString("0.0")))}; around it: {Around(rig, p)}");
+                var step = Vector3.Distance(p, patrolMoved[i]);
+                // Held by its sensor for the player it stands as it should.
+                if (step >= 1f || !car.move)
+                {
+                    patrolTravelled[i] += step;
+                    patrolMoved[i] = p;
+                    patrolSince[i] = now;
+                }
+                Assert.True(now - patrolSince[i] <= PatrolStandLimit,
+                    $"{car.Name} has stood at {p} since {patrolSince[i]:0.0} s, {car.waypoints.Count} points, at {car.currentWayPoint}: {string.Join(" ", car.waypoints.Select(w => w.ToString("0.0")))}, coming by {string.Join(" ", patrolTrails[i].Where((_, k) => k % 3 == 0))}; around it: {Around(rig, p)}");
+                var body = car.GetComponent<VehicleController>()!;
+                if (body.SpeedKmh > 8f && rig.Living.Crossings.CrossingAt(p) == null)
+                {
+                    sideSamples++;
+                    if (Vector3.Dot(places.NearestLane(p).Direction, car.Transform.Forward) > 0.5f) rightSide++;
+                }
+            }
+            if (frame % 10 == 0) AssertNoneOverlap(cars, now);
         }
 
         // Street cars at 30–40 km/h cover kilometres in ten minutes, even with the waits at crossings.
         Assert.True(travelled / traffic.Count > 1500f, $"street cars covered only {travelled / traffic.Count:0} m each");
-        // The patrol cars plan and re-plan for the whole run without a fault; where they get to is their planner's affair.
-        Assert.All(patrol, c => Assert.True(c.waypoints.Count <= 30 || c.currentWayPoint < 2, $"{c.Name} kept {c.waypoints.Count} points"));
+        for (var i = 0; i < patrol.Count; i++)
+            Assert.True(patrolTravelled[i] >= 1500f, $"{patrol[i].Name} covered only {patrolTravelled[i]:0} m");
+        Assert.True(rightSide >= sideSamples * 0.95f, $"patrol cars drove on their side of the road in {rightSide} of {sideSamples} looks");
     }
+
+    /// <summary>No two cars' footprints overlap by more than the give of a contact.</summary>
+    static void AssertNoneOverlap(VehicleController[] cars, float now)
+    {
+        for (var a = 0; a < cars.Length; a++)
+        for (var b = a + 1; b < cars.Length; b++)
+        {
+            if (Vector3.Distance(cars[a].Transform.Position, cars[b].Transform.Position) > 8f) continue;
+            Assert.False(Overlap(cars[a], cars[b]), $"{cars[a].Name} at {cars[a].Transform.Position:0.0} and {cars[b].Name} at {cars[b].Transform.Position:0.0} overlap after {now:0.0} s");
+        }
+    }
+
+    /// <summary>Separating axes of the two footprints, each shrunk by 15 cm a side.</summary>
+    static bool Overlap(VehicleController a, VehicleController b)
+    {
+        var ca = Corners(a);
+        var cb = Corners(b);
+        foreach (var axis in new[] { Flat(a.Transform.Forward), Flat(a.Transform.Right), Flat(b.Transform.Forward), Flat(b.Transform.Right) })
+        {
+            var (minA, maxA) = (ca.Min(c => Vector3.Dot(c, axis)), ca.Max(c => Vector3.Dot(c, axis)));
+            var (minB, maxB) = (cb.Min(c => Vector3.Dot(c, axis)), cb.Max(c => Vector3.Dot(c, axis)));
+            if (maxA < minB || maxB < minA) return false;
+        }
+        return true;
+    }
+
+    static Vector3[] Corners(VehicleController car)
+    {
+        var f = Flat(car.Transform.Forward) * (car.Design.Length / 2f - 0.15f);
+        var r = Flat(car.Transform.Right) * (car.Design.Width / 2f - 0.15f);
+        var c = Flat(car.Transform.Position);
+        return [c + f + r, c + f - r, c - f + r, c - f - r];
+    }
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     /// <summary>What stands near a point, for a failure message.</summary>
     static string Around(LivingCityRig rig, Vector3 p)
@@ -64,7 +137,9 @@ public sealed class LivingCitySoakTests
             return $"{d.Name} at {d.Transform.Position:0.0} heading {d.Transform.Forward:0.00} {car.SpeedKmh:0} km/h, " +
                    $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Living.Crossings.CrossingAt(d.Transform.Position)}";
         });
-        var patrol = rig.Living.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c => $"{c.Name} at {c.Transform.Position:0.0}");
+        var patrol = rig.Living.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c =>
+            $"{c.Name} at {c.Transform.Position:0.0} heading {c.Transform.Forward:0.00} {c.GetComponent<VehicleController>()!.SpeedKmh:0} km/h, " +
+            $"to {c.PostionToFollow:0.0}, obstacle {c.ObstacleAhead}, backing {c.BackingOff}, move {c.move}");
         return string.Join("; ", near.Concat(patrol)) + $"; player at {rig.Player.Position:0.0}";
     }
 

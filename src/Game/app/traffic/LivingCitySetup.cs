@@ -30,10 +30,7 @@ public static class LivingCitySetup
     public const float RefillPerFrame = 0.01f;
     public const KeyCode DriveOnKey = KeyCode.Return;
 
-    /// <summary>
-    /// Street traffic and the patrol cars neither touch nor see each other: the patrol cars follow the mesh's
-    /// shortest paths, wrong side of the road included, and would otherwise stand nose to nose with oncoming traffic.
-    /// </summary>
+    /// <summary>Street traffic and the patrol cars keep to the right-hand lanes, collide and brake for each other.</summary>
     public const int TrafficLayer = 8;
     public const int PatrolLayer = 9;
 
@@ -49,6 +46,7 @@ public static class LivingCitySetup
     const float RightTurnSwing = 1.2f;
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
+    const float PatrolSpeedKmh = 36f;
     static readonly string[] TrafficPaints = ["#c23b22", "#2f5d8a", "#d9d4c7", "#3b3b3b", "#7a8b99", "#e0b13a", "#4f7a3a", "#8a2f5d"];
 
     /// <param name="city">The built city: its layout, lanes, gas stations and police forecourt.</param>
@@ -83,7 +81,7 @@ public static class LivingCitySetup
                 Name = $"Patrol {i}",
                 Paint = Color.FromHex(TrafficPaints[(i + 3) % TrafficPaints.Length]),
             }, roots.CarContainer.Transform, lane.PointAt(0.5f), lane.Yaw, [CityLayout.RoadArea]))
-            .Select(car => PutOnLayer(car, PatrolLayer)).ToList();
+            .Select(car => Patrolling(PutOnLayer(car, PatrolLayer), lanes)).ToList();
         foreach (var sensor in patrol.SelectMany(c => c.GetComponentsInChildren<SensorManager>(includeInactive: true)))
             sensor.GameObject.Layer = SensorLayer;
         var hasStation = places.Layout.Blocks.Any(b => b.Kind == CityBlockKind.PoliceStation);
@@ -190,7 +188,7 @@ public static class LivingCitySetup
             var car = VehicleFactory.Create(design, parent, lane.PointAt(0.35f), lane.Yaw, active: false);
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
-            driver.ObstacleMask = Physics.DefaultRaycastLayers & ~(1 << PatrolLayer);
+            driver.ObstacleMask = CarsMask;
             // From the start of the lane it stands on, so its first stretch is the lane itself.
             driver.FollowLanes(lanes, laneStarts[laneIndex[lane]]);
             // The door button belongs to the boardable car; a passing car must not hide it.
@@ -209,6 +207,19 @@ public static class LivingCitySetup
     }
 
     // ---- parked and patrol cars -----------------------------------------------------------------
+
+    /// <summary>Everything a car on the street brakes for: the city's solids, the other cars and the player's.</summary>
+    static int CarsMask => Physics.DefaultRaycastLayers & ~(1 << SensorLayer);
+
+    /// <summary>A patrol car that keeps to the lanes at a town speed and waits for the cars in its way.</summary>
+    static CarAI Patrolling(CarAI car, LaneGraph lanes)
+    {
+        car.Lanes = lanes;
+        car.ObstacleMask = (1 << TrafficLayer) | (1 << PatrolLayer) | (1 << PlayerLayer);
+        var radius = car.frontLeft!.Radius;
+        car.MaxRPM = (int)(PatrolSpeedKmh / 3.6f / (2f * MathF.PI * radius) * 60f);
+        return car;
+    }
 
     static VehicleController ParkedCar(Transform parent, CitySpot spot, int index)
     {
@@ -346,7 +357,6 @@ public static class LivingCitySetup
     /// <summary>The collision layers of the living city; the player and the player's vehicles go onto the player layer.</summary>
     static void Layers(ThirdPersonCharacter player, AtTheWheel wheel)
     {
-        Physics.IgnoreLayerCollision(TrafficLayer, PatrolLayer);
         for (var layer = 0; layer < PhysicsLayers.Count; layer++)
             Physics.IgnoreLayerCollision(SensorLayer, layer, layer != PlayerLayer);
         // Only the tagged roots: their colliders are the ones the stop zones look for.
