@@ -28,6 +28,8 @@ public sealed class CarAI : Component
     const float BackOffSeconds = 1.6f;
     const float StandingSpeed = 0.3f;
     const float PassedReach = 6f;
+    const float SlowingDistance = 16f;
+    const float SharpBend = 30f;
     const float ObstacleGap = 2.5f;
     const float ObstacleDeceleration = 4f;
 
@@ -177,9 +179,32 @@ public sealed class CarAI : Component
         // A point exactly at the car's origin has no direction; steering straight beats a NaN angle.
         var angle = length > 0f ? local.X / length * MaxSteeringAngle : 0f;
         // Slower through a sharp turn either way: at full speed a car runs wide of a left turn and off the road.
-        LocalMaxSpeed = MathF.Abs(angle) > SharpTurn ? TurnSpeedCap : MaxRPM;
+        LocalMaxSpeed = MathF.Abs(angle) > SharpTurn || TurnAhead() ? TurnSpeedCap : MaxRPM;
         frontLeft!.SteerAngle = angle;
         frontRight!.SteerAngle = angle;
+    }
+
+    /// <summary>
+    /// Whether the way bends sharply within <see cref="SlowingDistance"/> of the car's front: it slows before the
+    /// corner, not in it, where at full speed it would run wide into the oncoming lane.
+    /// </summary>
+    bool TurnAhead()
+    {
+        var from = carFront!.Transform.Position with { Y = 0f };
+        var heading = Transform.Forward with { Y = 0f };
+        var run = 0f;
+        for (var i = currentWayPoint; i < waypoints.Count && run < SlowingDistance; i++)
+        {
+            var to = waypoints[i] with { Y = 0f };
+            var leg = to - from;
+            var length = leg.Length();
+            if (length < 0.5f) continue;
+            if (run > 0f && MathUtil.Angle(heading, leg) > SharpBend) return true;
+            run += length;
+            heading = leg;
+            from = to;
+        }
+        return false;
     }
 
     void FollowPath()
@@ -286,7 +311,7 @@ public sealed class CarAI : Component
         }
         var ahead = (way.Count >= 2 && CheckForAngle(way[1], start, heading))
                     || (way.Count >= 3 && CheckForAngle(way[2], start, heading));
-        if (!ahead)
+        if (!ahead && Lanes == null)
         {
             debug("Failed to generate a Custom path. Waypoints are outside the AIFOV. Generating a new one", false);
             return;
@@ -309,7 +334,7 @@ public sealed class CarAI : Component
             debug("Failed to generate a random path. Invalid Path. Generating a new one", false);
             return;
         }
-        if (!CheckForAngle(way[1], start, heading) && !CheckForAngle(way[2], start, heading))
+        if (!CheckForAngle(way[1], start, heading) && !CheckForAngle(way[2], start, heading) && Lanes == null)
         {
             debug("Failed to generate a random path. Waypoints are outside the AIFOV. Generating a new one", false);
             return;
@@ -321,8 +346,9 @@ public sealed class CarAI : Component
     /// <summary>
     /// The points the car will drive: the path's corners, or with <see cref="Lanes"/> its way along them from the
     /// start to the path's end (starting with the start, as the corners do); null when the lanes do not lead there.
-    /// The test for a way ahead looks at these points, so a car laid along a lane that turns at the city's edge is
-    /// not held there for ever by corners that only lie back the way it came.
+    /// A way along the lanes always leads on the way the lane runs, so it needs no test for a way ahead: that test
+    /// would hold a car for ever at the city's edge, where every corner lies back the way it came, or after it
+    /// backed out of a crash askew to its lane.
     /// </summary>
     List<Vector3>? Way(IReadOnlyList<Vector3> corners, Vector3 start, Vector3 heading)
     {

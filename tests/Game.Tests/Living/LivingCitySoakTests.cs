@@ -2,10 +2,11 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Game.App.City;
 using TideRunner.Game.Platform.Vehicles;
+using Xunit.Abstractions;
 
 namespace TideRunner.Game.Tests.Living;
 
-public sealed class LivingCitySoakTests
+public sealed class LivingCitySoakTests(ITestOutputHelper output)
 {
     const float GameSeconds = 600f;
     const float FrameSeconds = 0.1f;
@@ -88,6 +89,8 @@ public sealed class LivingCitySoakTests
 
         // Street cars at 30–40 km/h cover kilometres in ten minutes, even with the waits at crossings.
         Assert.True(travelled / traffic.Count > 1500f, $"street cars covered only {travelled / traffic.Count:0} m each");
+        output.WriteLine($"street cars {travelled / traffic.Count:0} m each; patrol cars {string.Join(", ", patrolTravelled.Select(d => d.ToString("0")))} m; " +
+                         $"on their side in {rightSide} of {sideSamples} looks");
         for (var i = 0; i < patrol.Count; i++)
             Assert.True(patrolTravelled[i] >= 1500f, $"{patrol[i].Name} covered only {patrolTravelled[i]:0} m");
         Assert.True(rightSide >= sideSamples * 0.95f, $"patrol cars drove on their side of the road in {rightSide} of {sideSamples} looks");
