@@ -100,8 +100,12 @@ sealed class VehicleSolver(PhysicsWorld world)
 
                     var forward = _groundForward[i];
                     var side = _groundSide[i];
-                    var vLong = Vector3.Dot(pointVelocity, forward);
-                    var vLat = Vector3.Dot(pointVelocity, side);
+                    // The tyres also hold against what pushes along the ground within the sub-step: gravity, which
+                    // joins after the impulses, and the spring's own push where the car leans. Without that a car
+                    // parked on a slope or across a kerb creeps down it.
+                    Vector3 push = gravity + up * (load * h / share);
+                    var vLong = Vector3.Dot(pointVelocity + push, forward);
+                    var vLat = Vector3.Dot(pointVelocity + push, side);
 
                     // Brakes and rolling resistance hold against the motor as well as the motion, up to their
                     // strength, and never drive the wheel backwards: they aim at a wheel standing still.

@@ -36,7 +36,7 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         var cars = traffic.Select(d => d.GetComponent<VehicleController>()!)
             .Concat(patrol.Select(c => c.GetComponent<VehicleController>()!))
             .Concat(rig.Living.ParkedCars)
-            .Append(rig.Wheel.Switch.PlayerVehicle[0]).ToArray();
+            .Append(rig.Wheel.Switch.car!.GameObject.GetComponent<VehicleController>()!).ToArray();
 
         var frames = (int)(GameSeconds / FrameSeconds);
         for (var frame = 1; frame <= frames; frame++)
@@ -94,6 +94,76 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         for (var i = 0; i < patrol.Count; i++)
             Assert.True(patrolTravelled[i] >= 1500f, $"{patrol[i].Name} covered only {patrolTravelled[i]:0} m");
         Assert.True(rightSide >= sideSamples * 0.95f, $"patrol cars drove on their side of the road in {rightSide} of {sideSamples} looks");
+    }
+
+    public enum Parking { AtTheKerb, HalfOnTheSidewalk, AcrossTheLane }
+
+    [Theory]
+    [InlineData(Parking.AtTheKerb)]
+    [InlineData(Parking.HalfOnTheSidewalk)]
+    [InlineData(Parking.AcrossTheLane)]
+    public void A_queue_meeting_the_players_parked_car_drives_on_and_only_the_car_it_holds_waits(Parking parking)
+    {
+        using var rig = new LivingCityRig();
+        rig.Host.FrameSeconds = FrameSeconds;
+        var layout = LivingCityRig.Layout;
+        var traffic = rig.Living.Traffic;
+        var lane = new CityPlaces(layout).NearestLane(traffic[0].Transform.Position);
+        var queue = traffic.Take(3).ToArray();
+        // Three cars one behind the other at the start of a lane, the player's car parked further along it.
+        for (var i = 0; i < queue.Length; i++)
+        {
+            queue[i].Transform.SetPositionAndRotation(lane.PointAt(0.3f - i * 0.15f), MathUtil.Euler(0f, lane.Yaw, 0f));
+            queue[i].FollowLanes(rig.Living.Lanes, rig.Living.Lanes.Nearest(lane.PointAt(0f)));
+        }
+        var right = Vector3.Cross(Vector3.UnitY, lane.Direction);
+        var kerbGap = (layout.RoadWidth - layout.LaneWidth) / 2f;
+        var spot = lane.PointAt(0.6f);
+        var player = rig.Wheel.Switch.car!;
+        var (position, yaw) = parking switch
+        {
+            Parking.AtTheKerb => (spot + right * (kerbGap + 1.3f) + Vector3.UnitY * CityBuilder.CurbHeight, lane.Yaw),
+            Parking.HalfOnTheSidewalk => (spot + right * kerbGap + Vector3.UnitY * 0.1f, lane.Yaw),
+            _ => (spot, lane.Yaw + 90f),
+        };
+        player.SetPositionAndRotation(position + Vector3.UnitY * 0.3f, MathUtil.Euler(0f, yaw, 0f));
+        var cars = traffic.Select(d => d.GetComponent<VehicleController>()!).Concat(rig.Living.PatrolCars.Select(c => c.GetComponent<VehicleController>()!))
+            .Append(player.GameObject.GetComponent<VehicleController>()!).ToArray();
+        var moved = queue.Select(d => d.Transform.Position).ToArray();
+        var since = new float[queue.Length];
+        var past = new bool[queue.Length];
+
+        var frames = (int)(180f / FrameSeconds);
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            rig.Host.Frame();
+            var now = frame * FrameSeconds;
+            for (var i = 0; i < queue.Length; i++)
+            {
+                var p = queue[i].Transform.Position;
+                if (Vector3.Distance(p, moved[i]) >= 1f || !queue[i].GetComponent<VehicleController>()!.CanControl)
+                {
+                    moved[i] = p;
+                    since[i] = now;
+                }
+                Assert.True(now - since[i] <= StuckLimit, $"{queue[i].Name} has stood at {p} since {since[i]:0.0} s; around it: {Around(rig, p)}");
+                past[i] |= Vector3.Dot(p - spot, lane.Direction) > 8f;
+            }
+            if (frame % 10 == 0) AssertNoneOverlap(cars, now);
+        }
+
+        var held = queue.Where(d => !d.GetComponent<VehicleController>()!.CanControl).Select(d => d.Name).ToArray();
+        var where = $"{string.Join(", ", queue.Select(d => $"{d.Name} at {d.Transform.Position:0.0}"))}; the player's car at {player.Position:0.0} heading {player.Forward:0.00}, parked at {position:0.0}";
+        if (parking == Parking.AcrossTheLane)
+        {
+            Assert.True(held.SequenceEqual([queue[0].Name]), $"held: {string.Join(", ", held)}; {where}");
+            Assert.True(past[1] && past[2], $"the queue behind {queue[0].Name} did not pass: {string.Join(", ", queue.Select(d => $"{d.Name} at {d.Transform.Position:0.0}"))}");
+        }
+        else
+        {
+            Assert.True(held.Length == 0, $"held: {string.Join(", ", held)}; {where}");
+            Assert.True(past.All(p => p), $"not every car drove by: {string.Join(", ", queue.Select(d => $"{d.Name} at {d.Transform.Position:0.0}"))}");
+        }
     }
 
     /// <summary>No two cars' footprints overlap by more than the give of a contact.</summary>

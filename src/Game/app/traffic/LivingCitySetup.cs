@@ -47,6 +47,8 @@ public static class LivingCitySetup
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
     const float PatrolSpeedKmh = 36f;
+    // How far ahead of its nose a street car stops for the player.
+    const float GrabReach = 4.5f;
     static readonly string[] TrafficPaints = ["#c23b22", "#2f5d8a", "#d9d4c7", "#3b3b3b", "#7a8b99", "#e0b13a", "#4f7a3a", "#8a2f5d"];
 
     /// <param name="city">The built city: its layout, lanes, gas stations and police forecourt.</param>
@@ -189,6 +191,7 @@ public static class LivingCitySetup
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
             driver.ObstacleMask = CarsMask;
+            driver.PassingOffset = places.Layout.LaneWidth;
             // From the start of the lane it stands on, so its first stretch is the lane itself.
             driver.FollowLanes(lanes, laneStarts[laneIndex[lane]]);
             // The door button belongs to the boardable car; a passing car must not hide it.
@@ -196,10 +199,12 @@ public static class LivingCitySetup
             PutOnLayer(car, TrafficLayer);
             var zone = car.Transform.Find("GrabZone")!.GameObject;
             zone.Layer = SensorLayer;
-            // Lifted clear of the road and the kerbs, whose triangles would otherwise all be tested against it every step.
+            // The lane just ahead of the car, no wider than the car: whoever stands in its way holds it, a car parked
+            // at the kerb or on the sidewalk does not. Lifted clear of the road and the kerbs, whose triangles would
+            // otherwise all be tested against it every step.
             var volume = zone.GetComponent<BoxCollider>()!;
-            volume.Center = new Vector3(0f, 1.7f, 0f);
-            volume.Size = volume.Size with { Y = 2.6f };
+            volume.Center = new Vector3(0f, 1.7f, design.Length / 2f + GrabReach / 2f);
+            volume.Size = new Vector3(design.Width + 0.3f, 2.6f, GrabReach);
             car.GameObject.SetActive(true);
             drivers.Add(driver);
         }

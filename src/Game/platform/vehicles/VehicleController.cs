@@ -63,7 +63,10 @@ public sealed class VehicleController : Component
 
     public RearViewMirror Mirror => _mirror ?? throw NotRigged();
 
-    /// <summary>Off: no input is read, the brakes hold the car gently and the rear-view mirror stops drawing.</summary>
+    /// <summary>
+    /// Off: no input is read, the brakes hold the car (gently, firmly when its AI drives it) and the rear-view
+    /// mirror stops drawing.
+    /// </summary>
     public bool CanControl
     {
         get => _canControl;
@@ -236,7 +239,8 @@ public sealed class VehicleController : Component
         else if (EngineRunning && input.Throttle < 0f)
             motor = input.Throttle * design.MotorTorque * ReverseTorqueShare * Governor(-v, ReverseTopSpeedKmh / 3.6f);
 
-        var brakeShare = !_canControl ? ReleasedBrakeShare
+        // A computer-driven car switched off is being stopped for someone in its way: it brakes in earnest.
+        var brakeShare = !_canControl ? (_inputMode == VehicleInputMode.AI ? 1f : ReleasedBrakeShare)
             : input.Brake > 0f ? input.Brake
             : input.Throttle == 0f ? EngineBrakeShare
             : 0f;
