@@ -117,6 +117,10 @@ public class TutorialBotTests
             var killed = bot.Kill(next, 60 * 8);
             for (var tries = 0; !killed && tries < 4; tries++)
             {
+                // A car stopped for the player can stand in the way: step out to one side, then the other, first.
+                var toward = Vector3.Normalize((next.Position - game.Player.Transform.Position) with { Y = 0f });
+                var aside = Vector3.Cross(Vector3.UnitY, toward) * (tries % 2 == 0 ? 4f : -4f);
+                bot.RunTo(game.Player.Transform.Position + aside, 1f, 60 * 3);
                 bot.RunTo(next.Position, 6f, 60 * 6);
                 killed = bot.Kill(next, 60 * 8);
             }

@@ -181,13 +181,15 @@ public sealed class AIDriver : Component
         _passLeft = pass;
     }
 
-    /// <summary>A car that stands for good: not one driven by a driver of its own that is free to drive on.</summary>
+    /// <summary>
+    /// A car that stands for good: not one driven by a driver of its own that is free to drive on. People in the
+    /// road are waited for, never driven round.
+    /// </summary>
     static bool WillNotMove(Rigidbody? body)
     {
         if (body == null || body.Velocity.Length() > 0.5f) return false;
-        var driver = body.GetComponent<AIDriver>();
         var car = body.GetComponent<VehicleController>();
-        return driver == null || car is { CanControl: false };
+        return car != null && (body.GetComponent<AIDriver>() == null || !car.CanControl);
     }
 
     Vector3 RouteDirection()
