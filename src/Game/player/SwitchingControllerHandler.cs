@@ -126,7 +126,13 @@ public sealed class SwitchingControllerHandler : Component
         }
         var index = VehicleIndex;
         if (FPSPlayer != null && index >= 0 && index < ExitPointPosition.Length)
-            FPSPlayer.SetPositionAndRotation(ExitPointPosition[index].Position, ExitPointPosition[index].Rotation);
+        {
+            var exit = ExitPointPosition[index];
+            // The door's spot is checked for room first: beside a wall the driver gets out on the other side.
+            var spot = vehicle == null ? exit.Position
+                : ExitSpot.Find(vehicle.Transform, vehicle.Transform.InverseTransformPoint(exit.Position), vehicle.Design.Length, FPSPlayer);
+            FPSPlayer.SetPositionAndRotation(spot, exit.Rotation);
+        }
         var radar = HudRadar.Instance;
         if (radar != null && FPSPlayer != null) radar.ChangePlayer(FPSPlayer);
         if (InFirstChase) ChangePoliceFPSEnemies();

@@ -70,6 +70,41 @@ public class ControlSwitchTests
         Assert.False(rig.Wheel.CarHealth.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Getting_out_beside_a_thin_wall_leaves_the_driver_on_the_cars_side_of_it(bool wallAtTheDoor, bool wallAtTheOtherDoor)
+    {
+        using var rig = new WheelRig();
+        var car = rig.Vehicle.Transform;
+        var width = rig.Vehicle.Design.Width;
+        if (wallAtTheDoor) Wall(car, -(width / 2f + 0.5f));
+        if (wallAtTheOtherDoor) Wall(car, width / 2f + 0.5f);
+        rig.Tap(KeyCode.F);
+        Assert.True(rig.Switch.IsInVehicle);
+
+        rig.Tap(KeyCode.F);
+        rig.Host.Frames(5);
+
+        var local = car.InverseTransformPoint(rig.Player.Transform.Position);
+        var beside = MathF.Abs(local.X) > width / 2f;
+        if (!wallAtTheDoor) Assert.True(local.X < -width / 2f, $"not at the driver's door: {local}");
+        else if (!wallAtTheOtherDoor) Assert.True(local.X > width / 2f && local.X < width / 2f + 0.3f + 1.2f, $"not at the other door: {local}");
+        else Assert.True(!beside && MathF.Abs(local.Z) > rig.Vehicle.Design.Length / 2f, $"not behind or in front of the car: {local}");
+        // Never through a wall: nothing solid between the car and where the driver stands.
+        Assert.False(Engine.Physics.Physics.Linecast(car.Position + Vector3.UnitY * 1.3f, rig.Player.Transform.Position + Vector3.UnitY * 1.3f, out var hit)
+                     && hit.Collider!.Transform.Name == "Wall", $"stands beyond the wall at {local}");
+    }
+
+    /// <summary>A 0.4-m wall along the car's side, <paramref name="x"/> metres from its middle.</summary>
+    static void Wall(Engine.Core.Transform car, float x)
+    {
+        var wall = new Engine.Core.GameObject("Wall");
+        wall.Transform.SetPositionAndRotation(car.TransformPoint(new Vector3(x, 1.5f, 0f)), car.Rotation);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.4f, 3f, 8f);
+    }
+
     [Fact]
     public void F_does_nothing_while_the_switch_button_is_hidden_or_covered()
     {
