@@ -31,7 +31,7 @@ public sealed class LivingCityTests
         Assert.All(living.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.CarContainer.Transform)));
         Assert.Same(living.RefuelPanel, rig.Gameplay.refueling);
         Assert.Same(living.Arrow, rig.Gameplay.EnemyPosition);
-        Assert.Equal(2, living.JobMarkers.Count);
+        Assert.Equal(1 + rig.Wheel.Vehicles.Count, living.JobMarkers.Count);
         Assert.True(living.Trail.targetValidated);
     }
 
@@ -50,6 +50,30 @@ public sealed class LivingCityTests
         Assert.InRange(int.Parse(rig.Living.Arrow.distance!.Value.TrimEnd('m')), metres - 1, metres + 1);
         Assert.EndsWith("m", rig.Living.Arrow.distance!.Value);
         Assert.True(rig.Living.Arrow.Arrow!.GameObject.GetComponent<Image>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void The_edge_marker_follows_the_current_missions_target_and_reads_the_arrows_distance(int mission)
+    {
+        using var rig = new LivingCityRig();
+        Preferences("LevelCompleted", mission);
+        rig.Gameplay.LevelCompletedNumber = mission;
+        rig.Gameplay.MissionAccepted();
+        rig.Host.Frames(3);
+
+        var target = rig.Missions[mission].targetlocation!;
+        var live = Assert.Single(rig.Living.JobMarkers, m => m.Enabled && m.GameObject.ActiveInHierarchy);
+        Assert.Same(target, live.target[0]);
+        var meter = live.meter!.Value;
+        // Shown with the arrow, which a chase leaves off, and reading the same distance.
+        var arrowShown = rig.Gameplay.DirectionalArrows!.ActiveInHierarchy;
+        Assert.Equal(arrowShown, live.img!.GameObject.ActiveInHierarchy);
+        if (arrowShown) Assert.Equal(rig.Living.Arrow.distance!.Value, meter);
+        var from = rig.Wheel.Switch.IsInVehicle ? rig.Wheel.Switch.car!.Position : rig.Player.Position;
+        Assert.Equal((int)Vector3.Distance(from, target.Position) + "m", meter);
     }
 
     [Fact]

@@ -21,8 +21,8 @@ namespace TideRunner.Game.App.Traffic;
 /// <summary>
 /// Puts the living city into the gameplay scene: street traffic on the lanes under <c>trafficSystem</c>, parked
 /// and computer-driven patrol cars under <c>carcontainer</c>, the fuel gauge and the refuelling panel, the mission
-/// arrow with its two camera pivots, a waypoint trail to the nearest gas station and an edge marker for the first
-/// job. Call it after <see cref="AtTheWheelSetup.Create"/>.
+/// arrow with its two camera pivots, a waypoint trail to the nearest gas station and an edge marker for the current
+/// mission's target. Call it after <see cref="AtTheWheelSetup.Create"/>.
 /// </summary>
 public static class LivingCitySetup
 {
@@ -94,7 +94,7 @@ public static class LivingCitySetup
         var (refill, panel) = RefuelPanel(hud, gameplay, fuel);
         var (arrow, needle) = MissionArrow(hud, gameplay, followCamera.Transform, wheel.VehicleCamera.Transform);
         var trail = GasStationTrail(hud.Root.Transform, places, player, wheel.Switch);
-        var jobMarkers = JobMarker(hud.Root.Transform, gameplay, followCamera, wheel.VehicleCamera);
+        var jobMarkers = MissionMarker(hud, gameplay, player, wheel);
         return new LivingCity(traffic, crossings, lanes, patrol, parked, fuel, gauge, refill, panel, arrow, needle, trail, jobMarkers);
     }
 
@@ -335,28 +335,43 @@ public static class LivingCitySetup
         return trail;
     }
 
-    /// <summary>An edge marker for the first tutorial job, one per camera set-up so that it follows whichever camera is live.</summary>
-    static List<TargetDirectionIndicators> JobMarker(Transform hud, GameplayHandler gameplay, FollowCamera followCamera, VehicleCamera vehicleCamera)
+    /// <summary>
+    /// An edge marker for the current mission's target, shown with the arrow (in its DirectionalArrows chip): one
+    /// on the character and one on each of the player's vehicles, of which the one in use measures, so the marker
+    /// reads the arrow's distance and looks through the live camera.
+    /// </summary>
+    static List<TargetDirectionIndicators> MissionMarker(GameplayHud hud, GameplayHandler gameplay, ThirdPersonCharacter player, AtTheWheel wheel)
     {
-        var missions = gameplay.GetComponent<MissionHandler>()?.shoot ?? [];
-        var job = missions.Length > 0 && missions[0].Location.Length > 0 ? missions[0].Location[0] : null;
-        if (job == null) return [];
-        var marker = UiBuilder.Shape("JobMarker", hud, UiPalette.Accent with { A = 0.85f }).At(0f, 0f, 0f, 0f, 84f, 30f);
+        var marker = UiBuilder.Shape("JobMarker", hud.DirectionalArrows.Transform, UiPalette.Accent with { A = 0.85f }).At(0f, 0f, 0f, 0f, 84f, 30f);
         // Centred on the target's screen point, as the edge limits assume.
         marker.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var meter = UiBuilder.Label("Meter", marker.Transform, "", UiPalette.SmallSize, color: UiPalette.AccentText);
-        var markers = new List<TargetDirectionIndicators>();
-        foreach (var camera in new Component[] { followCamera, vehicleCamera })
+        var onFoot = Marker(player.GameObject, player.Camera!.GameObject.GetComponent<Camera>());
+        var driving = wheel.Vehicles.Select(v => Marker(v.GameObject, wheel.VehicleCamera.GameObject.GetComponent<Camera>())).ToList();
+        var markers = driving.Prepend(onFoot).ToList();
+        gameplay.ArrowTargetChanged += target =>
         {
-            var indicator = camera.GameObject.AddComponent<TargetDirectionIndicators>();
+            foreach (var m in markers) m.target = target == null ? [] : [target];
+        };
+        void Drive(bool inVehicle)
+        {
+            onFoot.Enabled = !inVehicle;
+            foreach (var m in driving) m.Enabled = inVehicle;
+        }
+        wheel.Switch.EnterInVehicleEvent.AddListener(() => Drive(true));
+        wheel.Switch.ExitFromVehicleEvent.AddListener(() => Drive(false));
+        Drive(false);
+        return markers;
+
+        TargetDirectionIndicators Marker(GameObject on, Camera? camera)
+        {
+            var indicator = on.AddComponent<TargetDirectionIndicators>();
             indicator.img = marker;
             indicator.meter = meter;
-            indicator.target = [job];
             indicator.offset = new Vector3(0f, 3f, 0f);
-            indicator.cam = camera.GameObject.GetComponent<Camera>();
-            markers.Add(indicator);
+            indicator.cam = camera;
+            return indicator;
         }
-        return markers;
     }
 
     /// <summary>The collision layers of the living city; the player and the player's vehicles go onto the player layer.</summary>
