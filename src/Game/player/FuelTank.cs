@@ -25,4 +25,10 @@ public sealed class FuelTank : Component
     {
         if (singlePower != null) singlePower.FillAmount = 1f;
     }
+
+    /// <summary>Puts <paramref name="share"/> of a full tank in, up to full (at a pump).</summary>
+    public void Fill(float share)
+    {
+        if (singlePower != null) singlePower.FillAmount = MathF.Min(1f, singlePower.FillAmount + share);
+    }
 }

@@ -77,6 +77,30 @@ public sealed class LivingCityTests
     }
 
     [Fact]
+    public void The_gas_station_trail_ends_at_a_pump_that_fills_the_tank_of_the_car_standing_there()
+    {
+        using var rig = new LivingCityRig();
+        rig.Wheel.Switch.SwitchControls();
+        rig.Host.Frame();
+        var tank = rig.Living.Fuel.singlePower!;
+        tank.FillAmount = 0.3f;
+        var end = rig.Living.Trail.targetList[^1].Position;
+        var pump = rig.Living.Pumps.MinBy(p => Vector3.Distance(p.Transform.Position, end))!;
+        Assert.True(Vector3.Distance(pump.Transform.Position with { Y = 0f }, end with { Y = 0f }) < 1f, $"the trail ends at {end}, the nearest pump is at {pump.Transform.Position}");
+
+        var car = rig.Wheel.Switch.car!;
+        car.SetPositionAndRotation(end + Vector3.UnitY * 0.3f, pump.Transform.Rotation);
+        rig.Host.Seconds(2f);
+
+        Assert.InRange(tank.FillAmount, 0.7f, 1f);
+        car.SetPositionAndRotation(end + new Vector3(0f, 0.3f, -40f), pump.Transform.Rotation);
+        rig.Host.Seconds(0.5f);
+        var away = tank.FillAmount;
+        rig.Host.Seconds(1f);
+        Assert.True(tank.FillAmount <= away, "the tank filled away from the pumps");
+    }
+
+    [Fact]
     public void An_empty_tank_stops_the_game_and_the_full_panel_lets_the_player_drive_on()
     {
         using var rig = new LivingCityRig();

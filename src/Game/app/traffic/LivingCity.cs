@@ -15,6 +15,7 @@ public sealed record LivingCity(
     IReadOnlyList<VehicleController> ParkedCars,
     FuelTank Fuel,
     GameObject FuelGauge,
+    IReadOnlyList<FuelPump> Pumps,
     FuelRefill Refill,
     GameObject RefuelPanel,
     Mission2DArrowDirection Arrow,

@@ -91,11 +91,12 @@ public static class LivingCitySetup
             .Select((spot, i) => ParkedCar(roots.CarContainer.Transform, spot, i)).ToList();
 
         var (fuel, gauge) = FuelGauge(hud.Root.Transform, wheel.Switch);
+        var pumps = places.GasStationFronts.Select(front => Pump(front, fuel)).ToList();
         var (refill, panel) = RefuelPanel(hud, gameplay, fuel);
         var (arrow, needle) = MissionArrow(hud, gameplay, followCamera.Transform, wheel.VehicleCamera.Transform);
         var trail = GasStationTrail(hud.Root.Transform, places, player, wheel.Switch);
         var jobMarkers = MissionMarker(hud, gameplay, player, wheel);
-        return new LivingCity(traffic, crossings, lanes, patrol, parked, fuel, gauge, refill, panel, arrow, needle, trail, jobMarkers);
+        return new LivingCity(traffic, crossings, lanes, patrol, parked, fuel, gauge, pumps, refill, panel, arrow, needle, trail, jobMarkers);
     }
 
     /// <summary>
@@ -248,6 +249,20 @@ public static class LivingCitySetup
         control.ExitFromVehicleEvent.AddListener(() => track.SetActive(false));
         track.SetActive(false);
         return (tank, track);
+    }
+
+    /// <summary>The pumps of a gas station: a volume over its forecourt lane that fills the player's tank.</summary>
+    static FuelPump Pump(CitySpot front, FuelTank tank)
+    {
+        var zone = new GameObject("FuelPump");
+        zone.Transform.SetPositionAndRotation(front.Position + Vector3.UnitY * 1.2f, MathUtil.Euler(0f, front.Yaw, 0f));
+        zone.Layer = SensorLayer;
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(5f, 2.4f, 10f);
+        var pump = zone.AddComponent<FuelPump>();
+        pump.tank = tank;
+        return pump;
     }
 
     /// <summary>The refuelling stop: a panel over the HUD whose gauge fills until its button lets the player drive on.</summary>
