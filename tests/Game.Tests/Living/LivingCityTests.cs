@@ -1,3 +1,4 @@
+using TideRunner.Engine.Core;
 using System.Numerics;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
@@ -98,6 +99,51 @@ public sealed class LivingCityTests
         var away = tank.FillAmount;
         rig.Host.Seconds(1f);
         Assert.True(tank.FillAmount <= away, "the tank filled away from the pumps");
+    }
+
+    [Fact]
+    public void The_radar_draws_the_streets_around_the_player_and_the_route_along_them_to_the_target()
+    {
+        using var rig = new LivingCityRig();
+        var radar = rig.Wheel.Radar;
+        rig.Host.Frames(2);
+        var (streets, route) = Count(radar.Streets);
+        Assert.InRange(streets, radar.Streets.Width * 2, radar.Streets.Width * radar.Streets.Height * 2 / 3);
+        Assert.Equal(0, route);
+
+        Preferences("LevelCompleted", 0);
+        rig.Gameplay.LevelCompletedNumber = 0;
+        rig.Gameplay.MissionAccepted();
+        rig.Host.Frames(3);
+
+        var target = rig.Missions[0].targetlocation!.Position;
+        Assert.True(radar.Route.Count >= 2, "no route to the target");
+        Assert.True(Vector3.Distance(radar.Route[^1] with { Y = 0f }, target with { Y = 0f }) < 8f, $"the route ends at {radar.Route[^1]}, the target is at {target}");
+        Assert.All(radar.Route, p => Assert.True(LivingCityRig.Layout.IsOnRoad(p.X, p.Z), $"{p} is off the streets"));
+        Assert.True(Count(radar.Streets).Route > 10, "the route is not drawn");
+
+        // Turning the view turns the picture.
+        var before = (byte[])radar.Streets.Pixels.Clone();
+        var turned = new GameObject("Turned view");
+        turned.Transform.Rotation = MathUtil.Euler(0f, rig.Wheel.Switch.playerCam!.Transform.EulerAngles.Y + 37f, 0f);
+        radar.ChangeCamera(turned.AddComponent<Engine.Rendering.Camera>());
+        rig.Host.Frame();
+        Assert.NotEqual(before, radar.Streets.Pixels);
+    }
+
+    /// <summary>Texels painted as street and as route.</summary>
+    static (int Streets, int Route) Count(Engine.Rendering.Texture2D picture)
+    {
+        var (streets, route) = (0, 0);
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var c = picture.GetPixel(x, y);
+            if (c.A == 0f) continue;
+            if (c.R > 0.9f) route++;
+            else streets++;
+        }
+        return (streets, route);
     }
 
     [Fact]

@@ -35,6 +35,19 @@ public sealed class CityLayout
     public CityBlock FirstOf(CityBlockKind kind) => Blocks.First(b => b.Kind == kind);
 
     /// <summary>The point on the road centre line at a crossing.</summary>
+    /// <summary>Whether the ground point (x, z) lies on one of the grid's roads, crossings included.</summary>
+    public bool IsOnRoad(float x, float z)
+    {
+        var half = RoadWidth / 2f;
+        bool OnLine(float v, int count)
+        {
+            var k = MathF.Round(v / BlockPitch);
+            return k >= 0 && k <= count && MathF.Abs(v - k * BlockPitch) <= half;
+        }
+        bool Along(float v, int count) => v >= -half && v <= count * BlockPitch + half;
+        return (OnLine(x, Columns) && Along(z, Rows)) || (OnLine(z, Rows) && Along(x, Columns));
+    }
+
     public Vector3 Crossing(int column, int row) => new(column * BlockPitch, 0f, row * BlockPitch);
 
     /// <summary>A point on the sidewalk in front of a block, on the side facing −Z, offset along it.</summary>

@@ -72,6 +72,8 @@ public static class LivingCitySetup
             throw new ArgumentException($"The city has {freeLanes.Count} free lanes for {trafficCars + patrolCars} cars", nameof(city));
 
         Layers(player, wheel);
+        wheel.Radar.IsStreet = places.Layout.IsOnRoad;
+        wheel.Radar.RouteAreaMask = 1 << CityNavigation.RoadAreaIndex;
         var (lanes, laneStarts) = LaneGraphOf(places);
         var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneStarts, freeLanes.Take(trafficCars).ToList());
         var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Rendering;
+using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 
 namespace TideRunner.Game.Platform.Radar;
@@ -8,19 +10,31 @@ namespace TideRunner.Game.Platform.Radar;
 /// <summary>
 /// The HUD's navigation radar: a square map in a screen corner centred on the tracked player object and turned
 /// with the tracked camera, so up on the radar is where the camera looks. It shows the mission target (held at
-/// the rim when it is out of range) and every active police unit within range. The gameplay tells it what to
+/// the rim when it is out of range), every active police unit within range, the streets around the player (when
+/// told where they are) and the route along the navigation mesh to the target. The gameplay tells it what to
 /// track whenever the player gets in or out of the vehicle.
 /// </summary>
 public sealed class HudRadar : Component
 {
     public const string PoliceTag = "PoliceEnemy";
     const float MarkerSize = 10f;
+    // The street picture's texels across, and how often the route to the target is planned again.
+    const int MapTexels = 96;
+    const float ReplanSeconds = 1f;
+    static readonly (byte R, byte G, byte B, byte A) StreetColour = (92, 104, 116, 230);
+    static readonly (byte R, byte G, byte B, byte A) RouteColour = (255, 200, 40, 255);
 
     public static HudRadar? Instance;
 
     readonly List<Image> _policeMarkers = [];
+    readonly List<Vector3> _route = [];
+    readonly NavMeshPath _path = new();
     RectTransform? _map;
     Image? _targetMarker;
+    Texture2D? _streets;
+    float _sinceReplan = float.PositiveInfinity;
+    (Vector3 Centre, float Yaw, int Route) _drawn = (new Vector3(float.NaN), 0f, -1);
+    int _routeVersion;
 
     /// <summary>World metres from the centre to the rim of the map.</summary>
     public float Range { get; set; } = 80f;
@@ -38,6 +52,18 @@ public sealed class HudRadar : Component
 
     public IReadOnlyList<Image> PoliceMarkers => _policeMarkers;
 
+    /// <summary>Whether a world point (x, z) lies on a street; unset, the radar draws no streets.</summary>
+    public Func<float, float, bool>? IsStreet { get; set; }
+
+    /// <summary>The navigation areas the route to the target may run over.</summary>
+    public int RouteAreaMask { get; set; } = NavMesh.AllAreas;
+
+    /// <summary>The route to the target last planned, from the player's end; empty without a target or a way.</summary>
+    public IReadOnlyList<Vector3> Route => _route;
+
+    /// <summary>The picture of the streets and the route under the markers, top row first.</summary>
+    public Texture2D Streets => _streets ?? throw NotBuilt();
+
     /// <summary>Builds the radar in the bottom-left corner of <paramref name="hud"/>, <paramref name="size"/> canvas units square.</summary>
     public static HudRadar Create(Transform hud, float size = 200f, float left = 20f, float bottom = 56f)
     {
@@ -49,6 +75,12 @@ public sealed class HudRadar : Component
 
         var radar = go.AddComponent<HudRadar>();
         radar._map = frame.RectTransform;
+        var picture = new GameObject("Streets", go.Transform).AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        picture.RectTransform.SetAnchors(Vector2.Zero, Vector2.One);
+        picture.RectTransform.SizeDelta = Vector2.Zero;
+        radar._streets = new Texture2D(MapTexels, MapTexels, "radar streets");
+        picture.Texture = radar._streets;
         Dot("You", go.Transform, new Color(1f, 1f, 1f, 0.95f), MarkerSize * 1.2f);
         Dot("Heading", go.Transform, new Color(1f, 1f, 1f, 0.5f), MarkerSize * 0.5f).RectTransform.AnchoredPosition =
             new Vector2(0f, MarkerSize * 1.4f);
@@ -62,7 +94,11 @@ public sealed class HudRadar : Component
     public void ChangeCamera(Camera camera) => TrackedCamera = camera;
 
     /// <summary>The mission target to show; null hides it.</summary>
-    public void SetTarget(Transform? target) => Target = target;
+    public void SetTarget(Transform? target)
+    {
+        Target = target;
+        _sinceReplan = float.PositiveInfinity;
+    }
 
     /// <summary>
     /// Where <paramref name="world"/> lies on the map, in canvas units from its centre, and whether it lies within
@@ -70,18 +106,23 @@ public sealed class HudRadar : Component
     /// </summary>
     public (Vector2 Offset, bool InRange) MapPoint(Vector3 world)
     {
+        var offset = Offset(world);
+        var edge = MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y));
+        var inRange = edge <= MapHalfSize;
+        if (!inRange) offset *= MapHalfSize / edge;
+        return (offset, inRange);
+    }
+
+    /// <summary>Where <paramref name="world"/> lies from the map's centre, in canvas units, however far.</summary>
+    Vector2 Offset(Vector3 world)
+    {
         var centre = Player?.Position ?? Vector3.Zero;
         var yaw = (TrackedCamera?.Transform.EulerAngles.Y ?? 0f) * MathUtil.Deg2Rad;
         var d = world - centre;
         // Turned by minus the view's yaw: what lies ahead of the camera points up.
         var x = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
         var y = d.X * MathF.Sin(yaw) + d.Z * MathF.Cos(yaw);
-        var scale = MapHalfSize / Range;
-        var offset = new Vector2(x, y) * scale;
-        var edge = MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y));
-        var inRange = edge <= MapHalfSize;
-        if (!inRange) offset *= MapHalfSize / edge;
-        return (offset, inRange);
+        return new Vector2(x, y) * (MapHalfSize / Range);
     }
 
     float MapHalfSize => (_map?.SizeDelta.X ?? 200f) / 2f - MarkerSize;
@@ -107,6 +148,81 @@ public sealed class HudRadar : Component
         }
         for (var i = shown; i < _policeMarkers.Count; i++) _policeMarkers[i].GameObject.SetActive(false);
         PoliceShown = shown;
+
+        PlanRoute(showTarget ? target : null);
+        DrawStreets();
+    }
+
+    /// <summary>Plans the way along the navigation mesh from the player to the target, once a second.</summary>
+    void PlanRoute(Transform? target)
+    {
+        _sinceReplan += Time.UnscaledDeltaTime;
+        if (_sinceReplan < ReplanSeconds) return;
+        _sinceReplan = 0f;
+        var had = _route.Count;
+        _route.Clear();
+        if (target != null && Player != null
+            && NavMesh.SamplePosition(Player.Position, out var from, 30f, RouteAreaMask)
+            && NavMesh.SamplePosition(target.Position, out var to, 30f, RouteAreaMask)
+            && NavMesh.CalculatePath(from.Position, to.Position, RouteAreaMask, _path))
+            _route.AddRange(_path.Corners);
+        if (had > 0 || _route.Count > 0) _routeVersion++;
+    }
+
+    /// <summary>
+    /// Paints the streets around the player and the route into the map's picture, turned like the markers; only
+    /// when the player has moved or turned, or the route changed.
+    /// </summary>
+    void DrawStreets()
+    {
+        var centre = Player?.Position ?? Vector3.Zero;
+        var yaw = TrackedCamera?.Transform.EulerAngles.Y ?? 0f;
+        if (Vector3.DistanceSquared(centre, _drawn.Centre) < 0.25f && MathF.Abs(MathUtil.DeltaAngle(yaw, _drawn.Yaw)) < 1f
+            && _routeVersion == _drawn.Route) return;
+        _drawn = (centre, yaw, _routeVersion);
+        var texture = Streets;
+        var pixels = texture.Pixels;
+        Array.Clear(pixels);
+        var half = (_map?.SizeDelta.X ?? 200f) / 2f;
+        var metresPerUnit = Range / MapHalfSize;
+        var (sin, cos) = MathF.SinCos(yaw * MathUtil.Deg2Rad);
+        if (IsStreet != null)
+            for (var row = 0; row < MapTexels; row++)
+            for (var col = 0; col < MapTexels; col++)
+            {
+                var x = ((col + 0.5f) / MapTexels * 2f - 1f) * half * metresPerUnit;
+                var y = (1f - (row + 0.5f) / MapTexels * 2f) * half * metresPerUnit;
+                // The markers' turn undone: from the map's axes back to the world's.
+                if (IsStreet(centre.X + x * cos + y * sin, centre.Z - x * sin + y * cos)) Put(pixels, col, row, StreetColour);
+            }
+        for (var i = 1; i < _route.Count; i++)
+        {
+            var a = Texel(_route[i - 1], half);
+            var b = Texel(_route[i], half);
+            var steps = (int)MathF.Ceiling(Vector2.Distance(a, b)) + 1;
+            for (var k = 0; k <= steps; k++)
+            {
+                var p = Vector2.Lerp(a, b, k / (float)steps);
+                for (var dy = 0; dy < 2; dy++)
+                for (var dx = 0; dx < 2; dx++)
+                    Put(pixels, (int)p.X + dx, (int)p.Y + dy, RouteColour);
+            }
+        }
+        texture.MarkChanged();
+    }
+
+    /// <summary>Where a world point falls in the map's picture, in texels (column, row), unclamped.</summary>
+    Vector2 Texel(Vector3 world, float half)
+    {
+        var offset = Offset(world);
+        return new Vector2((offset.X / half + 1f) / 2f * MapTexels - 0.5f, (1f - offset.Y / half) / 2f * MapTexels - 0.5f);
+    }
+
+    static void Put(byte[] pixels, int col, int row, (byte R, byte G, byte B, byte A) colour)
+    {
+        if ((uint)col >= MapTexels || (uint)row >= MapTexels) return;
+        var i = (row * MapTexels + col) * 4;
+        (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = colour;
     }
 
     Image PoliceMarker(int index)
