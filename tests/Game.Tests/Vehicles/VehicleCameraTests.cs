@@ -86,4 +86,44 @@ public class VehicleCameraTests
         Assert.True(camera.Z > -4.25f, $"camera at {camera} is in or behind the wall");
         Assert.True(camera.Y >= chase.GroundClearance - 0.01f, $"camera at {camera} is under the ground");
     }
+    [Theory]
+    [InlineData(KeyCode.D, 1f)]
+    [InlineData(KeyCode.A, -1f)]
+    public void In_a_steady_turn_the_camera_stays_centred_behind_the_car_and_looks_into_the_turn(KeyCode key, float side)
+    {
+        using var f = new VehicleFixture();
+        var car = f.Car(VehicleCatalogue.All[0]);
+        var chase = ChaseCamera(car);
+        f.Input.SetKey(KeyCode.W, true);
+        f.Seconds(2f);
+        f.Input.SetKey(key, true);
+        f.Seconds(2.5f);
+
+        var local = FromCar(car, chase.Transform.Position);
+        Assert.True(local.Z < -car.Design.Length * 0.5f - 2f, $"not behind: {local}");
+        Assert.True(MathF.Abs(local.X) < 1.2f, $"off-centre in the turn: {local}");
+        var view = car.Transform.InverseTransformDirection(chase.Transform.Forward);
+        Assert.True(view.X * side > 0.05f, $"does not look into the turn: {view}");
+    }
+
+    [Fact]
+    public void Reversing_swings_the_camera_round_to_look_back_the_way_the_car_goes()
+    {
+        using var f = new VehicleFixture();
+        var car = f.Car(VehicleCatalogue.All[0]);
+        var chase = ChaseCamera(car);
+        f.Seconds(0.5f);
+        f.Input.SetKey(KeyCode.S, true);
+        f.Seconds(3f);
+
+        Assert.True(car.ForwardSpeed < -2f, $"not reversing: {car.ForwardSpeed}");
+        var local = FromCar(car, chase.Transform.Position);
+        Assert.True(local.Z > car.Design.Length * 0.5f + 2f, $"not in front of the car: {local}");
+        Assert.True(car.Transform.InverseTransformDirection(chase.Transform.Forward).Z < 0f, "does not look back");
+
+        f.Input.SetKey(KeyCode.S, false);
+        f.Input.SetKey(KeyCode.W, true);
+        f.Seconds(3f);
+        Assert.True(FromCar(car, chase.Transform.Position).Z < -car.Design.Length * 0.5f - 2f, "does not swing back behind");
+    }
 }
