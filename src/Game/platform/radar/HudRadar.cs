@@ -77,8 +77,7 @@ public sealed class HudRadar : Component
         radar._map = frame.RectTransform;
         var picture = new GameObject("Streets", go.Transform).AddComponent<RawImage>();
         picture.RaycastTarget = false;
-        picture.RectTransform.SetAnchors(Vector2.Zero, Vector2.One);
-        picture.RectTransform.SizeDelta = Vector2.Zero;
+        Place(picture.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         radar._streets = new Texture2D(MapTexels, MapTexels, "radar streets");
         picture.Texture = radar._streets;
         Dot("You", go.Transform, new Color(1f, 1f, 1f, 0.95f), MarkerSize * 1.2f);
@@ -171,13 +170,14 @@ public sealed class HudRadar : Component
 
     /// <summary>
     /// Paints the streets around the player and the route into the map's picture, turned like the markers; only
-    /// when the player has moved or turned, or the route changed.
+    /// when the player has moved or turned by about a texel, or the route changed.
     /// </summary>
     void DrawStreets()
     {
         var centre = Player?.Position ?? Vector3.Zero;
         var yaw = TrackedCamera?.Transform.EulerAngles.Y ?? 0f;
-        if (Vector3.DistanceSquared(centre, _drawn.Centre) < 0.25f && MathF.Abs(MathUtil.DeltaAngle(yaw, _drawn.Yaw)) < 1f
+        // About a texel of movement or two degrees of turn before the picture is painted again.
+        if (Vector3.DistanceSquared(centre, _drawn.Centre) < 2.25f && MathF.Abs(MathUtil.DeltaAngle(yaw, _drawn.Yaw)) < 2f
             && _routeVersion == _drawn.Route) return;
         _drawn = (centre, yaw, _routeVersion);
         var texture = Streets;
