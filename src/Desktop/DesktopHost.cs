@@ -100,6 +100,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         HandleHostKeys();
         UpdateScreenSize();
         if (ReadsDevices) _input.Poll(Runtime.Input, Runtime.ScreenHeight);
+        else _input.Skip();
 
         var elapsed = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / 60f;
         _clock.Restart();
@@ -180,6 +181,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _gui.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
+        _input.Dispose();
         _logFile.Dispose();
     }
 }

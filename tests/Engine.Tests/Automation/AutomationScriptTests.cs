@@ -70,7 +70,7 @@ public class AutomationScriptTests
 
         protected override void Update()
         {
-            if (Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(!Panel.ActiveSelf);
+            if (Engine.Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(!Panel.ActiveSelf);
         }
     }
 
