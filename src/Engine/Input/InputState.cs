@@ -69,10 +69,18 @@ public sealed class InputState
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// The cursor was locked to the view for all of this frame's pointer movement (it was asked for before the
+    /// frame began). Mouse look reads only then: what the pointer did while it was free, on its way to a
+    /// panel's button, turns nothing.
+    /// </summary>
+    public bool MouseCaptured { get; private set; }
+
     // ---- the frame snapshot -----------------------------------------------------------------------
 
     internal void BeginFrame()
     {
+        MouseCaptured = CursorLocked;
         _keys.BeginFrame();
         _buttons.BeginFrame();
         _pad.BeginFrame();
