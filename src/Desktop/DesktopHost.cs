@@ -18,7 +18,7 @@ namespace TideRunner.Desktop;
 /// The data folders (preferences, logs, screenshots) are installed before anything reads them. A frame is
 /// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
 /// </summary>
-sealed class DesktopHost : IFrameHost, IDisposable
+sealed class DesktopHost : IDeviceHost, IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

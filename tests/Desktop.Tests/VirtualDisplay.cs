@@ -9,6 +9,9 @@ static class VirtualDisplay
 
     public static string? Xvfb => Find("Xvfb");
 
+    /// <summary>Sends real X input events (XTEST), as a person's mouse and keyboard would.</summary>
+    public static string? Xdotool => Find("xdotool");
+
     static string? Find(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
         .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
