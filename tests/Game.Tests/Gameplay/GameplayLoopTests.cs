@@ -168,6 +168,25 @@ public class GameplayLoopTests
         Assert.True(game.Gameplay.IsMissionPlayed);
     }
 
+    [Fact]
+    public void The_crosshair_shows_only_out_on_the_streets_never_over_loading_the_briefing_the_offer_or_pause()
+    {
+        using var game = new GameplaySession();
+        bool Crosshair() => Engine.UI.GuiContext.Of(game.Host.Runtime).Commands.Any(c => c.Texture?.Name == "crosshair");
+        game.Host.Seconds(1f);
+        Assert.True(game.Driver.IsActive("LoadingPanel"));
+        Assert.False(Crosshair());
+        game.Host.Seconds(2f);
+        Assert.True(Crosshair());
+        game.WaitForCall();
+        Assert.True(game.Driver.IsActive("DialougeManager"));
+        Assert.False(Crosshair());
+        game.Driver.PressButton("Accept");
+        Assert.True(Crosshair());
+        game.Driver.TapKey(GameplayControllers.PauseKey);
+        Assert.False(Crosshair());
+    }
+
     static IEnumerable<string> Captions(string button) =>
         GameObject.Find(button)!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value);
 

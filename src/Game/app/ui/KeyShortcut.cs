@@ -28,7 +28,7 @@ public sealed class KeyShortcut : Component
         shortcut.Key = key;
         shortcut.PadButton = pad;
         shortcut.Buttons = buttons;
-        foreach (var button in buttons) Tag(button, KeyName(key));
+        foreach (var button in buttons) ShowKeyOn(button, KeyName(key));
         return shortcut;
     }
 
@@ -49,7 +49,7 @@ public sealed class KeyShortcut : Component
     }
 
     /// <summary>A small key cap on the button's lower edge; it takes no pointer, so it never shields anything.</summary>
-    static void Tag(Button button, string name)
+    static void ShowKeyOn(Button button, string name)
     {
         var cap = UiBuilder.Shape("Key", button.Transform, UiPalette.Backdrop with { A = 0.85f })
             .At(0.5f, 0f, 0f, -TagHeight * 0.5f, name.Length * 9f + 14f, TagHeight);
