@@ -48,14 +48,20 @@ sealed class XButtonEvents : IDisposable
             bits[RawButtonPress / 8] |= 1 << (RawButtonPress % 8);
             bits[RawButtonRelease / 8] |= 1 << (RawButtonRelease % 8);
             var handle = GCHandle.Alloc(bits, GCHandleType.Pinned);
+            int selected;
             try
             {
                 var mask = new EventMask { DeviceId = AllMasterDevices, Length = bits.Length, Bits = handle.AddrOfPinnedObject() };
-                XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
+                selected = XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
             }
             finally
             {
                 handle.Free();
+            }
+            if (selected != 0)
+            {
+                XCloseDisplay(display);
+                return null;
             }
             XFlush(display);
             return new XButtonEvents(display, opcode);
@@ -109,11 +115,11 @@ sealed class XButtonEvents : IDisposable
     const string Xi = "libXi.so.6";
 
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] static extern void XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern ulong XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] static extern int XFlush(IntPtr display);
+    [DllImport(X11)] static extern void XFlush(IntPtr display);
     [DllImport(X11)] static extern int XPending(IntPtr display);
-    [DllImport(X11)] static extern int XNextEvent(IntPtr display, IntPtr ev);
+    [DllImport(X11)] static extern void XNextEvent(IntPtr display, IntPtr ev);
     [DllImport(X11)] static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);

@@ -2,9 +2,9 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
-using TideRunner.Game.App.Gameplay;
-using TideRunner.Game.App.Missions;
-using TideRunner.Game.App.Ui;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Controls;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
 
