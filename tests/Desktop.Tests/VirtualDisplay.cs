@@ -19,30 +19,26 @@ static class VirtualDisplay
     /// <summary>The built executable, copied next to the tests by the project reference.</summary>
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "TideRunner");
 
-    /// <summary>Starts an X server on a free display number and waits until it takes connections.</summary>
+    /// <summary>
+    /// Starts an X server on a display number it picks itself and waits until it takes connections. The server
+    /// names its number only once it listens, so tests starting servers side by side never share one.
+    /// </summary>
     public static Process StartServer(out string display)
     {
         var xvfb = Xvfb ?? throw new InvalidOperationException("Xvfb is not installed");
-        for (var n = 90 + Environment.ProcessId % 400; ; n++)
+        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            var socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (File.Exists(socket))
-            {
-                display = $":{n}";
-                return server;
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out var n))
+        {
             if (!server.HasExited) server.Kill();
-            if (waited.Elapsed >= TimeSpan.FromSeconds(10)) throw new TimeoutException("Xvfb did not start within 10 s");
+            throw new TimeoutException("Xvfb did not name its display within 10 s");
         }
+        display = $":{n}";
+        return server;
     }
 }
