@@ -1,11 +1,12 @@
 using TideRunner.Engine.Scenes;
 using TideRunner.Game.App.Gameplay;
 using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Sandbox;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.App;
 
-/// <summary>The game's scenes in build order (0 the consent screen, 1 the main menu, 2 the gameplay scene) and the build's settings.</summary>
+/// <summary>The game's scenes in build order (0 the consent screen, 1 the main menu, 2 the gameplay scene, 3 the kit's sandbox) and the build's settings.</summary>
 public static class GameBuild
 {
     /// <summary>The store pages the menu's rate and more-games buttons open.</summary>
@@ -14,5 +15,5 @@ public static class GameBuild
         MakerListing: "https://tiderunner.example/store/games");
 
     public static IReadOnlyList<ISceneDefinition> Scenes =>
-        [new ConsentScene(), new MainMenuScene(StoreLinks), new GameplayScene()];
+        [new ConsentScene(), new MainMenuScene(StoreLinks), new GameplayScene(), new SandboxScene()];
 }
