@@ -6,7 +6,10 @@ using EngineTime = TideRunner.Engine.Timing.Time;
 
 namespace TideRunner.Game.Kit;
 
-/// <summary>A scene object that vanishes with a sound when broken and comes back after <see cref="restoreTime"/> seconds.</summary>
+/// <summary>
+/// A scene object that vanishes with a sound when broken (its mesh and its collider switched off) and comes back
+/// after <see cref="restoreTime"/> seconds.
+/// </summary>
 public sealed class Breakable : Component
 {
     public float restoreTime;
@@ -36,6 +39,6 @@ public sealed class Breakable : Component
     void SetWhole(bool whole)
     {
         if (GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = whole;
-        if (GetComponent<MeshCollider>() is { } collider) collider.Enabled = whole;
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = whole;
     }
 }

@@ -74,7 +74,8 @@ public static class SandboxYard
         var go = new GameObject(name, parent);
         go.Transform.Position = centre;
         go.Transform.LocalScale = size;
-        go.AddComponent<BoxCollider>();
+        // Frictionless, so the walking capsule keeps its pace; the fallen bones bring their own grip.
+        go.AddComponent<BoxCollider>().Friction = 0f;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SetPrimitive(PrimitiveType.Cube);
         renderer.Color = color;
@@ -82,16 +83,15 @@ public static class SandboxYard
         return go;
     }
 
-    /// <summary>A box that breaks: a mesh collider of its own cube, a sound to break with, back after a while.</summary>
+    /// <summary>A box that breaks: a sound to break with, back after a while.</summary>
     static Breakable Breakable(string name, Transform parent, Vector3 centre, Vector3 size, Color color, AudioClip sound)
     {
         var go = new GameObject(name, parent);
         go.Transform.Position = centre;
         go.Transform.LocalScale = size;
-        var cube = Mesh.GetPrimitive(PrimitiveType.Cube);
-        go.AddComponent<MeshCollider>().SetMesh(cube.Vertices, cube.Indices);
+        go.AddComponent<BoxCollider>();
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = cube;
+        renderer.SetPrimitive(PrimitiveType.Cube);
         renderer.Color = color;
         var audio = go.AddComponent<AudioSource>();
         audio.Clip = sound;
