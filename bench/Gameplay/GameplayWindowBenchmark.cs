@@ -1,7 +1,7 @@
 using TideRunner.Desktop;
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Platform.Character;
 
 namespace TideRunner.Bench.Gameplay;

@@ -1,6 +1,6 @@
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Vehicles;
 

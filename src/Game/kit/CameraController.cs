@@ -4,7 +4,6 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
-using TideRunner.Engine.Timing;
 using EngineTime = TideRunner.Engine.Timing.Time;
 
 namespace TideRunner.Game.Kit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 
 namespace TideRunner.Engine.Tests.PhysicsTests;

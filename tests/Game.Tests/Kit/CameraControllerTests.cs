@@ -1,6 +1,5 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
 using TideRunner.Game.Kit;

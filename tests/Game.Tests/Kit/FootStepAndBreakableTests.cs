@@ -4,7 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
-using TideRunner.Game.App.Sandbox;
+using TideRunner.Game.App.Scenes.Sandbox;
 using TideRunner.Game.Kit;
 
 namespace TideRunner.Game.Tests.Kit;

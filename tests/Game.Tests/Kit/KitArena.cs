@@ -1,5 +1,4 @@
 using TideRunner.Engine.Audio;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Scenes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TideRunner.Engine.Animation;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.Kit;

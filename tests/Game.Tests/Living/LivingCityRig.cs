@@ -1,7 +1,8 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Game.App.City;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Tests.Support;
 

@@ -1,9 +1,6 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.City;
-using TideRunner.Game.App.Gameplay;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Living;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
-using TideRunner.Engine.Physics;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Platform.Vehicles;
-using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Player;
 

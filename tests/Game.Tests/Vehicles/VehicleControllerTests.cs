@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;

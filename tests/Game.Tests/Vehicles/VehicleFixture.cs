@@ -4,6 +4,7 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;

@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Models;
 using TideRunner.Game.Platform.Weapons;
 
@@ -110,7 +111,7 @@ public sealed class HeldWeapon : Component
             FireAudio = GameObject.AddComponent<AudioSource>();
             FireAudio.PlayOnAwake = false;
             FireAudio.SpatialBlend = 1f;
-            FireAudio.OutputAudioMixerGroup = App.GameManagers.EffectsOutput;
+            FireAudio.OutputAudioMixerGroup = App.Scenes.GameManagers.EffectsOutput;
         }
         FireAudio.PlayOneShot(FireClip);
     }

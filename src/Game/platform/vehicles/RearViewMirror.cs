@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Content;
 
 namespace TideRunner.Game.Platform.Vehicles;
 

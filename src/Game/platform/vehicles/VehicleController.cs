@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Content;
 
 namespace TideRunner.Game.Platform.Vehicles;
 

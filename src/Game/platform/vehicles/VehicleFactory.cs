@@ -2,6 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
+using TideRunner.Game.App.Content;
 
 namespace TideRunner.Game.Platform.Vehicles;
 

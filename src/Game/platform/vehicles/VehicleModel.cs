@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Models;
 
 namespace TideRunner.Game.Platform.Vehicles;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Models;
 
 namespace TideRunner.Game.Platform.Weapons;
