@@ -50,6 +50,6 @@ public class SkillTests
         Assert.Equal("Aim", s.Character.animator!.GetCurrentStateName());
         Assert.False(s.Camera.isZoom);
         Assert.Equal(60f, camera.FieldOfView);
-        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -2.4f), s.Camera.camOffset);
+        Assert.Equal(0f, System.Numerics.Vector3.Distance(s.Character.orbitCenterInfo!.normalOffset, s.Camera.camOffset), 1e-4f);
     }
 }

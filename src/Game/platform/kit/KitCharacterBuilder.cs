@@ -50,6 +50,8 @@ public static class KitCharacterBuilder
         var orbit = new GameObject("CharacterOrbitCenter", root.Transform);
         orbit.Transform.LocalPosition = new Vector3(0f, 1.55f, 0f);
         var orbitInfo = orbit.AddComponent<CameraOrbitCenterInfo>();
+        // Over the right shoulder and a little above, so the character leaves the middle of the view free.
+        orbitInfo.normalOffset = new Vector3(0.55f, 0.35f, -3f);
 
         var body = new GameObject("Body", root.Transform);
         var skeleton = Skeleton(body.Transform, boneLayer, ragdoll);

@@ -24,7 +24,7 @@ public sealed class SandboxScene : ISceneDefinition
     public const int RagdollLayer = 13;
     public const int AppleVisual = 0;
     public const int BottleVisual = 1;
-    public const int PanelLines = 12;
+    public const int PanelLines = 10;
     public static readonly Vector3 Start = new(0f, 0f, -8f);
     public static readonly Vector3 HazardSpot = new(-9f, 0f, 10f);
 
@@ -164,15 +164,15 @@ public sealed class SandboxScene : ISceneDefinition
     {
         var canvas = UiBuilder.Canvas("SandboxCanvas");
         var c = canvas.Transform;
-        var panel = UiBuilder.Panel("InventoryPanel", c, UiPalette.Panel).At(1f, 1f, -24f, -24f, 300f, 80f + PanelLines * 28f);
+        var panel = UiBuilder.Panel("InventoryPanel", c, UiPalette.Panel).At(1f, 1f, -20f, -20f, 240f, 76f + PanelLines * 24f);
         var p = panel.Transform;
-        UiBuilder.Label("InventoryTitle", p, "INVENTORY", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent).At(0f, 1f, 16f, -10f, 268f, 32f);
+        UiBuilder.Label("InventoryTitle", p, "INVENTORY", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent).At(0f, 1f, 14f, -8f, 212f, 30f);
         var view = panel.GameObject.AddComponent<InventoryPanel>();
         view.inventory = inventory;
-        view.volume = UiBuilder.Label("InventoryVolume", p, "", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 0f, 16f, 10f, 268f, 26f);
+        view.volume = UiBuilder.Label("InventoryVolume", p, "", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 0f, 14f, 8f, 212f, 24f);
         view.lines = new Text[PanelLines];
         for (var i = 0; i < PanelLines; i++)
-            view.lines[i] = UiBuilder.Label("InventoryLine" + i, p, "", UiPalette.SmallSize, TextAnchor.MiddleLeft).At(0f, 1f, 16f, -46f - i * 28f, 268f, 26f);
+            view.lines[i] = UiBuilder.Label("InventoryLine" + i, p, "", UiPalette.SmallSize, TextAnchor.MiddleLeft).At(0f, 1f, 14f, -42f - i * 24f, 212f, 22f);
         UiBuilder.Label("SandboxKeys", c, "WASD walk · Space run · mouse look · right button aim · ` use · Z craft axe · P craft pick · left button swing · R restart · Esc menu",
             UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.Text).At(0.5f, 0f, 0f, 18f, 1240f, 28f);
     }
