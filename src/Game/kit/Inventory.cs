@@ -33,11 +33,14 @@ public sealed class Inventory : Component
         if (consumableItems.Count == 1) Select(consumableItems[0]);
     }
 
-    /// <summary>Leaves the selection alone: only using up an item or choosing another changes it.</summary>
+    /// <summary>
+    /// Leaves the selection alone: only using up an item or choosing another changes it. An item that is not held
+    /// changes nothing, so its volume is never taken off twice.
+    /// </summary>
     public void RemoveItem(Item item)
     {
+        if (!items.Remove(item)) return;
         occupiedVolume -= item.volume;
-        items.Remove(item);
         item.RemoveFromInventory(this);
     }
 

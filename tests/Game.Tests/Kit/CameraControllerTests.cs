@@ -125,6 +125,25 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_aim_ray_records_the_body_part_it_hits_forgets_it_on_another_hit_and_keeps_it_toward_the_sky()
+    {
+        Settle();
+        var bone = OnFootArena.Box("Bone", new Vector3(0f, 1.5f, 4f), new Vector3(1f, 1f, 0.2f));
+        var part = bone.AddComponent<BodyPartAlive>();
+        _arena.Frames(1);
+        Assert.Same(part, _camera.aimBodyPart);
+
+        bone.SetActive(false);
+        _arena.Frames(1);
+        Assert.Same(part, _camera.aimBodyPart);
+
+        var wall = OnFootArena.Box("Wall", new Vector3(0f, 1.5f, 6f), new Vector3(4f, 4f, 0.2f));
+        _arena.Frames(1);
+        Assert.Null(_camera.aimBodyPart);
+        GameObject.Destroy(wall);
+    }
+
+    [Fact]
     public void Zoom_blends_field_of_view_and_offset_at_8_per_second_both_ways()
     {
         Settle();

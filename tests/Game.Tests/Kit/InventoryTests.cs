@@ -144,6 +144,21 @@ public class InventoryTests : IDisposable
         Assert.Equal(0f, _inventory.occupiedVolume);
     }
 
+    [Fact]
+    public void Removing_or_using_up_an_item_no_longer_held_takes_nothing_off_the_volume_again()
+    {
+        var apple = Add<ItemApple>(2f);
+        Add<ItemFlint>(0.5f);
+        _inventory.RemoveItem(apple);
+        _inventory.RemoveItem(apple);
+        Assert.Equal(0.5f, _inventory.occupiedVolume);
+
+        apple.amountLeft = 0.1f;                                // still selected, as removal leaves the selection
+        _inventory.UseSelectedItem();
+        Assert.Equal(0.5f, _inventory.occupiedVolume);
+        Assert.Null(_inventory.selectedItem);
+    }
+
     [Theory]
     [InlineData(typeof(ItemApple), "Apple", "Reducing hunger")]
     [InlineData(typeof(ItemBottle), "Bottle", "Reducing thirst")]

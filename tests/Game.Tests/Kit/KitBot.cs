@@ -15,11 +15,14 @@ sealed class KitBot(SandboxSession s)
     const float FullTilt = 10f;
     const float DegreesPerFrameAtFullTilt = 270f / 60f;
 
-    /// <summary>One frame of turning the view toward <paramref name="point"/>; true once it looks there within a degree.</summary>
-    bool Look(Vector3 point, bool level = false)
+    /// <summary>
+    /// One frame of turning the view toward <paramref name="point"/> as seen from <paramref name="from"/> (the camera,
+    /// or the character's feet when steering it, as it walks the view's heading); true once within a degree.
+    /// </summary>
+    bool Look(Vector3 point, Vector3 from, bool level = false)
     {
         var view = s.Camera.Transform;
-        var to = point - view.Position;
+        var to = point - from;
         var yawError = MathUtil.DeltaAngle(Yaw(view.Forward), Yaw(to));
         var pitchError = level ? -Pitch(view.Forward) : Pitch(to) - Pitch(view.Forward);
         s.Input.SetMousePosition(Vector2.Zero, new Vector2(Tilt(yawError), Tilt(pitchError)));
@@ -37,7 +40,7 @@ sealed class KitBot(SandboxSession s)
     public bool LookAt(Vector3 point)
     {
         for (var i = 0; i < 120; i++)
-            if (Look(point)) return true;
+            if (Look(point, s.Camera.Transform.Position)) return true;
         return false;
     }
 
@@ -57,7 +60,7 @@ sealed class KitBot(SandboxSession s)
             }
             var facing = MathUtil.Angle(Flat(s.Camera.Transform.Forward), flat);
             s.Input.SetKey(KeyCode.W, facing < 25f);
-            Look(feet + flat + Vector3.UnitY * 1.5f, level: true);
+            Look(point, feet, level: true);
         }
         s.Input.SetKey(KeyCode.W, false);
         return false;
