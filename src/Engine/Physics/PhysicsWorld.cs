@@ -264,7 +264,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     /// <summary>Drops a joint's constraints; the library already dropped them with a body it removed.</summary>
     void Unjoin(CharacterJoint j)
     {
-        if (j.Socket == null) return;
+        if (j.Socket == null || _disposed) return;
         var own = j.GetComponent<Rigidbody>();
         var other = j.ConnectedBody;
         if (own?.Body == j.JoinedBody && other?.Body == j.JoinedConnected)

@@ -32,6 +32,7 @@ public sealed class KitKeys : Component
         character.vertical = forward * speed;
         character.horizontal = side * speed;
         character.isAim = Input.GetMouseButton(MouseButton.Right);
+        character.isShootHold = Input.GetMouseButton(MouseButton.Left);
         if (Input.GetKeyDown(UseKey)) character.UseItem();
         if (Input.GetKeyDown(CraftAxeKey)) Craft(0);
         if (Input.GetKeyDown(CraftPickKey)) Craft(1);
