@@ -75,7 +75,7 @@ public class KitCharacterTests
     }
 
     [Fact]
-    public void The_settings_panel_opens_the_sandbox_and_Esc_goes_back_to_the_main_menu()
+    public void The_settings_panel_opens_the_sandbox_R_lays_it_out_afresh_and_Esc_goes_back_to_the_main_menu()
     {
         using var test = new GameTestHost();
         test.Host.SetBuildList(GameBuild.Scenes.ToArray());
@@ -88,6 +88,17 @@ public class KitCharacterTests
         test.Host.Frames(2);
         Assert.Equal(SandboxScene.SceneName, test.Host.Runtime.Scenes.ActiveScene.Name);
         Assert.True(test.Host.Runtime.Input.CursorLocked);
+        var first = GameObject.FindObjectOfType<KitCharacter>()!;
+        first.ragdoll!.health = -1f;
+        test.Host.Frames(3);
+        Assert.True(first.IsDestroyed);
+
+        test.Host.Runtime.Input.TapKey(SandboxExit.RestartKey);
+        test.Host.Frames(2);
+        var again = GameObject.FindObjectOfType<KitCharacter>()!;
+        Assert.NotSame(first, again);
+        Assert.True(again.ragdoll!.isAlive);
+        Assert.Equal(SandboxScene.Start, again.Transform.Position);
 
         test.Host.Runtime.Input.TapKey(KeyCode.Escape);
         test.Host.Frames(2);
