@@ -1,0 +1,69 @@
+using TideRunner.Engine.Audio;
+using TideRunner.Game.App.Menu;
+using TideRunner.Game.Gameplay;
+
+namespace TideRunner.Game.Tests.Gameplay;
+
+/// <summary>The ways out of the gameplay scene, to the menu or into a new city, as the buttons take them.</summary>
+public class LeavingGameplayTests
+{
+    const int LoadFrames = 1200;
+
+    static void UntilMenu(GameplaySession game) =>
+        game.Host.FramesUntil(() => game.Host.Runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName
+            && game.Driver.IsActive("HomePanel") && !game.Driver.IsActive("LoadingPanel"), LoadFrames);
+
+    static void UntilNewCity(GameplaySession game, GameplayHandler old) =>
+        game.Host.FramesUntil(() => GameplayHandler.Instance is { } now && now != old && !game.Driver.IsActive("LoadingPanel"), LoadFrames);
+
+    [Fact]
+    public void Restart_pressed_twice_then_main_menu_from_the_pause_reaches_a_menu_that_answers()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        var first = game.Gameplay;
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("Restart");
+        // The same click reported twice asks for the switch again while it runs.
+        first.RestartGame();
+        UntilNewCity(game, first);
+
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("MainMenu");
+        UntilMenu(game);
+        Assert.False(game.Host.Runtime.Scenes.IsLoading);
+        game.Driver.PressButton("GarageButton");
+        game.Host.Seconds(0.5f);
+        Assert.True(game.Driver.IsActive("GaragePanel"));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "Pause", "MainMenu" })]
+    [InlineData(true, new[] { "MainMenu" })]
+    [InlineData(true, new[] { "Continue" })]
+    [InlineData(false, new[] { "Pause", "Restart" })]
+    [InlineData(false, new[] { "Pause", "Levels", "Level 2" })]
+    public void Every_way_out_of_a_muted_popup_leaves_the_next_scene_audible(bool failMission, string[] presses)
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        var first = game.Gameplay;
+        // The failure pop-up as the mission countdown opens it at zero.
+        if (failMission) first.LevelFailedPopUp();
+        foreach (var button in presses[..^1]) game.Driver.PressButton(button);
+        game.Host.Frame();
+        Assert.Equal(0f, AudioListener.Volume);
+
+        game.Driver.PressButton(presses[^1]);
+        if (presses[^1] == "MainMenu")
+        {
+            UntilMenu(game);
+            Assert.True(Engine.Core.GameObject.Find("BGMusic")!.GetComponent<AudioSource>()!.IsPlaying);
+        }
+        else
+        {
+            UntilNewCity(game, first);
+        }
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+}
