@@ -40,6 +40,8 @@ sealed class DesktopHost : IFrameHost, IDisposable
     {
         if (!DesktopOptions.HasDisplay())
             throw new InvalidOperationException("No display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException($"{problem}. Run it from a desktop session, or under a virtual one: xvfb-run -a TideRunner");
         // The data folders come first: one that cannot be used is refused before a window flashes up.
         Runtime = new EngineRuntime();
         ReadsDevices = !options.Hidden;
