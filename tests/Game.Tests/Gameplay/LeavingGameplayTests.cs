@@ -1,4 +1,6 @@
 using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.UI;
 using TideRunner.Game.App.Menu;
 using TideRunner.Game.Gameplay;
 
@@ -65,5 +67,29 @@ public class LeavingGameplayTests
             UntilNewCity(game, first);
         }
         Assert.Equal(1f, AudioListener.Volume);
+    }
+
+    /// <summary>Every picture piece under the loading panel in view: its name, place, colour, and the text a label shows.</summary>
+    static string[] LoadingLook()
+    {
+        var panel = GameObject.Find("LoadingPanel")!;
+        return [.. panel.GetComponentsInChildren<Graphic>().Where(g => g.GameObject != panel).Select(g =>
+            $"{g.GameObject.Name} {g.ScreenRect} {g.Color}" + (g is Text { GameObject.Name: not ("LoadingLine" or "LoadingPercent") } t ? $" {t.FontSize} '{t.Value}'" : ""))];
+    }
+
+    [Fact]
+    public void The_restart_loading_screen_looks_like_the_menus()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("Restart");
+        game.Host.Frame();
+        var city = LoadingLook();
+
+        game.Driver.LoadScene(MainMenuScene.SceneName);
+        Assert.True(game.Driver.IsActive("LoadingPanel"));
+        Assert.Equal(city, LoadingLook());
+        Assert.Contains(city, piece => piece.Contains("'TIDE RUNNER'"));
     }
 }
