@@ -64,8 +64,10 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _text = new TextPainter(new FontCache());
         _canvases = new CanvasPainter(_text);
         _gui = new GuiPainter(_text);
+        Notice = new HostNotice(_text);
         Renderer.AddLayer(_canvases);
         Renderer.AddLayer(_gui);
+        Renderer.AddLayer(Notice);
         Audio = new RaylibAudio();
         UpdateScreenSize();
     }
@@ -83,6 +85,9 @@ sealed class DesktopHost : IFrameHost, IDisposable
     public RaylibAudio Audio { get; }
 
     public DataFolders Folders { get; }
+
+    /// <summary>The window's own short messages over the game (where a screenshot went).</summary>
+    public HostNotice Notice { get; }
 
     /// <summary>Real time of the last frame.</summary>
     public float FrameSeconds { get; private set; } = 1f / 60f;
@@ -148,7 +153,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         {
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt)) _display.FullScreen = !_display.FullScreen;
-            else if (key == KeyboardKey.F12) _pendingScreenshot = true;
+            else if (key == KeyboardKey.F12) RequestScreenshot();
         }
         // The game may ask for full screen too; the window follows whoever asked last.
         if (_display.FullScreen == _fullscreenShown) return;
@@ -156,12 +161,23 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>What F12 does: the frame being drawn is saved into the screenshots folder, and the window says where.</summary>
+    public void RequestScreenshot() => _pendingScreenshot = true;
+
     void SaveScreenshotOfThisFrame()
     {
         _pendingScreenshot = false;
         var path = Path.Combine(Folders.ScreenshotsFolder, $"TideRunner-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        if (TakeScreenshot(path)) Log.Info($"Screenshot saved to {path}");
-        else Log.Error($"Screenshot could not be written to {path}");
+        if (TakeScreenshot(path))
+        {
+            Log.Info($"Screenshot saved to {path}");
+            Notice.Show($"Screenshot saved: {Path.GetFileName(path)}");
+        }
+        else
+        {
+            Log.Error($"Screenshot could not be written to {path}");
+            Notice.Show("The screenshot could not be saved (see the log)");
+        }
     }
 
     void UpdateScreenSize()
