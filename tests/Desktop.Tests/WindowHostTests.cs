@@ -1,5 +1,4 @@
 using Raylib_cs;
-using TideRunner.Desktop.Ui;
 using TideRunner.Engine.Device;
 
 namespace TideRunner.Desktop.Tests;
@@ -54,9 +53,6 @@ public sealed class WindowHostTests(WindowFixture window)
         window.Run(host =>
         {
             var plain = window.Show(host, () => { }, "before-f12");
-            var box = HostNotice.Box(host.Runtime.ScreenWidth, host.Runtime.ScreenHeight);
-            // The pictures count from the bottom left.
-            int Colours(Picture p) => p.DistinctColours(box.X, host.Runtime.ScreenHeight - box.Y - box.Height, box.Width, box.Height);
             var earlier = Directory.GetFiles(host.Folders.ScreenshotsFolder, "TideRunner-*.png");
 
             host.RequestScreenshot();
@@ -64,6 +60,9 @@ public sealed class WindowHostTests(WindowFixture window)
             var saved = Assert.Single(Directory.GetFiles(host.Folders.ScreenshotsFolder, "TideRunner-*.png").Except(earlier));
             Assert.Equal($"Screenshot saved: {Path.GetFileName(saved)}", host.Notice.Text);
             host.Frame();
+            var box = host.Notice.Box(host.Runtime.ScreenWidth);
+            // The pictures count from the bottom left.
+            int Colours(Picture p) => p.DistinctColours(box.X, host.Runtime.ScreenHeight - box.Y - box.Height, box.Width, box.Height);
 
             var shown = window.Snapshot(host, "after-f12");
             Assert.Equal(1, Colours(plain));

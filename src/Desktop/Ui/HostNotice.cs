@@ -9,15 +9,16 @@ namespace TideRunner.Desktop.Ui;
 
 /// <summary>
 /// A short line the window itself shows over the game for a few seconds of real time, such as where a
-/// screenshot went: a dark strip at the bottom centre, above everything the game draws.
+/// screenshot went: a dark strip as wide as its line, at the top centre below the HUD's countdown, above
+/// everything the game draws.
 /// </summary>
 sealed class HostNotice(TextPainter text) : I2DLayer
 {
     public static readonly TimeSpan Duration = TimeSpan.FromSeconds(3);
     const float TextSize = 20f;
-    const float Width = 720f;
+    const float Padding = 24f;
     const float Height = 44f;
-    const float Margin = 96f;
+    const float Top = 84f;
 
     static readonly Color Strip = new(10, 12, 16, 220);
     static readonly Color Ink = new(235, 238, 242, 255);
@@ -30,9 +31,12 @@ sealed class HostNotice(TextPainter text) : I2DLayer
     /// <summary>The line on show, or null once its time is up.</summary>
     public string? Text => _text != null && _shown.Elapsed < Duration ? _text : null;
 
-    /// <summary>Where the strip is drawn in a window of the given size (top left, y down).</summary>
-    public static Rectangle Box(int screenWidth, int screenHeight) =>
-        new((screenWidth - Width) * 0.5f, screenHeight - Margin - Height, Width, Height);
+    /// <summary>Where the strip of the line on show goes in a window this wide (top left, y down).</summary>
+    public Rectangle Box(int screenWidth)
+    {
+        var width = text.Measure(Text ?? "", TextSize).X + 2f * Padding;
+        return new Rectangle((screenWidth - width) * 0.5f, Top, width, Height);
+    }
 
     public void Show(string line)
     {
@@ -43,7 +47,7 @@ sealed class HostNotice(TextPainter text) : I2DLayer
     public void Draw(EngineRuntime runtime, RaylibRenderer renderer)
     {
         if (Text is not { } line) return;
-        var box = Box(runtime.ScreenWidth, runtime.ScreenHeight);
+        var box = Box(runtime.ScreenWidth);
         Raylib.DrawRectangleRounded(box, 0.35f, 8, Strip);
         text.Draw(line, box, TextSize, TextAnchor.MiddleCenter, Ink);
     }
