@@ -1,8 +1,10 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App;
 using TideRunner.Game.App.Menu;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Gameplay;
 
@@ -11,27 +13,40 @@ public class LeavingGameplayTests
 {
     const int LoadFrames = 1200;
 
-    static void UntilMenu(GameplaySession game) =>
+    static void UntilMenu(GameTestHost game) =>
         game.Host.FramesUntil(() => game.Host.Runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName
             && game.Driver.IsActive("HomePanel") && !game.Driver.IsActive("LoadingPanel"), LoadFrames);
 
-    static void UntilNewCity(GameplaySession game, GameplayHandler old) =>
+    static void UntilNewCity(GameTestHost game, GameplayHandler? old) =>
         game.Host.FramesUntil(() => GameplayHandler.Instance is { } now && now != old && !game.Driver.IsActive("LoadingPanel"), LoadFrames);
 
-    [Fact]
-    public void Restart_pressed_twice_then_main_menu_from_the_pause_reaches_a_menu_that_answers()
+    /// <summary>One click the platform reports twice (as the mouse and as a touch), so the button's action runs twice in a frame.</summary>
+    static void DoubledClick(GameTestHost game, string name)
     {
-        using var game = new GameplaySession();
-        game.Host.Seconds(3f);
-        var first = game.Gameplay;
+        var button = GameObject.Find(name)!.GetComponent<Button>()!;
+        Assert.True(UiSystem.Of(game.Host.Runtime).CanPointerReach(button), $"'{name}' cannot be clicked");
+        button.OnClick.Invoke();
+        button.OnClick.Invoke();
+        game.Host.Frame();
+    }
+
+    [Fact]
+    public void Play_pause_restart_pause_main_menu_by_doubled_clicks_reaches_a_menu_that_answers()
+    {
+        using var game = new GameTestHost();
+        game.Host.SetBuildList(GameBuild.Scenes.ToArray());
+        game.Driver.LoadScene(MainMenuScene.SceneName);
+        UntilMenu(game);
+
+        DoubledClick(game, "PlayButton");
+        UntilNewCity(game, null);
+        var first = GameplayHandler.Instance;
         game.Driver.PressButton("Pause");
-        game.Driver.PressButton("Restart");
-        // The same click reported twice asks for the switch again while it runs.
-        first.RestartGame();
+        DoubledClick(game, "Restart");
         UntilNewCity(game, first);
 
         game.Driver.PressButton("Pause");
-        game.Driver.PressButton("MainMenu");
+        DoubledClick(game, "MainMenu");
         UntilMenu(game);
         Assert.False(game.Host.Runtime.Scenes.IsLoading);
         game.Driver.PressButton("GarageButton");
@@ -59,12 +74,12 @@ public class LeavingGameplayTests
         game.Driver.PressButton(presses[^1]);
         if (presses[^1] == "MainMenu")
         {
-            UntilMenu(game);
+            UntilMenu(game.Test);
             Assert.True(Engine.Core.GameObject.Find("BGMusic")!.GetComponent<AudioSource>()!.IsPlaying);
         }
         else
         {
-            UntilNewCity(game, first);
+            UntilNewCity(game.Test, first);
         }
         Assert.Equal(1f, AudioListener.Volume);
     }
