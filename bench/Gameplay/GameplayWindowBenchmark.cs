@@ -35,20 +35,29 @@ public sealed class GameplayWindowBenchmark : IBenchmark
         return sound == null ? CompareSoundDevices(options) : RunHere(options);
     }
 
-    /// <summary>Runs the benchmark in a child per sound device and reports the two side by side.</summary>
+    /// <summary>
+    /// Runs the benchmark in a child per sound device and reports the two side by side. The machine's load
+    /// drifts while the children run, so a full run takes them in the order null, none, none, null and
+    /// reports each device's mean; a quick one runs each once.
+    /// </summary>
     static bool CompareSoundDevices(BenchOptions options)
     {
-        var results = new Dictionary<SoundDevice, (double Roam, double Fight)>();
-        foreach (var mode in new[] { SoundDevice.Null, SoundDevice.None })
+        var order = options.Quick
+            ? new[] { SoundDevice.Null, SoundDevice.None }
+            : new[] { SoundDevice.Null, SoundDevice.None, SoundDevice.None, SoundDevice.Null };
+        var runs = new Dictionary<SoundDevice, List<(double Roam, double Fight)>>();
+        foreach (var mode in order)
         {
             Console.WriteLine($"  -- sound device: {mode.Describe()}");
             var medians = SoundDevice.RunChild(mode, options.Quick, ResultMark);
             if (medians == null) return false;
-            results[mode] = medians.Value;
+            if (!runs.TryGetValue(mode, out var list)) runs[mode] = list = [];
+            list.Add(medians.Value);
         }
+        var results = runs.ToDictionary(r => r.Key, r => (Roam: r.Value.Average(m => m.Roam), Fight: r.Value.Average(m => m.Fight)));
         var (nullRoam, nullFight) = results[SoundDevice.Null];
         var (noneRoam, noneFight) = results[SoundDevice.None];
-        Console.WriteLine($"  {"median frame, ms",-28} {"null device",12} {"no device",12} {"ratio",8}");
+        Console.WriteLine($"  {$"median frame, ms (mean of {runs[SoundDevice.Null].Count})",-28} {"null device",12} {"no device",12} {"ratio",8}");
         Console.WriteLine($"  {"free roam at the start",-28} {nullRoam,12:0.000} {noneRoam,12:0.000} {nullRoam / noneRoam,8:0.00}");
         Console.WriteLine($"  {"fight with 20 enemies",-28} {nullFight,12:0.000} {noneFight,12:0.000} {nullFight / noneFight,8:0.00}");
         var ok = true;
