@@ -19,7 +19,8 @@ static class DisplayProbe
         {
             var display = XOpenDisplay(name);
             if (display == 0) return $"the X display '{name}' could not be opened: there is no such display, or it refused the connection";
-            XCloseDisplay(display);
+            // Only the opening was in question; how the close goes changes nothing.
+            _ = XCloseDisplay(display);
             return null;
         }
         catch (DllNotFoundException)

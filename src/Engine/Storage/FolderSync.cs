@@ -28,7 +28,8 @@ static class FolderSync
         }
         finally
         {
-            close(handle);
+            // A read-only handle: a failed close loses nothing.
+            _ = close(handle);
         }
     }
 

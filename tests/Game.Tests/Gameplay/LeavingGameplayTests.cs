@@ -1,8 +1,7 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App;
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Tests.Support;
 
