@@ -53,7 +53,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (vsync && !options.Hidden) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "TideRunner");
+        OpenWindowAside();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -70,6 +70,28 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Renderer.AddLayer(Notice);
         Audio = new RaylibAudio();
         UpdateScreenSize();
+    }
+
+    /// <summary>
+    /// Opens the window from a scratch folder that is gone right after. The window library has an F12 capture
+    /// (and a Ctrl+F12 recording) of its own that cannot be switched off; it writes them into the folder that
+    /// was current when the window opened, which would litter the player's working folder beside our own F12
+    /// picture. With that folder gone its write fails, and writes nothing anywhere.
+    /// </summary>
+    void OpenWindowAside()
+    {
+        var scratch = Directory.CreateTempSubdirectory("tiderunner-capture-");
+        var working = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = scratch.FullName;
+        try
+        {
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "TideRunner");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = working;
+            scratch.Delete();
+        }
     }
 
     /// <summary>
@@ -125,7 +147,11 @@ sealed class DesktopHost : IFrameHost, IDisposable
     public void Present()
     {
         if (!_drawing) return;
+        // The library's own F12 capture runs in the event poll at the end of EndDrawing; its write into the
+        // folder that is gone (see OpenWindowAside) would print three warnings beside our own picture's line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.EndDrawing();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _drawing = false;
     }
 
