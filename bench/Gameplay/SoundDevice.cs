@@ -33,8 +33,6 @@ public sealed class SoundDevice
 
     public string Describe() => _label;
 
-    public override string ToString() => _name;
-
     /// <summary>Prints whether this process's window opened a sound device, for the parent to check.</summary>
     public static void ReportOpened(bool opened) => Console.WriteLine($"  {OpenMark} {(opened ? "yes" : "no")}");
 

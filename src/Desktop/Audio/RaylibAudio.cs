@@ -35,9 +35,6 @@ sealed class RaylibAudio : IDisposable
         _thread.Start();
     }
 
-    /// <summary>True once the device is open.</summary>
-    public bool IsReady => _ready;
-
     /// <summary>Engine voices that have a sound or stream on the device, as of the last hand-over applied.</summary>
     public int VoiceCount => _voiceCount;
 

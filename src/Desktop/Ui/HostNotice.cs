@@ -14,7 +14,7 @@ namespace TideRunner.Desktop.Ui;
 /// </summary>
 sealed class HostNotice(TextPainter text) : I2DLayer
 {
-    public static readonly TimeSpan Duration = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan Duration = TimeSpan.FromSeconds(3);
     const float TextSize = 20f;
     const float Padding = 24f;
     const float Height = 44f;

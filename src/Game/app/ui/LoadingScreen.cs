@@ -9,7 +9,7 @@ namespace TideRunner.Game.App.Ui;
 /// </summary>
 public static class LoadingScreen
 {
-    public const string Title = "TIDE RUNNER";
+    const string Title = "TIDE RUNNER";
 
     static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 1f);
 
