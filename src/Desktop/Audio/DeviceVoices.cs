@@ -60,11 +60,20 @@ sealed class DeviceVoices : IDisposable
 
     abstract class Player : IDisposable
     {
+        float _gain = float.NaN;
+        float _pitch = float.NaN;
+
         public bool Paused { get; private set; }
 
         public void Apply(float gain, float pitch, bool paused, bool loops)
         {
-            SetGainAndPitch(gain, pitch);
+            // Every device call waits for the mixer's lock, which a null device holds nearly all the time.
+            if (gain != _gain || pitch != _pitch)
+            {
+                _gain = gain;
+                _pitch = pitch;
+                SetGainAndPitch(gain, pitch);
+            }
             if (paused != Paused)
             {
                 Paused = paused;
