@@ -97,7 +97,7 @@ public sealed class ExecutableTests : IDisposable
             info.Environment.Remove("WAYLAND_DISPLAY");
         });
 
-        Assert.Equal(3, code);
+        Assert.Equal(5, code);
         Assert.Contains("no display", errors);
         Assert.Contains("xvfb-run", errors);
         Assert.Equal("", output);
