@@ -20,13 +20,13 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         rig.Host.FrameSeconds = FrameSeconds;
         var layout = LivingCityRig.Layout;
         var roads = layout.Areas.Where(a => a.Area == CityLayout.RoadArea).Select(a => a.Rect).ToArray();
-        var traffic = rig.Living.Traffic;
+        var traffic = rig.Traffic.StreetCars;
         var moved = traffic.Select(d => d.Transform.Position).ToArray();
         // The last few seconds of each street car's way, for a failure message.
         var trails = traffic.Select(_ => new Queue<Vector3>()).ToArray();
         var since = new float[traffic.Count];
         var travelled = 0f;
-        var patrol = rig.Living.PatrolCars;
+        var patrol = rig.Traffic.PatrolCars;
         var patrolMoved = patrol.Select(c => c.Transform.Position).ToArray();
         var patrolSince = new float[patrol.Count];
         var patrolTravelled = new float[patrol.Count];
@@ -35,7 +35,7 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         var (rightSide, sideSamples) = (0, 0);
         var cars = traffic.Select(d => d.GetComponent<VehicleController>()!)
             .Concat(patrol.Select(c => c.GetComponent<VehicleController>()!))
-            .Concat(rig.Living.ParkedCars)
+            .Concat(rig.Traffic.ParkedCars)
             .Append(rig.Wheel.Switch.car!.GameObject.GetComponent<VehicleController>()!).ToArray();
 
         var frames = (int)(GameSeconds / FrameSeconds);
@@ -78,7 +78,7 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
                 Assert.True(now - patrolSince[i] <= PatrolStandLimit,
                     $"{car.Name} has stood at {p} since {patrolSince[i]:0.0} s, {car.waypoints.Count} points, at {car.currentWayPoint}: {string.Join(" ", car.waypoints.Select(w => w.ToString("0.0")))}, coming by {string.Join(" ", patrolTrails[i].Where((_, k) => k % 3 == 0))}; around it: {Around(rig, p)}");
                 var body = car.GetComponent<VehicleController>()!;
-                if (body.SpeedKmh > 8f && rig.Living.Crossings.CrossingAt(p) == null)
+                if (body.SpeedKmh > 8f && rig.Traffic.Crossings.CrossingAt(p) == null)
                 {
                     sideSamples++;
                     if (Vector3.Dot(places.NearestLane(p).Direction, car.Transform.Forward) > 0.5f) rightSide++;
@@ -107,14 +107,14 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         using var rig = new LivingCityRig();
         rig.Host.FrameSeconds = FrameSeconds;
         var layout = LivingCityRig.Layout;
-        var traffic = rig.Living.Traffic;
+        var traffic = rig.Traffic.StreetCars;
         var lane = new CityPlaces(layout).NearestLane(traffic[0].Transform.Position);
         var queue = traffic.Take(3).ToArray();
         // Three cars one behind the other at the start of a lane, the player's car parked further along it.
         for (var i = 0; i < queue.Length; i++)
         {
             queue[i].Transform.SetPositionAndRotation(lane.PointAt(0.3f - i * 0.15f), MathUtil.Euler(0f, lane.Yaw, 0f));
-            queue[i].FollowLanes(rig.Living.Lanes, rig.Living.Lanes.Nearest(lane.PointAt(0f)));
+            queue[i].FollowLanes(rig.Traffic.Lanes, rig.Traffic.Lanes.Nearest(lane.PointAt(0f)));
         }
         var right = Vector3.Cross(Vector3.UnitY, lane.Direction);
         var kerbGap = (layout.RoadWidth - layout.LaneWidth) / 2f;
@@ -127,7 +127,7 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
             _ => (spot, lane.Yaw + 90f),
         };
         player.SetPositionAndRotation(position + Vector3.UnitY * 0.3f, MathUtil.Euler(0f, yaw, 0f));
-        var cars = traffic.Select(d => d.GetComponent<VehicleController>()!).Concat(rig.Living.PatrolCars.Select(c => c.GetComponent<VehicleController>()!))
+        var cars = traffic.Select(d => d.GetComponent<VehicleController>()!).Concat(rig.Traffic.PatrolCars.Select(c => c.GetComponent<VehicleController>()!))
             .Append(player.GameObject.GetComponent<VehicleController>()!).ToArray();
         var moved = queue.Select(d => d.Transform.Position).ToArray();
         var since = new float[queue.Length];
@@ -204,13 +204,13 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
     /// <summary>What stands near a point, for a failure message.</summary>
     static string Around(LivingCityRig rig, Vector3 p)
     {
-        var near = rig.Living.Traffic.Where(d => Vector3.Distance(d.Transform.Position, p) < 30f).Select(d =>
+        var near = rig.Traffic.StreetCars.Where(d => Vector3.Distance(d.Transform.Position, p) < 30f).Select(d =>
         {
             var car = d.GetComponent<VehicleController>()!;
             return $"{d.Name} at {d.Transform.Position:0.0} heading {d.Transform.Forward:0.00} {car.SpeedKmh:0} km/h, " +
-                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Living.Crossings.CrossingAt(d.Transform.Position)}";
+                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Traffic.Crossings.CrossingAt(d.Transform.Position)}";
         });
-        var patrol = rig.Living.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c =>
+        var patrol = rig.Traffic.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c =>
             $"{c.Name} at {c.Transform.Position:0.0} heading {c.Transform.Forward:0.00} {c.GetComponent<VehicleController>()!.SpeedKmh:0} km/h, " +
             $"to {c.PostionToFollow:0.0}, obstacle {c.ObstacleAhead}, backing {c.BackingOff}, move {c.move}");
         return string.Join("; ", near.Concat(patrol)) + $"; player at {rig.Player.Position:0.0}";

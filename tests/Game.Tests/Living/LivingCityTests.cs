@@ -12,28 +12,28 @@ public sealed class LivingCityTests
     public void The_city_gets_its_traffic_patrol_cars_fuel_and_navigation_aids()
     {
         using var rig = new LivingCityRig();
-        var living = rig.Living;
+        var traffic = rig.Traffic;
 
-        Assert.Equal(30, living.Traffic.Count);
-        Assert.All(living.Traffic, d =>
+        Assert.Equal(30, traffic.StreetCars.Count);
+        Assert.All(traffic.StreetCars, d =>
         {
             Assert.True(d.Transform.IsChildOf(rig.TrafficSystem.Transform));
             Assert.NotNull(d.GetComponent<GrabCar>());
         });
-        Assert.Equal(8, living.PatrolCars.Count);
-        Assert.All(living.PatrolCars, car =>
+        Assert.Equal(8, traffic.PatrolCars.Count);
+        Assert.All(traffic.PatrolCars, car =>
         {
             Assert.True(car.Transform.IsChildOf(rig.CarContainer.Transform));
             var tags = car.GetComponentsInChildren<SensorManager>().Select(s => s.tagName).Order().ToArray();
             Assert.Equal(["Player", "PlayerCar"], tags);
             Assert.All(car.GetComponentsInChildren<SensorManager>(), s => Assert.Same(car, s.carAI));
         });
-        Assert.NotEmpty(living.ParkedCars);
-        Assert.All(living.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.CarContainer.Transform)));
-        Assert.Same(living.RefuelPanel, rig.Gameplay.refueling);
-        Assert.Same(living.Arrow, rig.Gameplay.EnemyPosition);
-        Assert.Equal(1 + rig.Wheel.Vehicles.Count, living.JobMarkers.Count);
-        Assert.True(living.Trail.targetValidated);
+        Assert.NotEmpty(traffic.ParkedCars);
+        Assert.All(traffic.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.CarContainer.Transform)));
+        Assert.Same(rig.Refuelling.RefuelPanel, rig.Gameplay.refueling);
+        Assert.Same(rig.Aids.Arrow, rig.Gameplay.EnemyPosition);
+        Assert.Equal(1 + rig.Wheel.Vehicles.Count, rig.Aids.JobMarkers.Count);
+        Assert.True(rig.Aids.Trail.targetValidated);
     }
 
     [Fact]
@@ -46,11 +46,11 @@ public sealed class LivingCityTests
         rig.Host.Frame();
 
         var target = rig.Missions[0].targetlocation!;
-        Assert.Same(target, rig.Living.Arrow.target);
+        Assert.Same(target, rig.Aids.Arrow.target);
         var metres = (int)Vector3.Distance(rig.Player.Position, target.Position);
-        Assert.InRange(int.Parse(rig.Living.Arrow.distance!.Value.TrimEnd('m')), metres - 1, metres + 1);
-        Assert.EndsWith("m", rig.Living.Arrow.distance!.Value);
-        Assert.True(rig.Living.Arrow.Arrow!.GameObject.GetComponent<Image>()!.Enabled);
+        Assert.InRange(int.Parse(rig.Aids.Arrow.distance!.Value.TrimEnd('m')), metres - 1, metres + 1);
+        Assert.EndsWith("m", rig.Aids.Arrow.distance!.Value);
+        Assert.True(rig.Aids.Arrow.Arrow!.GameObject.GetComponent<Image>()!.Enabled);
     }
 
     [Theory]
@@ -66,13 +66,13 @@ public sealed class LivingCityTests
         rig.Host.Frames(3);
 
         var target = rig.Missions[mission].targetlocation!;
-        var live = Assert.Single(rig.Living.JobMarkers, m => m.Enabled && m.GameObject.ActiveInHierarchy);
+        var live = Assert.Single(rig.Aids.JobMarkers, m => m.Enabled && m.GameObject.ActiveInHierarchy);
         Assert.Same(target, live.target[0]);
         var meter = live.meter!.Value;
         // Shown with the arrow, which a chase leaves off, and reading the same distance.
         var arrowShown = rig.Gameplay.DirectionalArrows!.ActiveInHierarchy;
         Assert.Equal(arrowShown, live.img!.GameObject.ActiveInHierarchy);
-        if (arrowShown) Assert.Equal(rig.Living.Arrow.distance!.Value, meter);
+        if (arrowShown) Assert.Equal(rig.Aids.Arrow.distance!.Value, meter);
         var from = rig.Wheel.Switch.IsInVehicle ? rig.Wheel.Switch.car!.Position : rig.Player.Position;
         Assert.Equal((int)Vector3.Distance(from, target.Position) + "m", meter);
     }
@@ -83,10 +83,10 @@ public sealed class LivingCityTests
         using var rig = new LivingCityRig();
         rig.Wheel.Switch.SwitchControls();
         rig.Host.Frame();
-        var tank = rig.Living.Fuel.singlePower!;
+        var tank = rig.Refuelling.Fuel.singlePower!;
         tank.FillAmount = 0.3f;
-        var end = rig.Living.Trail.targetList[^1].Position;
-        var pump = rig.Living.Pumps.MinBy(p => Vector3.Distance(p.Transform.Position, end))!;
+        var end = rig.Aids.Trail.targetList[^1].Position;
+        var pump = rig.Refuelling.Pumps.MinBy(p => Vector3.Distance(p.Transform.Position, end))!;
         Assert.True(Vector3.Distance(pump.Transform.Position with { Y = 0f }, end with { Y = 0f }) < 1f, $"the trail ends at {end}, the nearest pump is at {pump.Transform.Position}");
 
         var car = rig.Wheel.Switch.car!;
@@ -152,24 +152,24 @@ public sealed class LivingCityTests
         using var rig = new LivingCityRig();
         rig.Wheel.Switch.SwitchControls();
         rig.Host.Frame();
-        Assert.True(rig.Living.FuelGauge.ActiveSelf);
+        Assert.True(rig.Refuelling.FuelGauge.ActiveSelf);
         var vehicle = rig.Wheel.Switch.SelectedVehicle!;
 
-        rig.Living.Fuel.singlePower!.FillAmount = 0.00004f;
+        rig.Refuelling.Fuel.singlePower!.FillAmount = 0.00004f;
         rig.Host.Frame();
 
-        Assert.True(rig.Living.RefuelPanel.ActiveSelf);
+        Assert.True(rig.Refuelling.RefuelPanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(vehicle.CanControl);
-        var button = rig.Living.Refill.btn!;
+        var button = rig.Refuelling.Refill.btn!;
         Assert.False(button.Interactable);
         rig.Host.FramesUntil(() => button.Interactable, 200);
 
         rig.Test.Driver.PressButton("DriveOn");
         rig.Host.Frame();
 
-        Assert.Equal(1f, rig.Living.Fuel.singlePower.FillAmount, 0.001f);
-        Assert.False(rig.Living.RefuelPanel.ActiveSelf);
+        Assert.Equal(1f, rig.Refuelling.Fuel.singlePower.FillAmount, 0.001f);
+        Assert.False(rig.Refuelling.RefuelPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(vehicle.CanControl);
     }
@@ -178,9 +178,9 @@ public sealed class LivingCityTests
     public void On_foot_the_gauge_is_hidden_and_no_fuel_is_used()
     {
         using var rig = new LivingCityRig();
-        Assert.False(rig.Living.FuelGauge.ActiveSelf);
+        Assert.False(rig.Refuelling.FuelGauge.ActiveSelf);
         rig.Host.Frames(100);
-        Assert.Equal(1f, rig.Living.Fuel.singlePower!.FillAmount);
+        Assert.Equal(1f, rig.Refuelling.Fuel.singlePower!.FillAmount);
     }
 
     static void Preferences(string key, int value) => TideRunner.Engine.Storage.Preferences.SetInt(key, value);
