@@ -30,8 +30,9 @@ public static class TrafficSetup
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
     const float PatrolSpeedKmh = 36f;
-    // How far ahead of its nose a street car stops for the player.
-    const float GrabReach = 4.5f;
+    // How far ahead of its nose a street car stops for the player: a little beyond the gap its driver keeps, so
+    // the car is already slow when the volume holds it.
+    const float GrabReach = 3.5f;
     static readonly string[] TrafficPaints = ["#c23b22", "#2f5d8a", "#d9d4c7", "#3b3b3b", "#7a8b99", "#e0b13a", "#4f7a3a", "#8a2f5d"];
 
     /// <param name="places">The built city's lanes, crossings and police forecourt.</param>

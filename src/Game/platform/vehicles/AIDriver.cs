@@ -163,6 +163,11 @@ public sealed class AIDriver : Component
         if (Passing)
         {
             _passLeft -= MathF.Abs(v) * Time.FixedDeltaTime;
+            // Met by a car in the other lane: back into its own lane, to wait and try again.
+            _blockedFor = ObstacleAhead && MathF.Abs(v) < 0.5f ? _blockedFor + Time.FixedDeltaTime : 0f;
+            if (_blockedFor < PassAfter) return;
+            _blockedFor = 0f;
+            _passLeft = 0f;
             return;
         }
         // A car held for the player waits where it is held; only the cars behind it go round.
