@@ -99,7 +99,6 @@ public static class TrafficSetup
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
             driver.ObstacleMask = CarsMask;
-            driver.PassingOffset = places.Layout.LaneWidth;
             // From the start of the lane it stands on, so its first stretch is the lane itself.
             driver.FollowLanes(lanes, laneStarts[laneIndex[lane]]);
             // The door button belongs to the boardable car; a passing car must not hide it.

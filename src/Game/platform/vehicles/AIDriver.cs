@@ -1,7 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
-using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Traffic;
 
 namespace TideRunner.Game.Platform.Vehicles;
@@ -19,11 +18,6 @@ public sealed class AIDriver : Component
     // Route points kept behind the car in lane mode before the oldest are dropped.
     const int KeptBehind = 4;
     const int PlannedAhead = 4;
-    // How far past the car in the way a pass runs, and how much clear road beyond that it wants before it starts.
-    const float PassBeyond = 12f;
-    // A pass ends this far short of the end of the stretch it is on, back in lane before the crossing.
-    const float PassEndsShort = 6f;
-    const float OncomingRoom = 40f;
 
     readonly List<Vector3> _route = [];
     VehicleController? _car;
@@ -31,10 +25,6 @@ public sealed class AIDriver : Component
     LaneGraph? _lanes;
     int _routeEndNode = -1;
     int _segment;
-    float _blockedFor;
-    float _passLeft;
-    float _obstacleDistance;
-    Rigidbody? _obstacle;
 
     public float TargetSpeedKmh { get; set; } = 40f;
 
@@ -54,17 +44,6 @@ public sealed class AIDriver : Component
     public float StopGap { get; set; } = 3f;
 
     public int ObstacleMask { get; set; } = Physics.DefaultRaycastLayers;
-
-    /// <summary>
-    /// How far to the left the car swings out to pass a car that stands in its lane and will not move on (held,
-    /// parked across it, a wreck); 0 never passes. Cars waiting in traffic are waited for, not passed.
-    /// </summary>
-    public float PassingOffset { get; set; }
-
-    /// <summary>Seconds stopped behind such a car before passing it.</summary>
-    public float PassAfter { get; set; } = 4f;
-
-    public bool Passing => _passLeft > 0f;
 
     /// <summary>A point on a line across the road the car must stop short of (a crossing it waits at); null drives on.</summary>
     public Vector3? HoldLine { get; set; }
@@ -133,7 +112,6 @@ public sealed class AIDriver : Component
         var v = car.ForwardSpeed;
         var lookAhead = BaseLookAhead(car) + LookAheadTime * MathF.Abs(v);
         LookAheadPoint = PointAlong(_segment, along, lookAhead);
-        if (Passing) LookAheadPoint += Left() * PassingOffset;
 
         // Pure pursuit: the wheel angle whose arc passes through the look-ahead point.
         var local = car.Transform.InverseTransformPoint(LookAheadPoint);
@@ -142,7 +120,6 @@ public sealed class AIDriver : Component
         var steer = wheelAngle / MathF.Max(car.SteerLimit, 1f);
 
         DesiredSpeed = MathF.Min(MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), ObstacleSpeed(car, v)), HoldSpeed(car));
-        Overtake(car, v, along);
         var error = DesiredSpeed - v;
         if (DesiredSpeed < 0.3f && MathF.Abs(v) < 0.5f)
         {
@@ -153,57 +130,6 @@ public sealed class AIDriver : Component
         else if (error < -0.5f) car.SetAIInput(new DriveInput(0f, MathUtil.Clamp01(-error * 0.35f), steer, false));
         else car.SetAIInput(new DriveInput(0f, 0f, steer, false));
     }
-
-    /// <summary>
-    /// Passes a car that stands in the lane and will not move on: after <see cref="PassAfter"/> seconds behind it,
-    /// with the next lane clear ahead, the car swings out by <see cref="PassingOffset"/> until well past it.
-    /// </summary>
-    void Overtake(VehicleController car, float v, float along)
-    {
-        if (Passing)
-        {
-            _passLeft -= MathF.Abs(v) * Time.FixedDeltaTime;
-            // Met by a car in the other lane: back into its own lane, to wait and try again.
-            _blockedFor = ObstacleAhead && MathF.Abs(v) < 0.5f ? _blockedFor + Time.FixedDeltaTime : 0f;
-            if (_blockedFor < PassAfter) return;
-            _blockedFor = 0f;
-            _passLeft = 0f;
-            return;
-        }
-        // A car held for the player waits where it is held; only the cars behind it go round.
-        if (PassingOffset <= 0f || !car.CanControl || !ObstacleAhead || MathF.Abs(v) > 0.5f || HoldLine != null || !WillNotMove(_obstacle))
-        {
-            _blockedFor = 0f;
-            return;
-        }
-        _blockedFor += Time.FixedDeltaTime;
-        if (_blockedFor < PassAfter) return;
-        var pass = _obstacleDistance + PassBeyond;
-        if (Flat(PointAt(_segment + 1) - PointAt(_segment)).Length() - along < pass + PassEndsShort) return;
-        var origin = car.Transform.Position + car.Transform.Up * (car.Design.Height * 0.5f) + Left() * PassingOffset;
-        if (Physics.Raycast(origin, RouteDirection(), out _, pass + OncomingRoom, ObstacleMask)) return;
-        _blockedFor = 0f;
-        _passLeft = pass;
-    }
-
-    /// <summary>
-    /// A car that stands for good: not one driven by a driver of its own that is free to drive on. People in the
-    /// road are waited for, never driven round.
-    /// </summary>
-    static bool WillNotMove(Rigidbody? body)
-    {
-        if (body == null || body.Velocity.Length() > 0.5f) return false;
-        var car = body.GetComponent<VehicleController>();
-        return car != null && (body.GetComponent<AIDriver>() == null || !car.CanControl);
-    }
-
-    Vector3 RouteDirection()
-    {
-        var d = MathUtil.Normalize(Flat(PointAt(_segment + 1) - PointAt(_segment)));
-        return d == Vector3.Zero ? MathUtil.Normalize(Flat(Car.Transform.Forward)) : d;
-    }
-
-    Vector3 Left() => -Vector3.Cross(Vector3.UnitY, RouteDirection());
 
     /// <summary>
     /// Aiming closer than about two thirds of the car's tightest turn makes a long car run wide and weave
@@ -311,8 +237,6 @@ public sealed class AIDriver : Component
             if (!ObstacleAhead || h.Distance < hit.Distance) hit = h;
             ObstacleAhead = true;
         }
-        _obstacle = ObstacleAhead ? hit.Rigidbody : null;
-        _obstacleDistance = ObstacleAhead ? hit.Distance : 0f;
         if (!ObstacleAhead) return float.PositiveInfinity;
         var room = MathF.Max(0f, hit.Distance - nose - StopGap);
         return MathF.Sqrt(2f * Deceleration * room);
