@@ -7,6 +7,7 @@ using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Showroom;
 using TideRunner.Game.App.Sounds;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Profile;
@@ -214,7 +215,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         carousel.DetailLabel = detail;
         carousel.CounterLabel = counter;
         carousel.RatingBars = bars;
-        carousel.SelectionKey = weapons ? "WeaponCurrentIndex" : "VehicleCurrentIndex";
+        carousel.Selection = weapons ? PreferenceKeys.WeaponCurrentIndex : PreferenceKeys.VehicleCurrentIndex;
         previous.OnClick.AddListener(carousel.Previous);
         next.OnClick.AddListener(carousel.Next);
         return back;
