@@ -2,10 +2,17 @@ using System.Numerics;
 
 namespace TideRunner.Engine.Input;
 
-/// <summary>The current frame's input snapshot of the running runtime.</summary>
+/// <summary>
+/// The current frame's input snapshot of the running runtime, as the game reads it: while the state is
+/// withheld from the game (a full-window overlay is up) every read sees nothing pressed and nothing moved.
+/// </summary>
 public static class Input
 {
-    static InputState State => Core.EngineRuntime.Current.Input;
+    static readonly InputState Untouched = new();
+
+    static InputState Live => Core.EngineRuntime.Current.Input;
+
+    static InputState State => Live.WithheldFromGame ? Untouched : Live;
 
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
@@ -25,18 +32,18 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
     public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
-    public static bool GamepadConnected => State.GamepadConnected;
+    public static bool GamepadConnected => Live.GamepadConnected;
     public static float GetAxis(string name) => State.GetAxis(name);
 
     public static bool CursorLocked
     {
-        get => State.CursorLocked;
-        set => State.CursorLocked = value;
+        get => Live.CursorLocked;
+        set => Live.CursorLocked = value;
     }
 
     public static bool CursorVisible
     {
-        get => State.CursorVisible;
-        set => State.CursorVisible = value;
+        get => Live.CursorVisible;
+        set => Live.CursorVisible = value;
     }
 }

@@ -82,6 +82,12 @@ public sealed class InputState
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// Set while something covers the whole window and owns the input (a full-window ad): the game's reads
+    /// through <see cref="Input"/> see nothing, while the UI pointer and readers of this state still see it all.
+    /// </summary>
+    public bool WithheldFromGame { get; set; }
+
     // ---- the frame snapshot -----------------------------------------------------------------------
 
     internal void BeginFrame()

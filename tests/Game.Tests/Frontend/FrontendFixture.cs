@@ -28,6 +28,9 @@ public sealed class FrontendFixture : IDisposable
     }
 
     public StoreLinks MenuLinks { get; }
+
+    /// <summary>Whether the machine reports a network; false at the start, and kept over a relaunch.</summary>
+    public bool Online { get; set; }
     public HeadlessHost Host { get; private set; } = null!;
     public AutomationDriver Driver { get; private set; } = null!;
     public StandInGameplayScene Gameplay { get; private set; } = null!;
@@ -43,6 +46,8 @@ public sealed class FrontendFixture : IDisposable
         Host.Runtime.MakeCurrent();
         DataFolders.Install(Host.Runtime, _dataRoot);
         LinkOpener.Of(Host.Runtime).Launcher = OpenedLinks.Add;
+        // Offline unless a test goes online: no ad covers or pauses the menu in tests of something else.
+        DeviceInfo.Of(Host.Runtime).ReachabilityProbe = () => Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Gameplay = new StandInGameplayScene();
         Host.SetBuildList(new ConsentScene(), new MainMenuScene(MenuLinks), Gameplay);
         Driver = new AutomationDriver(Host);

@@ -17,8 +17,13 @@ sealed class GameTestHost : IDisposable
     {
         Host = new HeadlessHost(1f / 60f, typeof(GameplayHandler).Assembly);
         DataFolders.Install(Host.Runtime, _dataRoot);
+        // Offline unless a test goes online: no ad covers or pauses the game in tests of something else.
+        DeviceInfo.Of(Host.Runtime).ReachabilityProbe = () => Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Driver = new AutomationDriver(Host);
     }
+
+    /// <summary>Whether the machine reports a network; false at the start.</summary>
+    public bool Online { get; set; }
 
     public HeadlessHost Host { get; }
 
