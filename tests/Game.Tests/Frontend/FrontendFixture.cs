@@ -43,6 +43,8 @@ public sealed class FrontendFixture : IDisposable
     void Start()
     {
         Host = new HeadlessHost(FrameSeconds, typeof(MainMenuManager).Assembly);
+        // The ad tiers live for the process; each test is a fresh start of the app.
+        global::TideRunner.Game.Ads.AdMob.intersNo = global::TideRunner.Game.Ads.AdMob.bannerNo = 0;
         Host.Runtime.MakeCurrent();
         DataFolders.Install(Host.Runtime, _dataRoot);
         LinkOpener.Of(Host.Runtime).Launcher = OpenedLinks.Add;

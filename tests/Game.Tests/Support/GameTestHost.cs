@@ -16,6 +16,8 @@ sealed class GameTestHost : IDisposable
     public GameTestHost()
     {
         Host = new HeadlessHost(1f / 60f, typeof(GameplayHandler).Assembly);
+        // The ad tiers live for the process; each test is a fresh start of the app.
+        global::TideRunner.Game.Ads.AdMob.intersNo = global::TideRunner.Game.Ads.AdMob.bannerNo = 0;
         DataFolders.Install(Host.Runtime, _dataRoot);
         // Offline unless a test goes online: no ad covers or pauses the game in tests of something else.
         DeviceInfo.Of(Host.Runtime).ReachabilityProbe = () => Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;

@@ -9,7 +9,8 @@ namespace TideRunner.Game.App.Scenes;
 /// <summary>The menu's garage panel: the vehicle shop over the turntable's models, browsed with previous and next.</summary>
 public static class GarageShopBuilder
 {
-    static readonly string[] StatNames = ["Top speed", "Acceleration", "Handling", "Braking"];
+    static readonly (string Caption, string Slider)[] Stats =
+        [("Top speed", "TopSpeedValue"), ("Acceleration", "AccelerationValue"), ("Handling", "HandlingValue"), ("Braking", "BreakingValue")];
 
     /// <summary>Builds the shop into the panel; returns the shop and the not-enough-cash OK button (Back closes it first).</summary>
     public static (VehicleLockManager Shop, Button NotEnoughCashOk) Build(Transform panel, GameObject[] models, MainMenuManager menu)
@@ -33,12 +34,13 @@ public static class GarageShopBuilder
         foreach (var model in models) model.SetActive(false);
 
         var c = ShopOfferBuilder.Card(panel, "Vehicle", "GARAGE", 330f);
-        var sliders = new Slider[StatNames.Length];
+        var sliders = new Slider[Stats.Length];
         for (var i = 0; i < sliders.Length; i++)
         {
             var row = UiBuilder.Area($"VehicleStat{i}", c).At(0f, 1f, 28f, -64f - i * 60f, 364f, 44f);
-            UiBuilder.Label("Caption", row.Transform, StatNames[i], UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim).Span(0f, 0f, 0.38f, 1f);
-            sliders[i] = UiBuilder.ProgressBar(StatNames[i].Replace(" ", "") + "Value", row.Transform).Span(0.4f, 0.3f, 1f, 0.7f);
+            UiBuilder.Label("Caption", row.Transform, Stats[i].Caption, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+                .Span(0f, 0f, 0.38f, 1f);
+            sliders[i] = UiBuilder.ProgressBar(Stats[i].Slider, row.Transform).Span(0.4f, 0.3f, 1f, 0.7f);
         }
         (shop.TopSpeedValue, shop.AccelerationValue, shop.HandlingValue, shop.BreakingValue) = (sliders[0], sliders[1], sliders[2], sliders[3]);
 

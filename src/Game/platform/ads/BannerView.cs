@@ -93,7 +93,7 @@ public sealed class BannerView(string adUnitId, AdSize size, AdPosition position
     /// <summary>A click on the banner opens its ad over the whole window until the player closes it.</summary>
     void Open(App.Content.VehicleDesign vehicle)
     {
-        if (FullWindowAd.Showing != null) return;
+        if (FullWindowAd.Instance != null) return;
         var ads = MobileAds.Current;
         FullWindowAd.Interstitial(HouseAd.Headline(AdUnitId), HouseAd.Line(vehicle), HouseAd.Paint(vehicle), closeAfter: 0f,
             () => ads.Worker.Post(() => OnAdClosed?.Invoke()));

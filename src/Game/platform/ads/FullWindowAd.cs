@@ -31,7 +31,8 @@ public sealed class FullWindowAd : Component
     Action<bool> _ended = _ => { };
     bool _over;
 
-    public static FullWindowAd? Showing { get; private set; }
+    /// <summary>The ad on screen, if any.</summary>
+    public static FullWindowAd? Instance;
 
     /// <summary>How long the ad has been up, in seconds of real time.</summary>
     public float Elapsed => _elapsed;
@@ -46,7 +47,7 @@ public sealed class FullWindowAd : Component
 
     static FullWindowAd Open(string headline, string line, Color paint, string dismissCaption, float dismissAfter, float length, Action<bool> ended)
     {
-        if (Showing != null) throw new InvalidOperationException("A full-window ad is already showing");
+        if (Instance != null) throw new InvalidOperationException("A full-window ad is already showing");
         var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.Transform;
@@ -69,7 +70,7 @@ public sealed class FullWindowAd : Component
         ad._length = length;
         ad._ended = ended;
         ad.Hold();
-        Showing = ad;
+        Instance = ad;
         ad.Refresh();
         return ad;
     }
@@ -114,7 +115,7 @@ public sealed class FullWindowAd : Component
         if (Engine.Timing.Time.TimeScale == 0f) Engine.Timing.Time.TimeScale = _timeScaleBefore;
         AudioListener.Pause = _audioPausedBefore;
         EngineRuntime.Current.Input.WithheldFromGame = false;
-        Showing = null;
+        Instance = null;
         GameObject.Destroy(GameObject);
         _ended(watchedToEnd);
     }
@@ -126,7 +127,7 @@ public sealed class FullWindowAd : Component
             // Torn down with the process or the host: give the game its input and time back.
             _over = true;
             EngineRuntime.Current.Input.WithheldFromGame = false;
-            if (Showing == this) Showing = null;
+            if (Instance == this) Instance = null;
         }
     }
 }

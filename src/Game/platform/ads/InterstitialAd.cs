@@ -34,7 +34,7 @@ public sealed class InterstitialAd(string adUnitId)
     /// <summary>Shows the ad over the whole window; an ad that is not loaded (or was shown already) shows nothing.</summary>
     public void Show()
     {
-        if (!_loaded || _destroyed || FullWindowAd.Showing != null) return;
+        if (!_loaded || _destroyed || FullWindowAd.Instance != null) return;
         _loaded = false;
         var ads = MobileAds.Current;
         var vehicle = HouseAd.NextVehicle();

@@ -83,7 +83,7 @@ public sealed class RewardedVideoAds : IDisposable
         lock (_gate)
         {
             failing = _failing.Contains(placementId);
-            if (!_loaded.Remove(placementId) || FullWindowAd.Showing != null)
+            if (!_loaded.Remove(placementId) || FullWindowAd.Instance != null)
             {
                 Report(l => l.OnVideoError($"Placement '{placementId}' is not ready"));
                 Report(l => l.OnVideoFinish(placementId, ShowResult.Failed));

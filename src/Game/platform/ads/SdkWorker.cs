@@ -1,3 +1,4 @@
+using TideRunner.Engine.Core;
 using System.Collections.Concurrent;
 
 namespace TideRunner.Game.Platform.Ads;
@@ -59,7 +60,7 @@ public sealed class SdkWorker : IDisposable
             catch (Exception e)
             {
                 // A listener's fault must not end the service's thread; the report is lost, as on a phone.
-                Console.Error.WriteLine($"Ad service listener failed: {e}");
+                Log.Error($"Ad service listener failed: {e}");
             }
             finally
             {
