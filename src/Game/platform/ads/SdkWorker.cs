@@ -1,5 +1,5 @@
-using TideRunner.Engine.Core;
 using System.Collections.Concurrent;
+using TideRunner.Engine.Core;
 
 namespace TideRunner.Game.Platform.Ads;
 
