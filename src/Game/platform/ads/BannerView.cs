@@ -82,10 +82,9 @@ public sealed class BannerView(string adUnitId, AdSize size, AdPosition position
             var strip = UiBuilder.Panel("BannerAd", _canvas.Transform, HouseAd.Paint(vehicle));
             Place(RectTransform.Of(strip.GameObject));
             UiBuilder.Shape("BannerEdge", strip.Transform, UiPalette.Accent).Span(0f, 0f, 0.012f, 1f);
-            var text = $"{HouseAd.Headline(AdUnitId)}  ·  {HouseAd.Line(vehicle)}";
+            var text = $"{HouseAd.Headline(AdUnitId)}  ·  {vehicle.Name}";
             strip.GameObject.AddComponent<Button>().OnClick.AddListener(() => Open(vehicle));
-            UiBuilder.Label("BannerText", strip.Transform, text, Size.Height >= 60 || Size.IsSmart ? UiPalette.SmallSize : 14,
-                TextAnchor.MiddleCenter);
+            UiBuilder.Label("BannerText", strip.Transform, text, UiPalette.SmallSize, TextAnchor.MiddleCenter);
         }
         _canvas.GameObject.SetActive(_shown);
     }

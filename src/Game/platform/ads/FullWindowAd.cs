@@ -55,13 +55,14 @@ public sealed class FullWindowAd : Component
         var card = UiBuilder.Panel("AdCard", root, paint).At(0.5f, 0.5f, 0f, 10f, 900f, 480f);
         UiBuilder.Shape("AdBadge", root, UiPalette.Accent).At(0f, 1f, 24f, -20f, 64f, 34f);
         UiBuilder.Label("AdBadgeText", root, "AD", UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.AccentText).At(0f, 1f, 24f, -20f, 64f, 34f);
-        UiBuilder.Label("AdHeadline", card.Transform, headline, UiPalette.TitleSize, TextAnchor.MiddleCenter).At(0.5f, 0.5f, 0f, 90f, 860f, 90f);
+        // Type sizes the game's screens already draw: a new size would load a font in the very frame the ad opens.
+        UiBuilder.Label("AdHeadline", card.Transform, headline, UiPalette.HeadingSize, TextAnchor.MiddleCenter).At(0.5f, 0.5f, 0f, 90f, 860f, 90f);
         UiBuilder.Label("AdLine", card.Transform, line, UiPalette.BodySize, TextAnchor.MiddleCenter).At(0.5f, 0.5f, 0f, -10f, 860f, 60f);
         var ad = canvas.GameObject.AddComponent<FullWindowAd>();
         if (length > 0f)
         {
-            ad._progress = UiBuilder.ProgressBar("AdProgress", root).At(0.5f, 0f, 0f, 60f, 900f, 12f);
-            ad._countdown = UiBuilder.Label("AdCountdown", root, "", UiPalette.ButtonSize).At(0.5f, 0f, 0f, 100f, 600f, 40f);
+            ad._progress = UiBuilder.ProgressBar("AdProgress", root).At(0.5f, 0f, 0f, 40f, 900f, 12f);
+            ad._countdown = UiBuilder.Label("AdCountdown", root, "", UiPalette.ButtonSize).At(0.5f, 0f, 0f, 70f, 600f, 40f);
         }
         ad._dismiss = UiBuilder.Button("AdDismissButton", root, dismissCaption, UiPalette.Surface, UiPalette.ButtonSize).At(1f, 1f, -24f, -20f, 190f, 56f);
         ad._dismiss.OnClick.AddListener(() => ad.End(watchedToEnd: false));
