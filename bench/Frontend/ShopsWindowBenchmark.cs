@@ -11,7 +11,7 @@ namespace TideRunner.Bench.Frontend;
 
 /// <summary>
 /// The menu's shops in a 1280×720 window, online: the median frame of the garage on a locked vehicle and of the
-/// armoury, then the slowest frame while an interstitial and a rewarded video open over the garage.
+/// armoury, then the slowest frame as an interstitial (its overlay, then the ad) and a rewarded video open over the garage.
 /// </summary>
 public sealed class ShopsWindowBenchmark : IBenchmark
 {
@@ -21,7 +21,7 @@ public sealed class ShopsWindowBenchmark : IBenchmark
     public string Name => "shops-window";
 
     public string Description =>
-        "garage and armoury median frame <= 16.7 ms; slowest frame while an ad opens <= twice the garage's median (needs a display)";
+        "garage and armoury median frame <= 16.7 ms; slowest frame as an ad opens <= 16.7 ms (needs a display)";
 
     public bool Run(BenchOptions options)
     {
@@ -69,8 +69,8 @@ public sealed class ShopsWindowBenchmark : IBenchmark
             Console.WriteLine($"  garage p95 {Measure.Percentile(garage, 0.95):0.000} ms, armoury p95 {Measure.Percentile(armoury, 0.95):0.000} ms");
             return Measure.Report("garage on a locked vehicle, median frame", median, "ms", 16.7)
                    & Measure.Report("armoury, median frame", Measure.Median(armoury), "ms", 16.7)
-                   & Measure.Report("slowest frame as the interstitial opens", interstitial, "ms", 2 * median)
-                   & Measure.Report("slowest frame as the rewarded video opens", video, "ms", 2 * median);
+                   & Measure.Report("slowest frame as the interstitial opens", interstitial, "ms", 16.7)
+                   & Measure.Report("slowest frame as the rewarded video opens", video, "ms", 16.7);
         }
         finally
         {
@@ -78,16 +78,24 @@ public sealed class ShopsWindowBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The slowest frame from now until <see cref="AfterOpen"/> frames after a full-window ad is up.</summary>
+    /// <summary>
+    /// The slowest of the frame that first shows the full-window ad and the <see cref="AfterOpen"/> after it,
+    /// together with the frame that first shows the overlay announcing it, if there is one.
+    /// </summary>
     static double WhileOpening(DesktopHost host)
     {
+        var overlay = AdMob.Instance!.AdLoadingPanel!;
         var slowest = 0.0;
+        var overlaySeen = false;
         var after = -1;
         for (var frame = 0; after < AfterOpen; frame++)
         {
             if (frame > 3000) throw new InvalidOperationException("no full-window ad opened within 3000 frames");
-            slowest = Math.Max(slowest, Measure.Samples(1, host.Frame)[0]);
+            var ms = Measure.Samples(1, host.Frame)[0];
+            var firstOverlayFrame = !overlaySeen && overlay.ActiveSelf;
+            overlaySeen |= overlay.ActiveSelf;
             if (FullWindowAd.Instance != null) after++;
+            if (after >= 0 || firstOverlayFrame) slowest = Math.Max(slowest, ms);
         }
         return slowest;
     }
