@@ -35,15 +35,22 @@ public static class Input
     public static bool GamepadConnected => Live.GamepadConnected;
     public static float GetAxis(string name) => State.GetAxis(name);
 
+    /// <summary>The game's wish for the cursor; while the input is withheld the cursor is the overlay's, and the wish is ignored.</summary>
     public static bool CursorLocked
     {
         get => Live.CursorLocked;
-        set => Live.CursorLocked = value;
+        set
+        {
+            if (!Live.WithheldFromGame) Live.CursorLocked = value;
+        }
     }
 
     public static bool CursorVisible
     {
         get => Live.CursorVisible;
-        set => Live.CursorVisible = value;
+        set
+        {
+            if (!Live.WithheldFromGame) Live.CursorVisible = value;
+        }
     }
 }

@@ -34,6 +34,8 @@ public sealed class GameplayAdsTests : IDisposable
         var ad = FullWindowAd.Instance;
         Assert.NotNull(ad);
         Assert.Equal(0f, Time.TimeScale);
+        // The pointer is free for the close button, although the streets lock it.
+        Assert.False(Input.CursorLocked);
 
         var player = _game.Player.Transform.Position;
         var gameTime = Time.GameTime;
@@ -55,6 +57,7 @@ public sealed class GameplayAdsTests : IDisposable
         AdServices.Settle(_game.Host);
         Assert.Null(FullWindowAd.Instance);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Input.CursorLocked);
         Assert.False(_game.Driver.IsActive("PausePanel"));
         _game.Driver.TapKey(KeyCode.Escape);
         Assert.True(_game.Driver.IsActive("PausePanel"));

@@ -28,6 +28,8 @@ public sealed class FullWindowAd : Component
     float _elapsed;
     float _timeScaleBefore;
     bool _audioPausedBefore;
+    bool _cursorLockedBefore;
+    bool _cursorVisibleBefore;
     Action<bool> _ended = _ => { };
     bool _over;
 
@@ -82,7 +84,12 @@ public sealed class FullWindowAd : Component
         _audioPausedBefore = AudioListener.Pause;
         Engine.Timing.Time.TimeScale = 0f;
         AudioListener.Pause = true;
-        EngineRuntime.Current.Input.WithheldFromGame = true;
+        var input = EngineRuntime.Current.Input;
+        (_cursorLockedBefore, _cursorVisibleBefore) = (input.CursorLocked, input.CursorVisible);
+        // The player needs the pointer for the close button, whatever the game wanted of it.
+        input.CursorLocked = false;
+        input.CursorVisible = true;
+        input.WithheldFromGame = true;
     }
 
     protected override void Update()
@@ -115,7 +122,9 @@ public sealed class FullWindowAd : Component
         // Whatever the game set meanwhile stands; only the pause this ad made is undone.
         if (Engine.Timing.Time.TimeScale == 0f) Engine.Timing.Time.TimeScale = _timeScaleBefore;
         AudioListener.Pause = _audioPausedBefore;
-        EngineRuntime.Current.Input.WithheldFromGame = false;
+        var input = EngineRuntime.Current.Input;
+        input.WithheldFromGame = false;
+        (input.CursorLocked, input.CursorVisible) = (_cursorLockedBefore, _cursorVisibleBefore);
         Instance = null;
         GameObject.Destroy(GameObject);
         _ended(watchedToEnd);
