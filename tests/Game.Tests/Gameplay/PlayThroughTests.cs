@@ -46,4 +46,25 @@ public sealed class PlayThroughTests
         Assert.True(SwitchingControllerHandler.Instance.IsInVehicle);
         Assert.True((car.Transform.Position - start).Length() > 5f, $"the sedan moved {(car.Transform.Position - start).Length():0.0} m");
     }
+
+    [Fact]
+    public void A_weapon_bought_in_the_armoury_is_the_one_the_character_carries_in_the_next_run()
+    {
+        var uzi = WeaponCatalogue.All[1];
+        using var game = new GameplaySession(beforeLoad: () => Preferences.SetInt("Cash", uzi.Price));
+        game.Host.Seconds(2.5f);
+        Assert.Equal(WeaponCatalogue.All[0].Name, game.Player.Weapon.Design!.Name);
+
+        game.Driver.PressButton("Pause");
+        game.Driver.PressButton("MainMenu");
+        game.Host.FramesUntil(() => Engine.Core.GameObject.Find("HomePanel") != null && !game.Driver.IsActive("LoadingPanel"), 2000);
+        game.Driver.PressButton("ArmouryButton");
+        game.Host.Seconds(0.5f);
+        game.Driver.PressButton("WeaponButton1");
+        game.Driver.PressButton("WeaponBuyButton");
+        var before = GameplayHandler.Instance;
+        game.Driver.PressButton("WeaponStartButton");
+        game.Host.FramesUntil(() => GameplayHandler.Instance != null && GameplayHandler.Instance != before && !game.Driver.IsActive("LoadingPanel"), 3000);
+        Assert.Equal(uzi.Name, game.Player.Weapon.Design!.Name);
+    }
 }

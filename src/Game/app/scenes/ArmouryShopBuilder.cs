@@ -26,7 +26,7 @@ public static class ArmouryShopBuilder
         })];
         foreach (var model in models) model.SetActive(false);
 
-        var c = ShopOfferBuilder.Card(panel, "Weapon", "ARMOURY", 330f);
+        var c = ShopOfferBuilder.Card(panel, "Weapon", "ARMOURY");
         shop.WeaponNameText = UiBuilder.Label("WeaponName", c, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft).At(0f, 1f, 28f, -60f, 370f, 50f);
         shop.WeaponDescriptionText = UiBuilder.Label("WeaponDescription", c, "", UiPalette.BodySize, TextAnchor.UpperLeft, UiPalette.TextDim)
             .At(0f, 1f, 28f, -120f, 370f, 180f);

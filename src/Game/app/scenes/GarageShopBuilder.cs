@@ -33,7 +33,7 @@ public static class GarageShopBuilder
         // The shop shows the one on show; the rest wait hidden.
         foreach (var model in models) model.SetActive(false);
 
-        var c = ShopOfferBuilder.Card(panel, "Vehicle", "GARAGE", 330f);
+        var c = ShopOfferBuilder.Card(panel, "Vehicle", "GARAGE");
         var sliders = new Slider[Stats.Length];
         for (var i = 0; i < sliders.Length; i++)
         {

@@ -55,9 +55,9 @@ public static class ShopOfferBuilder
     }
 
     /// <summary>The shop's card on the left of the panel, with its accent strip and title; returns the card.</summary>
-    public static Transform Card(Transform panel, string prefix, string title, float height)
+    public static Transform Card(Transform panel, string prefix, string title)
     {
-        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, height);
+        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 450f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 420f, 6f);
         UiBuilder.Label(prefix + "PanelTitle", c, title, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.Accent).At(0f, 1f, 28f, -20f, 370f, 28f);
