@@ -45,6 +45,9 @@ public static class Input
         }
     }
 
+    /// <summary>The cursor was locked to the view for all of this frame's pointer movement.</summary>
+    public static bool MouseCaptured => State.MouseCaptured;
+
     public static bool CursorVisible
     {
         get => Live.CursorVisible;

@@ -1,10 +1,11 @@
 using TideRunner.Engine.Scenes;
 using TideRunner.Game.Ads;
+using TideRunner.Game.App.Scenes.Sandbox;
 using TideRunner.Game.Platform.Ads;
 
 namespace TideRunner.Game.App.Scenes;
 
-/// <summary>The game's scenes in build order (0 the consent screen, 1 the main menu, 2 the gameplay scene) and the build's settings.</summary>
+/// <summary>The game's scenes in build order (0 the consent screen, 1 the main menu, 2 the gameplay scene, 3 the kit's sandbox) and the build's settings.</summary>
 public static class GameBuild
 {
     /// <summary>The store pages the menu's rate and more-games buttons open.</summary>
@@ -30,5 +31,5 @@ public static class GameBuild
         RewardedVideoPlacement: "rewardedVideo");
 
     public static IReadOnlyList<ISceneDefinition> Scenes =>
-        [new ConsentScene(), new MainMenuScene(StoreLinks), new GameplayScene()];
+        [new ConsentScene(), new MainMenuScene(StoreLinks), new GameplayScene(), new SandboxScene()];
 }
