@@ -53,6 +53,9 @@ public sealed class GameplayHandler : Component
 
     static bool IsTargetRun(int index) => index is >= FirstTargetRun and <= LastTargetRun;
 
+    /// <summary>Missions completed so far; a damaged store's negative count reads as a new player's.</summary>
+    static int StoredLevel => Math.Max(0, Preferences.GetInt("level"));
+
     ShootLevel CurrentMission => MissionHandler.Instance!.shoot[LevelCompletedNumber];
 
     protected override void Awake() => Instance = this;
@@ -94,9 +97,10 @@ public sealed class GameplayHandler : Component
         var catalogue = MissionHandler.Instance!.shoot;
         LevelCompletedNumber = GameRandom.Range(0, catalogue.Length);
         Log.Info($"Mission drawn: {LevelCompletedNumber}");
-        var level = Preferences.GetInt("level");
+        var level = StoredLevel;
         if (level <= 3) LevelCompletedNumber = level;
         else Log.Info($"in the else statement {LevelCompletedNumber}");
+        MissionHandler.Instance.Rearm(LevelCompletedNumber);
         if (IsTargetRun(LevelCompletedNumber) && ParticleCollision.instance != null) ParticleCollision.instance.Enabled = true;
         Preferences.SetInt("LevelCompleted", LevelCompletedNumber);
         Preferences.Save();
@@ -214,7 +218,7 @@ public sealed class GameplayHandler : Component
 
     public void LevelCompletePopUp()
     {
-        var level = Preferences.GetInt("level");
+        var level = StoredLevel;
         if (level <= 3) Preferences.SetInt("level", level + 1);
         var mission = CurrentMission;
         if (mission.level == 2)
