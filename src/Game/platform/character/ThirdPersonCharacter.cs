@@ -113,14 +113,27 @@ public sealed class ThirdPersonCharacter : Component
         Weapon.Equip(WeaponCatalogue.All[index], Rig.WeaponSocket);
     }
 
-    /// <summary>Where shots start and end: the crosshair ray, begun level with the chest so the range counts from the character.</summary>
-    public (Vector3 Origin, Vector3 Direction) AimFrom()
+    /// <summary>
+    /// Where a shot goes: the first thing the crosshair ray meets beyond the character (or the end of the gun's
+    /// reach, counted from the character), shot at from the muzzle, and how far the shot may go to get there.
+    /// Without a camera, straight ahead from the chest.
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction, float Reach) AimFrom()
     {
         var chest = Transform.Position + new Vector3(0f, ChestHeight, 0f);
-        if (Camera == null) return (chest, Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
+        var reach = Weapon.Firing?.Range ?? 100f;
+        if (Camera == null) return (chest, Vector3.Transform(Vector3.UnitZ, Transform.Rotation), reach);
         var ray = Camera.AimRay;
+        // The ray is searched from level with the chest on, so nothing between the camera and the character is aimed at.
         var along = MathF.Max(0f, Vector3.Dot(chest - ray.Origin, ray.Direction));
-        return (ray.Origin + ray.Direction * along, ray.Direction);
+        var start = ray.Origin + ray.Direction * along;
+        var aimPoint = Gunfire.FirstHit(start, ray.Direction, reach, Transform, out var hit) ? hit.Point : start + ray.Direction * reach;
+        var muzzle = Weapon.Muzzle != null ? Weapon.Muzzle.Position : chest;
+        var toAim = aimPoint - muzzle;
+        // A muzzle pressed against what it aims at (or past it) shoots along the crosshair instead.
+        if (Vector3.Dot(toAim, ray.Direction) <= 0.3f) return (start, ray.Direction, reach);
+        // The reach still counts from the character: what the muzzle stands ahead of it comes off.
+        return (muzzle, MathUtil.Normalize(toAim), reach - MathF.Max(0f, Vector3.Dot(muzzle - start, ray.Direction)));
     }
 
     protected override void Awake()
@@ -144,8 +157,11 @@ public sealed class ThirdPersonCharacter : Component
         var firing = Steerable && OnFootControls.Fire;
         if (firing && Weapon.Ready)
         {
-            var (origin, direction) = AimFrom();
-            Weapon.Fire(origin, direction, Transform);
+            // Body and gun square up to the crosshair before the shot leaves, aiming or not.
+            if (Camera != null) Transform.Rotation = MathUtil.Euler(0f, Camera.Yaw, 0f);
+            Rig.AimPitch = Camera?.Pitch ?? 0f;
+            var (origin, direction, reach) = AimFrom();
+            Weapon.Fire(origin, direction, Transform, reach);
         }
         Face(firing || (Camera?.IsAiming ?? false));
         Rig.MoveSpeed = IsGrounded ? PlanarSpeed : 0f;
