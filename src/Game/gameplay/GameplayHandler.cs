@@ -31,6 +31,8 @@ public sealed class GameplayHandler : Component
     public GameObject? PausePanel;
     public GameObject? LoadingPanel;
     public GameObject? LevelFailed;
+    /// <summary>The failure popup's line that says what went wrong.</summary>
+    public Text? LevelFailedReason;
     public GameObject? refueling;
     public GameObject? missiontimertxt;
     public GameObject? MissionPanel;
@@ -254,6 +256,16 @@ public sealed class GameplayHandler : Component
     }
 
     // ---- failure, restart, leaving ----------------------------------------------------------------
+
+    public const string OutOfTime = "Out of time: the job was not done before the clock ran out.";
+    public const string CarWrecked = "Your car was wrecked.";
+
+    /// <summary>The failure popup, saying why the mission failed.</summary>
+    public void LevelFailedPopUp(string reason)
+    {
+        if (LevelFailedReason != null) LevelFailedReason.Value = reason;
+        LevelFailedPopUp();
+    }
 
     public void LevelFailedPopUp()
     {

@@ -94,4 +94,17 @@ public class ReplayTests
             Won(game, TargetRun, play);
         }
     }
+
+    [Theory]
+    [InlineData(false, GameplayHandler.OutOfTime)]
+    [InlineData(true, GameplayHandler.CarWrecked)]
+    public void The_failure_popup_says_why_the_mission_failed(bool wreck, string reason)
+    {
+        using var game = new GameplaySession();
+        Accept(game, 0);
+        if (wreck) CarHealth.Instance!.Damage(1f);
+        else MissionTimer.Instance!.MissionTime = 0.05f;
+        Assert.True(game.Host.FramesUntil(() => game.Driver.IsActive("LevelFailed"), 60 * 5) < 60 * 5);
+        Assert.Equal(reason, game.Driver.ReadLabel("FailReason"));
+    }
 }

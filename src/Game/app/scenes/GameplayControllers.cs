@@ -31,6 +31,7 @@ public static class GameplayControllers
         gameplay.PausePanel = hud.PausePanel;
         gameplay.LoadingPanel = hud.LoadingPanel;
         gameplay.LevelFailed = hud.FailedPopup;
+        gameplay.LevelFailedReason = hud.FailedReason;
         gameplay.missiontimertxt = hud.CountdownDisplay;
         gameplay.MissionPanel = hud.OfferPanel;
         gameplay.DialougeManager = hud.Briefing;
@@ -85,6 +86,7 @@ public static class GameplayControllers
             hud.OfferPanel.SetActive(false);
             hud.BriefingDone.SetActive(false);
             gameplay.MissionAccepted();
+            SoundManager.Instance?.PlayMissionStartSoundEffect();
         });
         hud.Reject.OnClick.AddListener(() =>
         {

@@ -103,17 +103,19 @@ public sealed class FollowCamera : Component
     {
         // No crosshair while the game stands still: a popup or the pause panel is up.
         if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled || Time.TimeScale == 0f) return;
-        _white ??= WhitePixel();
         var cx = Screen.Width * 0.5f;
         var cy = Screen.Height * 0.5f;
         var gap = IsAiming ? 3f : 6f;
         const float length = 8f, width = 2f;
         Gui.Color = new Color(1f, 1f, 1f, 0.9f);
-        Gui.DrawTexture(new Rect(cx - gap - length, cy - width * 0.5f, length, width), _white);
-        Gui.DrawTexture(new Rect(cx + gap, cy - width * 0.5f, length, width), _white);
-        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy - gap - length, width, length), _white);
-        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy + gap, width, length), _white);
+        Gui.DrawTexture(new Rect(cx - gap - length, cy - width * 0.5f, length, width), White);
+        Gui.DrawTexture(new Rect(cx + gap, cy - width * 0.5f, length, width), White);
+        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy - gap - length, width, length), White);
+        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy + gap, width, length), White);
     }
+
+    /// <summary>One white pixel that the crosshair's overlays stretch and tint.</summary>
+    internal static Texture2D White => _white ??= WhitePixel();
 
     static Texture2D WhitePixel()
     {

@@ -12,7 +12,7 @@ namespace TideRunner.Game.Platform.Enemies;
 /// A gunman of a shoot-out. It waits until the player is within <see cref="SightRange"/> in clear view (or
 /// shoots it), then turns to the player, shuffles to the nearest cover corner and sidesteps to and fro
 /// there, and shoots back, slowly and not very straight, so a handful of them can be beaten.
-/// A hit flashes its body. At zero health it falls, stops blocking shots and raises <see cref="OnDeath"/>
+/// A hit flashes its body and rocks it back. At zero health it falls, stops blocking shots and raises <see cref="OnDeath"/>
 /// once; the scene binds the kill report there. Activated again (a mission placed anew), it stands up alive.
 /// </summary>
 public sealed class Enemy : Component
@@ -252,6 +252,7 @@ public sealed class Enemy : Component
     void OnHit(float damage)
     {
         Rig.Flash(HitFlash, 0.12f);
+        if (!Health.IsDead) Rig.Flinch();
         // Shot from out of view, it turns to fight whoever it can find.
         if (State == EnemyState.Idle && !Health.IsDead)
         {
