@@ -25,6 +25,14 @@ public sealed class Enemy : Component
     const float ForgetSeconds = 6f;
     static readonly Color HitFlash = new(1f, 0.55f, 0.45f);
 
+    // The gang's figures, tuned so that three of them need about half a minute to knock down a player who stands
+    // in the open at 15–20 m (time to see where the fire comes from and get behind something), and a player with
+    // the starting pistol drops one with four hits.
+    public const float FullHealth = 88f;
+    public const float ShotDamage = 5f;
+    public const float RoundsPerSecond = 0.8f;
+    public const float SpreadDegrees = 3f;
+
     float _nextSightCheck;
     float _nextTargetSearch;
     float _lastSeen = float.NegativeInfinity;
@@ -51,7 +59,7 @@ public sealed class Enemy : Component
     public float SightRange { get; set; } = 35f;
 
     /// <summary>Seconds between spotting the player and the first shot.</summary>
-    public float ReactionSeconds { get; set; } = 0.8f;
+    public float ReactionSeconds { get; set; } = 1.1f;
 
     public float TurnDegreesPerSecond { get; set; } = 200f;
 
@@ -74,7 +82,8 @@ public sealed class Enemy : Component
     /// <paramref name="spreadDegrees"/> of its aim, whatever the gun.
     /// </summary>
     public static Enemy Create(Vector3 position, float yaw, int weaponIndex = 0, Transform? parent = null, string name = "Enemy",
-        float maxHealth = 100f, float damage = 6f, float roundsPerSecond = 0.8f, float spreadDegrees = 2.5f, HumanoidLook? look = null)
+        float maxHealth = FullHealth, float damage = ShotDamage, float roundsPerSecond = RoundsPerSecond, float spreadDegrees = SpreadDegrees,
+        HumanoidLook? look = null)
     {
         var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
         go.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yaw, 0f));
