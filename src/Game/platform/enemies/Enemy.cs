@@ -27,8 +27,8 @@ public sealed class Enemy : Component
 
     // The gang's figures, tuned so that three of them need about half a minute to knock down a player who stands
     // in the open at 15–20 m (time to see where the fire comes from and get behind something), and a player with
-    // the starting pistol drops one with four hits.
-    public const float FullHealth = 88f;
+    // the starting pistol drops one with three hits.
+    public const float FullHealth = 66f;
     public const float ShotDamage = 5f;
     public const float RoundsPerSecond = 0.8f;
     public const float SpreadDegrees = 3f;
