@@ -5,6 +5,7 @@ using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Player;
@@ -155,7 +156,7 @@ public class BoardingTests
         var traffic = VehicleFactory.Create(VehicleCatalogue.All[0], null, start, 0f);
         traffic.GameObject.AddComponent<AIDriver>().FollowWaypoints([start, start + new Vector3(0f, 0f, 200f)], loop: false);
         var door = new GameObject("TrafficDoor");
-        var grab = AtTheWheelSetup.MakeGrabbable(traffic, door);
+        var grab = GrabbableCar.Make(traffic, door).Grab;
         rig.Seconds(1f);
         Assert.True(traffic.CanControl);
 
@@ -182,6 +183,6 @@ public class BoardingTests
     public void Only_a_computer_driven_car_can_be_made_grabbable()
     {
         using var rig = new WheelRig();
-        Assert.Throws<ArgumentException>(() => AtTheWheelSetup.MakeGrabbable(rig.Vehicle, null));
+        Assert.Throws<ArgumentException>(() => GrabbableCar.Make(rig.Vehicle, null));
     }
 }

@@ -5,7 +5,7 @@ namespace TideRunner.Game.App.Content;
 /// <summary>The player's vehicles, indexed like the profile's selected vehicle and the garage's list.</summary>
 public static class VehicleCatalogue
 {
-    public static readonly IReadOnlyList<VehicleSpec> All =
+    public static readonly IReadOnlyList<VehicleDesign> All =
     [
         new("City Hatch", TopSpeedKmh: 150f, MotorTorque: 850f, MaxSteerAngle: 34f, BrakeTorque: 2500f, Mass: 1000f,
             Price: 0, IsLocked: false, UnlockableByVideos: false, VideosToUnlock: 0,

@@ -5,7 +5,7 @@ namespace TideRunner.Game.App.Content;
 /// <summary>The weapons of the game, indexed like the profile's selected weapon and the armoury's list.</summary>
 public static class WeaponCatalogue
 {
-    public static readonly IReadOnlyList<WeaponSpec> All =
+    public static readonly IReadOnlyList<WeaponDesign> All =
     [
         new("Pistol", "A light sidearm: quick to aim, steady, short reach.",
             Damage: 22f, RoundsPerSecond: 3f, Range: 45f, SpreadDegrees: 1.5f, Pellets: 1, Price: 0,

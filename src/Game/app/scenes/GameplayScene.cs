@@ -56,18 +56,26 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         yield return 0.95f;
 
         // The player's car waits on the kerb beside the start, clear of the lanes and of the corner.
-        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, LivingCitySetup.KerbSpot(city.Places.PlayerStart, -7f),
+        Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, TrafficSetup.KerbSpot(city.Places.PlayerStart, -7f),
             (city.Places.GasStationFronts[^1].Position, city.Places.GasStationFronts[^1].Yaw));
         Mirror(hud);
-        Living = LivingCitySetup.Create(city, hud, gameplay, roots, player, Wheel);
+        Traffic = TrafficSetup.Create(city.Places, roots, player, Wheel);
+        Refuelling = RefuellingSetup.Create(hud, gameplay, Wheel.Switch);
+        Aids = NavigationAidsSetup.Create(hud, gameplay, city.Places, player, Wheel);
         yield return 1f;
     }
 
     /// <summary>What the at-the-wheel set-up placed, once built.</summary>
     public AtTheWheel? Wheel { get; private set; }
 
-    /// <summary>What the living-city set-up placed, once built.</summary>
-    public LivingCity? Living { get; private set; }
+    /// <summary>The city's cars, once built.</summary>
+    public CityTraffic? Traffic { get; private set; }
+
+    /// <summary>The fuel gauge and the refuelling stop, once built.</summary>
+    public Refuelling? Refuelling { get; private set; }
+
+    /// <summary>The mission arrow, the gas-station trail and the job marker, once built.</summary>
+    public NavigationAids? Aids { get; private set; }
 
     /// <summary>The rear-view mirror's frame at the top of the HUD, under the countdown, shown while driving a chase.</summary>
     static void Mirror(GameplayHud hud)

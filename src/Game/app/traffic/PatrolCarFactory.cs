@@ -16,7 +16,7 @@ public static class PatrolCarFactory
 {
     public static readonly IReadOnlyList<string> StopTags = [ThirdPersonCharacter.PlayerTag, PoliceEnemyFire.PlayerCarTag];
 
-    public static CarAI Create(VehicleSpec design, Transform? parent, Vector3 position, float yaw, IReadOnlyList<string> areas)
+    public static CarAI Create(VehicleDesign design, Transform? parent, Vector3 position, float yaw, IReadOnlyList<string> areas)
     {
         var controller = VehicleFactory.Create(design, parent, position, yaw, active: false);
         // The planner drives the wheels itself; the controller would overwrite its torques every step.

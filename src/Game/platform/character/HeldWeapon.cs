@@ -36,10 +36,10 @@ public sealed class HeldWeapon : Component
     DelayedCall? _hideTracers;
 
     /// <summary>The weapon in hand: its model and name.</summary>
-    public WeaponSpec? Design { get; private set; }
+    public WeaponDesign? Design { get; private set; }
 
     /// <summary>The figures shots use: the weapon's own unless the holder shoots worse than the gun (enemies).</summary>
-    public WeaponSpec? Firing { get; set; }
+    public WeaponDesign? Firing { get; set; }
 
     public GameObject? Model { get; private set; }
 
@@ -72,7 +72,7 @@ public sealed class HeldWeapon : Component
     public bool FlashVisible => _flash is { ActiveSelf: true };
 
     /// <summary>Puts <paramref name="design"/>'s model into <paramref name="socket"/>, replacing the weapon held before.</summary>
-    public void Equip(WeaponSpec design, Transform socket)
+    public void Equip(WeaponDesign design, Transform socket)
     {
         if (Model != null) GameObject.Destroy(Model);
         Design = design;

@@ -8,7 +8,7 @@ namespace TideRunner.Game.Platform.Weapons;
 /// <summary>The weapon's model, muzzle along +Z from the grip at the origin; the same in the hands and the armoury.</summary>
 public static class WeaponModel
 {
-    public static GameObject Build(WeaponSpec weapon, Transform parent)
+    public static GameObject Build(WeaponDesign weapon, Transform parent)
     {
         var root = new GameObject(weapon.Name, parent);
         var dark = (weapon.Color * 0.7f) with { A = 1f };

@@ -6,7 +6,7 @@ namespace TideRunner.Game.App.Content;
 /// One of the player's vehicles. The driving figures feed the vehicle controller; the four ratings (0…1) are
 /// what the garage's stat bars show, derived from the same figures so the bars never lie about the car.
 /// </summary>
-public sealed record VehicleSpec(
+public sealed record VehicleDesign(
     string Name,
     float TopSpeedKmh,
     float MotorTorque,

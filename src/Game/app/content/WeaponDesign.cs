@@ -6,7 +6,7 @@ namespace TideRunner.Game.App.Content;
 /// One weapon the character can carry and the armoury sells. Damage is per hit, rate in shots per second,
 /// range in metres, spread the half-angle of the cone a shot may leave in, in degrees, pellets the hits per shot.
 /// </summary>
-public sealed record WeaponSpec(
+public sealed record WeaponDesign(
     string Name,
     string Description,
     float Damage,
