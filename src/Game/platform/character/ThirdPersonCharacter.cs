@@ -10,7 +10,8 @@ using TideRunner.Game.Profile;
 namespace TideRunner.Game.Platform.Character;
 
 /// <summary>
-/// The player on foot: a capsule body that walks, runs and jumps relative to its follow camera, turns to
+/// The player on foot: a capsule body that walks, runs and jumps relative to its follow camera (sliding past
+/// what stands in its way and stepping up kerbs, see <see cref="FootSteering"/>), turns to
 /// where it goes (or where it aims while aiming or firing) and shoots the profile's weapon through the
 /// crosshair. Its <see cref="CanControl"/> switch takes all input away (the player is driving). When its health
 /// runs out it lies knocked down for <see cref="GetUpSeconds"/>, then gets up at full health on the spot it
@@ -31,7 +32,8 @@ public sealed class ThirdPersonCharacter : Component
 
     public float WalkSpeed { get; set; } = 2.5f;
     public float RunSpeed { get; set; } = 6f;
-    public float JumpSpeed { get; set; } = 5f;
+    // A running jump clears the park's hedges (0.9 m) with room.
+    public float JumpSpeed { get; set; } = 5.5f;
     public float TurnDegreesPerSecond { get; set; } = 720f;
     public float GetUpSeconds { get; set; } = 3f;
 
@@ -175,6 +177,8 @@ public sealed class ThirdPersonCharacter : Component
         if (IsGrounded && !IsKnockedDown) _safeSpot = Transform.Position;
         if (Body.IsKinematic) return;
         var wish = Steerable ? MoveDirection() * (OnFootControls.Run ? RunSpeed : WalkSpeed) : Vector3.Zero;
+        wish = FootSteering.Deflect(Transform, Capsule.Radius, wish);
+        if (IsGrounded && FootSteering.StepUp(Transform, Capsule.Radius, wish) is { } step) Transform.Position = step;
         var v = Body.Velocity;
         var planar = new Vector3(v.X, 0f, v.Z);
         planar = IsGrounded ? wish : MathUtil.MoveTowards(planar, wish, AirAcceleration * Time.DeltaTime);
