@@ -154,7 +154,8 @@ public sealed class HeldWeapon : Component
         }
         for (var i = LastImpacts.Count; i < _tracers.Count; i++) _tracers[i].SetActive(false);
         _hideTracers?.Cancel();
-        _hideTracers = Invoke(() => { foreach (var t in _tracers) t.SetActive(false); }, TracerSeconds);
+        // In real time: a streak left hanging over the pause or a popup would look like a fault.
+        _hideTracers = Invoke(() => { foreach (var t in _tracers) t.SetActive(false); }, TracerSeconds, realtime: true);
     }
 
     /// <summary>One more tracer and dust puff, loose in the world so they stay where the shot went.</summary>

@@ -17,7 +17,7 @@ public sealed class HurtOverlay : Component
     public const string LowHealthText = "LOW HEALTH — TAKE COVER";
     public const string KnockedDownText = "KNOCKED DOWN";
     public const string GettingUpText = "Getting up…";
-    const float FlashPeak = 0.55f;
+    const float FlashPeak = 0.75f;
     const float FlashFadePerSecond = 1.4f;
     const float EdgeDepth = 0.12f;
 
