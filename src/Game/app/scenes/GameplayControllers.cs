@@ -86,7 +86,9 @@ public static class GameplayControllers
             hud.OfferPanel.SetActive(false);
             hud.BriefingDone.SetActive(false);
             gameplay.MissionAccepted();
+            // The completion and failure popups stop the effects source, and the music with it.
             SoundManager.Instance?.PlayMissionStartSoundEffect();
+            SoundManager.Instance?.gameplaymusicPlay(true);
         });
         hud.Reject.OnClick.AddListener(() =>
         {
