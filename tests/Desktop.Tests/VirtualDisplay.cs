@@ -16,15 +16,24 @@ static class VirtualDisplay
     /// <summary>The built executable, copied next to the tests by the project reference.</summary>
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "TideRunner");
 
-    /// <summary>Starts an X server on a free display number and waits until it takes connections.</summary>
-    public static Process StartServer(out string display)
+    /// <summary>
+    /// Starts an X server on a free display number and waits until it takes connections. With an
+    /// <paramref name="authFile"/>, the server takes only clients that show the random cookie written there.
+    /// </summary>
+    public static Process StartServer(out string display, string? authFile = null)
     {
         var xvfb = Xvfb ?? throw new InvalidOperationException("Xvfb is not installed");
         for (var n = 90 + Environment.ProcessId % 400; ; n++)
         {
             var socket = $"/tmp/.X11-unix/X{n}";
             if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            var auth = "";
+            if (authFile != null)
+            {
+                AddCookie(authFile, $":{n}");
+                auth = $" -auth {authFile}";
+            }
+            var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp{auth}")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -41,5 +50,14 @@ static class VirtualDisplay
             if (!server.HasExited) server.Kill();
             if (waited.Elapsed >= TimeSpan.FromSeconds(10)) throw new TimeoutException("Xvfb did not start within 10 s");
         }
+    }
+
+    static void AddCookie(string authFile, string display)
+    {
+        var xauth = Find("xauth") ?? throw new InvalidOperationException("xauth is not installed");
+        var cookie = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        using var add = Process.Start(new ProcessStartInfo(xauth, $"-q -f {authFile} add {display} . {cookie}") { RedirectStandardError = true })!;
+        add.WaitForExit();
+        if (add.ExitCode != 0) throw new InvalidOperationException($"xauth could not write {authFile}: {add.StandardError.ReadToEnd()}");
     }
 }
