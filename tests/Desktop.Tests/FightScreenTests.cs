@@ -77,7 +77,8 @@ public sealed class FightScreenTests(WindowFixture window)
         var hurt = Keep(window.Snapshot(host, "hurt"), "hurt-flash-left");
         var edge = hurt.At(8f, Screen.Height * 0.5f);
         var otherEdge = hurt.At(Screen.Width - 8f, Screen.Height * 0.5f);
-        Assert.True(edge.R > edge.G + 40 && edge.R > otherEdge.R + 30, $"left edge {edge}, right edge {otherEdge}");
+        static int Redness((byte R, byte G, byte B) p) => p.R - (p.G + p.B) / 2;
+        Assert.True(Redness(edge) > Redness(otherEdge) + 40, $"left edge {edge}, right edge {otherEdge}");
 
         player.Health.TakeDamage(1000f);
         // Window frames take what they take: wait for the fall itself, not a number of frames.
