@@ -18,7 +18,7 @@ namespace TideRunner.Desktop;
 /// The data folders (preferences, logs, screenshots) are installed before anything reads them. A frame is
 /// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
 /// </summary>
-sealed class DesktopHost : IFrameHost, IDisposable
+sealed class DesktopHost : IDeviceHost, IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -129,6 +129,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         HandleHostKeys();
         UpdateScreenSize();
         if (ReadsDevices) _input.Poll(Runtime.Input, Runtime.ScreenHeight);
+        else _input.Skip();
 
         var elapsed = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / 60f;
         _clock.Restart();
@@ -224,6 +225,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _gui.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
+        _input.Dispose();
         _logFile.Dispose();
     }
 }

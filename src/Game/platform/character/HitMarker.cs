@@ -1,4 +1,5 @@
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 
@@ -45,7 +46,8 @@ public sealed class HitMarker : Component
     protected override void OnGUI()
     {
         var kill = ShowsKill;
-        if (!kill && !ShowsHit) return;
+        // Like the crosshair it marks, never drawn over a panel that has freed the cursor.
+        if (!kill && !ShowsHit || !Input.CursorLocked) return;
         Gui.Color = kill ? KillColor : HitColor;
         var cx = Screen.Width * 0.5f;
         var cy = Screen.Height * 0.5f;
