@@ -25,6 +25,9 @@ public sealed class FightScreenTests(WindowFixture window)
     {
         var driver = new AutomationDriver(host);
         host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
+        GameRandom.InitState(4);
+        // The window tests share one data folder: whatever an earlier one won, this is the first call again.
+        Engine.Storage.Preferences.SetInt("level", 0);
         driver.LoadScene(2);
         var frames = 0;
         while (!driver.IsActive("HUD") || driver.IsActive("LoadingPanel"))
@@ -45,6 +48,13 @@ public sealed class FightScreenTests(WindowFixture window)
         player.Body.Velocity = Vector3.Zero;
         var marker = player.Camera!.GetComponent<HitMarker>()!;
 
+        // The mouse fires only once the view has it: wait for the cursor lock to take.
+        frames = 0;
+        while (!Engine.Input.Input.MouseCaptured)
+        {
+            host.Frame();
+            Assert.True(++frames < 600, "the view never took the mouse");
+        }
         // Shots until one lands, the crosshair kept on the enemy's chest.
         var landed = false;
         for (var shot = 0; shot < 12 && !landed; shot++)
@@ -54,6 +64,7 @@ public sealed class FightScreenTests(WindowFixture window)
                 Aim(player, enemy.Transform.Position + new Vector3(0f, 1.2f, 0f));
                 host.Frame();
             }
+            Aim(player, enemy.Transform.Position + new Vector3(0f, 1.2f, 0f));
             host.Runtime.Input.TapMouseButton(MouseButton.Left);
             host.Frame();
             landed = player.Weapon.LastHits > 0;
