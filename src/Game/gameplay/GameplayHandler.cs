@@ -4,6 +4,7 @@ using TideRunner.Engine.Scenes;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Hud;
 using TideRunner.Game.Platform.Vehicles;
@@ -56,7 +57,7 @@ public sealed class GameplayHandler : Component
     static bool IsTargetRun(int index) => index is >= FirstTargetRun and <= LastTargetRun;
 
     /// <summary>Missions completed so far; a damaged store's negative count reads as a new player's.</summary>
-    static int StoredLevel => Math.Max(0, Preferences.GetInt("level"));
+    static int StoredLevel => Math.Max(0, PreferenceKeys.Level.Get());
 
     ShootLevel CurrentMission => MissionHandler.Instance!.shoot[LevelCompletedNumber];
 
@@ -68,7 +69,7 @@ public sealed class GameplayHandler : Component
 
     protected override void Start()
     {
-        Preferences.SetInt("count", 0);
+        PreferenceKeys.KillCount.Set(0);
         envirnment?.SetActive(true);
         uI?.SetActive(true);
         traffic?.SetActive(true);
@@ -98,7 +99,7 @@ public sealed class GameplayHandler : Component
 
     public void MissionPanelPOPUp()
     {
-        Preferences.SetInt("loc", 0);
+        PreferenceKeys.TargetsTaken.Set(0);
         if (ParticleCollision.instance != null) ParticleCollision.instance.Enabled = false;
         var catalogue = MissionHandler.Instance!.shoot;
         LevelCompletedNumber = GameRandom.Range(0, catalogue.Length);
@@ -108,7 +109,7 @@ public sealed class GameplayHandler : Component
         else Log.Info($"in the else statement {LevelCompletedNumber}");
         MissionHandler.Instance.Rearm(LevelCompletedNumber);
         if (IsTargetRun(LevelCompletedNumber) && ParticleCollision.instance != null) ParticleCollision.instance.Enabled = true;
-        Preferences.SetInt("LevelCompleted", LevelCompletedNumber);
+        PreferenceKeys.LevelCompleted.Set(LevelCompletedNumber);
         Preferences.Save();
         MissionPanel?.SetActive(true);
         if (MissionCoins != null) MissionCoins.Value = CurrentMission.Coins.ToString();
@@ -117,9 +118,9 @@ public sealed class GameplayHandler : Component
     public void MissionAccepted()
     {
         IsMissionPlayed = true;
-        Preferences.SetInt("loc", 0);
-        Preferences.SetInt("count", 0);
-        LevelCompletedNumber = Preferences.GetInt("LevelCompleted");
+        PreferenceKeys.TargetsTaken.Set(0);
+        PreferenceKeys.KillCount.Set(0);
+        LevelCompletedNumber = PreferenceKeys.LevelCompleted.Get();
         DialougeManager?.SetActive(false);
         MissionHandler.Instance!.SpawnEnemeis(LevelCompletedNumber);
         missiontimertxt?.SetActive(true);
@@ -197,8 +198,8 @@ public sealed class GameplayHandler : Component
 
     public void EnemiesKillChecknew(int number)
     {
-        var count = Preferences.GetInt("count") + 1;
-        Preferences.SetInt("count", count);
+        var count = PreferenceKeys.KillCount.Get() + 1;
+        PreferenceKeys.KillCount.Set(count);
         if (EnemyCount_txt != null) EnemyCount_txt.Value = count + " / " + CurrentMission.EnemyKill;
         newNum = number;
         enemy--;
@@ -225,7 +226,7 @@ public sealed class GameplayHandler : Component
     public void LevelCompletePopUp()
     {
         var level = StoredLevel;
-        if (level <= 3) Preferences.SetInt("level", level + 1);
+        if (level <= 3) PreferenceKeys.Level.Set(level + 1);
         var mission = CurrentMission;
         if (mission.level == 2)
             for (var i = 0; i < 4 && i < mission.Enemies.Length; i++) mission.Enemies[i].SetActive(false);
@@ -369,7 +370,7 @@ public sealed class GameplayHandler : Component
     public void LevelNo(int no)
     {
         levelNo = no;
-        Preferences.SetInt("lvlNO", no);
+        PreferenceKeys.LevelNumber.Set(no);
         levelObject?.SetActive(false);
         SceneManager.LoadScene(GameplaySceneIndex);
     }
