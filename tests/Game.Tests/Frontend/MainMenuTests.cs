@@ -214,6 +214,33 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(4f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_stored_volume_out_of_range_is_held_to_silence_or_full_and_never_boosts(float stored, float applied)
+    {
+        _game.Host.Frames(1);
+        Preferences.SetFloat("MusicVolume", stored);
+        Preferences.SetFloat("SFXVolume", stored);
+        Preferences.Save();
+        _game.Relaunch();
+        _game.OpenMenu();
+        var sound = SoundManager.Instance!;
+        Assert.True(sound.MusicAudioMixer!.GetFloat("MusicVolume", out var music));
+        Assert.Equal(SoundManager.ToDecibels(applied), music, 3);
+        Assert.All(sound.SFXAudioMixer, mixer =>
+        {
+            Assert.True(mixer.GetFloat("SFXVolume", out var db));
+            Assert.Equal(SoundManager.ToDecibels(applied), db, 3);
+        });
+        Assert.Equal(applied, Preferences.GetFloat("MusicVolume"));
+
+        sound.UpdateSFXVolume(4f);
+        Assert.Equal(1f, Preferences.GetFloat("SFXVolume"));
+    }
+
+    [Theory]
     [InlineData("https://store.example/game", "https://store.example/maker", true)]
     [InlineData("http://store.example/game", "javascript:alert(1)", false)]
     [InlineData("", "file:///etc/passwd", false)]

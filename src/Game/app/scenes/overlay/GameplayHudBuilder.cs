@@ -82,8 +82,8 @@ public static class GameplayHudBuilder
             .At(0.5f, 0f, 0f, 30f, 240f, 70f);
 
         var (failed, failedCard) = Popup(canvas.Transform, "LevelFailed", "MISSION FAILED", UiPalette.Danger);
-        UiBuilder.Label("Hint", failedCard, "The job went wrong. Try again?", UiPalette.BodySize, color: UiPalette.TextDim)
-            .At(0.5f, 0.5f, 0f, 20f, 480f, 40f);
+        var failedReason = UiBuilder.Label("FailReason", failedCard, "The job went wrong. Try again?", UiPalette.BodySize,
+            color: UiPalette.TextDim).At(0.5f, 0.5f, 0f, 20f, 500f, 40f);
         var failedContinue = UiBuilder.Button("Continue", failedCard, "CONTINUE", UiPalette.Positive).At(0.5f, 0f, -170f, 30f, 160f, 64f);
         var failedRestart = UiBuilder.Button("Restart", failedCard, "RESTART").At(0.5f, 0f, 0f, 30f, 160f, 64f);
         var failedMenu = UiBuilder.Button("MainMenu", failedCard, "MAIN MENU").At(0.5f, 0f, 170f, 30f, 160f, 64f);
@@ -112,7 +112,7 @@ public static class GameplayHudBuilder
             OfferPanel = offer.GameObject, OfferReward = reward, Accept = accept, Reject = reject,
             Briefing = briefing.GameObject, BriefingCaller = caller, BriefingText = text, BriefingSkip = skip, BriefingDone = done,
             CompletePopup = complete, CompleteReward = completeReward, Claim = claim,
-            FailedPopup = failed, FailedContinue = failedContinue, FailedRestart = failedRestart, FailedMainMenu = failedMenu,
+            FailedPopup = failed, FailedReason = failedReason, FailedContinue = failedContinue, FailedRestart = failedRestart, FailedMainMenu = failedMenu,
             PausePanel = paused, Resume = resume, PauseRestart = pauseRestart, PauseMainMenu = pauseMenu, PauseLevels = pauseLevels,
             LevelSelection = levels, LevelButtons = levelButtons, LevelSelectionClose = levelClose,
             LoadingPanel = loading.GameObject, LoadingBar = loadingBar, LoadingPercent = loadingPercent,
