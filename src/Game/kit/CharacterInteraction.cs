@@ -36,6 +36,8 @@ public sealed class CharacterInteraction : Component
     public int blockerDetectionLayerMask;
     public InteractiveObject? currentInterruptable;
 
+    readonly HashSet<Collider> _touching = [];
+
     public State GetState() => state;
 
     public void SetState(State st) => state = st;
@@ -75,6 +77,7 @@ public sealed class CharacterInteraction : Component
 
     protected override void OnTriggerStay(Collider other)
     {
+        _touching.Add(other);
         if (state == State.Move && other.GetComponent<InteractiveObject>() is { } near)
         {
             var blocked = Physics.Linecast(Transform.Position, near.Transform.Position, blockerDetectionLayerMask);
@@ -92,6 +95,7 @@ public sealed class CharacterInteraction : Component
 
     protected override void OnTriggerExit(Collider other)
     {
+        _touching.Remove(other);
         if (other.GetComponent<InteractiveObject>() is { } near) availableInteractiveObjects.Remove(near);
         if (currentInteractiveObject != null && other == currentInteractiveObject.interactionStartCollider) isSmallTriggerReached = false;
     }
@@ -104,6 +108,8 @@ public sealed class CharacterInteraction : Component
             character.gui?.PlayFailSound();
             return;
         }
+        // Whether the character already stands on this object's spot, not on the last one's.
+        isSmallTriggerReached = interactiveObject.interactionStartCollider is { } spot && _touching.Contains(spot);
         currentInteractiveObject = interactiveObject;
         interactiveObject.StartGoToInteraction(character);
         interactiveObject.MoveColliders(character);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TideRunner.Engine.Audio;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
@@ -50,6 +51,9 @@ sealed class SandboxSession : IDisposable
     }
 
     public void Seconds(float seconds) => Host.Seconds(seconds);
+
+    /// <summary>Clips started on the named source so far.</summary>
+    public int PlaysOn(string source) => AudioSystem.Of(Host.Runtime).PlayLog.Count(p => p.SourceName == source);
 
     public void Dispose() => Test.Dispose();
 }

@@ -136,7 +136,7 @@ public sealed class SandboxScene : ISceneDefinition
     /// Makes <paramref name="go"/> interactive: a nearby zone around it, the small start collider where the character
     /// stands (at <paramref name="stand"/>, facing <paramref name="facing"/>) and the icon's point above it.
     /// </summary>
-    static T Interactive<T>(GameObject go, string description, string trigger, Vector3 stand, Quaternion facing, float iconHeight)
+    public static T Interactive<T>(GameObject go, string description, string trigger, Vector3 stand, Quaternion facing, float iconHeight)
         where T : InteractiveObject, new()
     {
         var zone = go.AddComponent<SphereCollider>();
