@@ -6,11 +6,18 @@ namespace TideRunner.Game.App.Scenes.Sandbox;
 
 /// <summary>
 /// The sandbox character's skill: the fire request swings the axe at the breakable the crosshair rests on within
-/// reach; without an axe the swing is refused with the screen's fail sound.
+/// reach; without an axe the swing is refused with the screen's fail sound. Aiming narrows the view onto the
+/// crosshair.
 /// </summary>
 public sealed class AxeSkill : Skill
 {
     public const float Reach = 2.5f;
+
+    bool _aim;
+
+    public override void SetIsAim(bool value) => _aim = value;
+
+    public override bool GetIsAim() => _aim;
 
     public override void SetShootTrigger(bool value)
     {
