@@ -7,7 +7,7 @@ namespace TideRunner.Game.Platform.Kit;
 /// <summary>
 /// Poses the kit character's bones from what its animator plays: the stride of the walk and run, the raised arms
 /// of the aim, the hand to the mouth of the use-item and drinking clips, the stoop of a pick-up, the bent legs and
-/// lowered hips of sitting (on a bench or in a car), and the head turned up or
+/// lowered hips of sitting (on a bench or in a car), the step out through a car's door, and the head turned up or
 /// down toward the camera target by the head-look weight. The bones' bodies follow while they are kinematic.
 /// </summary>
 public sealed class KitBodyPose : Component
@@ -18,6 +18,7 @@ public sealed class KitBodyPose : Component
 
     public const float PelvisHeight = 0.95f;
     const float SitDrop = 0.45f;
+    const float StepOutDistance = 1.5f;
 
     protected override void LateUpdate()
     {
@@ -68,6 +69,9 @@ public sealed class KitBodyPose : Component
             Pitch(s.ShinR, 85f * sit);
         }
         s.Pelvis.LocalPosition = new Vector3(0f, PelvisHeight - SitDrop * sit, 0f);
+        // Getting out steps the body out through the door on the left; the hand-back puts the character there.
+        var stepOut = state == "GetOut" && character is { followPhysics: false } ? MathUtil.Clamp01(t * 1.25f) : 0f;
+        Transform.LocalPosition = new Vector3(-StepOutDistance * stepOut, 0f, 0f);
 
         Pitch(s.Head, HeadPitch());
     }

@@ -33,6 +33,8 @@ public sealed class KitCharacter : Component
     public InputManager? input;
     public CharacterInteraction? interaction;
     public CGUI? gui;
+    /// <summary>The car it drives, while it sits at a car's wheel.</summary>
+    public KitCarController? carController;
 
     public bool canControl = true;
     public bool followPhysics = true;

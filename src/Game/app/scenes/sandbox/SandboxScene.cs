@@ -12,7 +12,7 @@ namespace TideRunner.Game.App.Scenes.Sandbox;
 
 /// <summary>
 /// Scene 3, the kit's sandbox: the walled yard with apples, bottles, flints and twigs lying about to be picked up,
-/// a bottle to drink from, a bench to sit on, breakables, a spring trap, and the kit character under the orbit
+/// a bottle to drink from, a bench to sit on, a car to drive and float, breakables, a spring trap, and the kit character under the orbit
 /// camera with the kit's screen, which opens on its own main menu.
 /// </summary>
 public sealed class SandboxScene : ISceneDefinition
@@ -74,6 +74,7 @@ public sealed class SandboxScene : ISceneDefinition
         Bench(world.Transform);
         DrinkingBottle(world.Transform);
         Trap(world.Transform);
+        SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
         character.interaction!.blockerDetectionLayerMask = 1 << SandboxYard.BlockerLayer;
         yield return 0.8f;
 
