@@ -12,7 +12,7 @@ public class SandboxBotTests
     static Vector3 Spot(string kind, int nth = 0) => SandboxScene.Loose.Where(l => l.Kind == kind).ElementAt(nth).Spot;
 
     [Fact]
-    public void A_bot_picks_an_apple_through_the_menu_eats_it_sits_on_the_bench_crafts_a_pick_and_an_axe_breaks_a_crate_and_is_flung_by_the_trap()
+    public void A_bot_picks_an_apple_through_the_menu_eats_it_sits_on_the_bench_crafts_a_pick_and_an_axe_breaks_a_crate_drives_and_floats_the_car_and_is_flung_by_the_trap()
     {
         using var s = new SandboxSession(play: false);
         var bot = new KitBot(s);
@@ -80,8 +80,29 @@ public class SandboxBotTests
         Assert.False(crate.restored);
         Assert.False(crate.GetComponent<Collider>()!.Enabled);
 
+        var car = GameObject.FindObjectOfType<CarPhysics>()!;
+        var carBody = car.GetComponent<Rigidbody>()!;
+        Assert.True(bot.InteractWith(SandboxCar.Spot + new Vector3(-2.2f, 0f, 0.1f), SandboxCar.Description), $"the car was offered at {s.Character.Transform.Position}");
+        Assert.True(car.engineOn);
+        s.Input.SetKey(KeyCode.W, true);
+        s.Seconds(2f);
+        s.Input.SetKey(KeyCode.W, false);
+        Assert.True(car.Transform.Position.Z > SandboxCar.Spot.Z + 3f, $"driven north to {car.Transform.Position}");
+        bot.Tap(KeyCode.F, thenSeconds: 2f);
+        Assert.True(car.floatingCar);
+        Assert.True(car.Transform.Position.Y > 0.8f, $"hovering at {car.Transform.Position}");
+        Assert.True(Vector3.Distance(s.Character.Transform.Position, car.Transform.Position) < 1.5f, "the driver floats with the car");
+        bot.Tap(KeyCode.F, thenSeconds: 1.5f);
+        s.Host.FramesUntil(() => carBody.Velocity.Length() < 1f, 600);
+        bot.Tap(KeyCode.Q);
+        s.Host.FramesUntil(() => s.Interaction.GetState() == CharacterInteraction.State.Move, 300);
+        Assert.False(car.engineOn);
+        s.Seconds(1f);
+        Assert.True(s.Character.canControl);
+
         var trap = SandboxScene.HazardSpot;
-        Assert.True(bot.Walk(new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 6.5f)), $"stuck at {s.Character.Transform.Position}");
+        var at = s.Character.Transform.Position;
+        Assert.True(bot.Walk(new Vector3(at.X - 0.5f, 0f, 7f), new Vector3(0f, 0f, 8f)), $"stuck at {s.Character.Transform.Position}");
         bot.WalkTo(trap, seconds: 10f);
         s.Host.FramesUntil(() => !s.Ragdoll.isAlive, 600);
         s.Seconds(3f);
