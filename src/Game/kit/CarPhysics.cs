@@ -16,6 +16,7 @@ public sealed class CarPhysics : Component
 {
     public const float waterDensity = 1000f;
     const float HeightStep = 0.1f;
+    const float RayLift = 0.5f;
 
     public GameObject? visual;
     public bool engineOn;
@@ -84,8 +85,11 @@ public sealed class CarPhysics : Component
         if (Input.GetKeyDown(KeyCode.Space)) _body.AddForce(jumpForce);
         if (!floatingCar) return;
 
-        if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var ground, float.PositiveInfinity, mask) && ground.Distance < levitationHeight)
-            _body.AddForce(HoverLift(ground.Distance) - _body.Velocity * _body.Mass);
+        // Cast from a little above the car's origin: an origin resting on the ground lies inside it, and a cast
+        // ignores what contains its start. The distance still counts from the origin.
+        if (Physics.Raycast(Transform.Position + Vector3.UnitY * RayLift, -Vector3.UnitY, out var ground, float.PositiveInfinity, mask)
+            && ground.Distance - RayLift < levitationHeight)
+            _body.AddForce(HoverLift(ground.Distance - RayLift) - _body.Velocity * _body.Mass);
         Push();
         if (isMove && cameraController != null)
         {

@@ -33,7 +33,7 @@ public static class SandboxCar
         zone.IsTrigger = true;
         // The spot is the driver's seat; its volume reaches out through the door, where the character walks up.
         var seat = new GameObject("DriverSeat", car.Transform);
-        seat.Transform.LocalPosition = new Vector3(-0.4f, KitCarBuilder.WheelRadius * 0.9f, 0.1f);
+        seat.Transform.LocalPosition = new Vector3(-0.4f, 0.05f, 0.1f);
         var reach = seat.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Center = new Vector3(-0.7f, 0.7f, 0f);
