@@ -25,6 +25,17 @@ public sealed class SandboxScreenTests(WindowFixture window)
         var yard = ScreenChecks.Keep(window.Snapshot(host, "sandbox-yard"), "sandbox-yard.png");
         Assert.Equal(SandboxScene.PickDescription + "apple", GameObject.FindObjectOfType<CGUI>()!.interactionButtonTemplate!.interactionName!.Value);
         Assert.True(yard.DistinctColours(470f, 230f, 340f, 40f) > 2, "the prompt is drawn below the middle");
+
+        var gui = GameObject.FindObjectOfType<CGUI>()!;
+        GameObject.FindObjectOfType<KitCharacter>()!.Transform.Position = new Vector3(-5.3f, 0f, -2.7f);
+        driver.StepSeconds(2f);
+        driver.TapKey(KeyCode.C);
+        driver.StepFrames(5);
+        Assert.Equal(3, gui.interactionButtons.Count);
+        var menu = ScreenChecks.Keep(window.Snapshot(host, "sandbox-interaction-menu"), "sandbox-interaction-menu.png");
+        Assert.True(menu.DistinctColours(470f, 130f, 340f, 140f) > 2, "three entries under one another");
+        driver.TapKey(KeyCode.X);
+        driver.StepFrames(2);
         Assert.True(yard.DistinctColours() > 40, "walls, crates, items and the character are drawn");
         Assert.True(yard.DistinctColours(440f, 150f, 400f, 300f) > 12, "the character stands in the middle of the view");
         var sky = yard.At(640f, 700f);

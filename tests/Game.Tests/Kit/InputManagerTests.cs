@@ -120,6 +120,7 @@ public class InputManagerTests
             Assert.Empty(GameObject.FindObjectsOfType<ThirdPersonCharacter>());
             Assert.Empty(GameObject.FindObjectsOfType<VehicleController>());
             Assert.Empty(GameObject.FindObjectsOfType<KeyShortcut>());
+            Assert.Empty(GameObject.FindObjectsOfType<DriveInputChooser>());
         }
         using var city = new GameTestHost();
         city.Host.SetBuildList(GameBuild.Scenes.ToArray());

@@ -104,6 +104,8 @@ public sealed class SandboxScene : ISceneDefinition
         camera.BackgroundColor = new Color(0.6f, 0.74f, 0.88f);
         var controller = go.AddComponent<CameraController>();
         controller.mask = Physics.DefaultRaycastLayers & ~(1 << KitBodyLayer) & ~(1 << RagdollLayer);
+        // The sandbox opens on the kit's menu: the view waits for play like the keys do.
+        controller.isControllable = false;
         return controller;
     }
 
