@@ -93,6 +93,10 @@ public class KitCarTests
         var expected = Vector3.Normalize(Vector3.Lerp(Vector3.UnitZ, new Vector3(0.1f, 0f, -1f), t));
         Assert.True(Vector3.Distance(expected, car.Transform.Forward) < 1e-3f, $"{car.Transform.Forward} vs {expected}");
 
+        car.horizontalForward = -car.Transform.Forward;
+        arena.Frames(1);
+        Assert.Equal(0.2f, car.rotateSmoothness, 1e-4f);
+
         car.horizontalForward = car.Transform.Forward;
         arena.Frames(1);
         Assert.Equal(1f, car.rotateSmoothness, 1e-4f);
