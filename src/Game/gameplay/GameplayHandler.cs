@@ -340,6 +340,7 @@ public sealed class GameplayHandler : Component
         refueling?.SetActive(false);
         Time.TimeScale = 1f;
         cartransform?.SetActive(true);
+        Ads?.ShowInterstitialAd();
         if (IsMissionPlayed) chckMission();
         else DirectionalArrows?.SetActive(false);
         // Only a driven vehicle gets its controls back; a parked one would otherwise drive off on the walking keys.

@@ -251,18 +251,19 @@ public sealed class MainMenuTests : IDisposable
     {
         _game.Host.Frames(1);
         Preferences.SetInt("VehicleCurrentIndex", 2);
+        Preferences.SetInt("VehicleLockInfo2", 1);
         _game.OpenMenu();
-        _game.Press("GarageButton");
         var vehicles = VehicleCatalogue.All;
-        Assert.Equal(vehicles[2].Name, _game.Driver.ReadLabel("VehicleName"));
+        // On the turntable behind the home panel already, before the garage is opened.
         Assert.Equal([vehicles[2].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
+        _game.Press("GarageButton");
+        Assert.True(_game.Find<Toggle>("VehicleToggle2").IsOn);
 
-        // Round past the last one, however many the garage holds.
+        // Round past the last one, however many the garage holds; only vehicle 0 and 2 are usable.
         for (var shown = 2; shown < vehicles.Count; shown++) _game.Driver.PressButton("VehicleNextButton");
-        Assert.Equal(vehicles[0].Name, _game.Driver.ReadLabel("VehicleName"));
-        Assert.Equal($"1 / {vehicles.Count}", _game.Driver.ReadLabel("VehicleCounter"));
+        Assert.True(_game.Find<Toggle>("VehicleToggle0").IsOn);
         Assert.Equal([vehicles[0].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
-        // Looking is not choosing: the selection is the shop's to write.
-        Assert.Equal("2", _game.Driver.ReadPreference("VehicleCurrentIndex"));
+        // Looking at the locked ones on the way did not choose them; the usable one at the end did.
+        Assert.Equal("0", _game.Driver.ReadPreference("VehicleCurrentIndex"));
     }
 }

@@ -38,6 +38,12 @@ public static class PreferenceKeys
     public static readonly Preference<int> TargetsTaken = new("loc", 0);
     public static readonly Preference<int> LevelNumber = new("lvlNO", 0);
 
+    // The shops, per item: 1 once bought or unlocked, and the rewarded videos watched toward it.
+    public static readonly PreferenceFamily VehicleLockInfo = new("VehicleLockInfo");
+    public static readonly PreferenceFamily VehicleAdsWatched = new("VehicleAdsWatched");
+    public static readonly PreferenceFamily WeaponLockInfo = new("WeaponLockInfo");
+    public static readonly PreferenceFamily WeaponAdsWatched = new("WeaponAdsWatched");
+
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [
         Cash, QualitySettings, MissionPlayed, MissionCompleted, MissionFailed, TotalVehicleDestroyed, RewardCollected,

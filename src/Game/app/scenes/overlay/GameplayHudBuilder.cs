@@ -13,6 +13,9 @@ public static class GameplayHudBuilder
     /// <summary>The dark translucent backing of the HUD's chips and gauges.</summary>
     public static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
 
+    /// <summary>Room the banner ad takes at the top centre (a 320×50 banner and a margin); the readouts there sit below it.</summary>
+    public const float TopBannerRoom = 56f;
+
     public static GameplayHud Build(Transform? parent, int levelCount)
     {
         var canvas = UiBuilder.Canvas("HUD Canvas", 10, parent);
@@ -32,10 +35,10 @@ public static class GameplayHudBuilder
         var killText = UiBuilder.Label("KillCount", kills.Transform, "0 / 0", UiPalette.BodySize, TextAnchor.MiddleLeft)
             .At(0f, 0.5f, 96f, 0f, 110f, 40f);
 
-        // Top centre: the call or mission countdown, and under it how far the mission target is.
-        var countdown = UiBuilder.Shape("Countdown", hud, Chip).At(0.5f, 1f, 0f, -20f, 380f, 52f);
+        // Top centre, under the banner ad: the call or mission countdown, and under it how far the mission target is.
+        var countdown = UiBuilder.Shape("Countdown", hud, Chip).At(0.5f, 1f, 0f, -20f - TopBannerRoom, 380f, 52f);
         var countdownText = UiBuilder.Label("CountdownText", countdown.Transform, "", UiPalette.BodySize);
-        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f, 200f, 60f);
+        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f - TopBannerRoom, 200f, 60f);
         arrows.GameObject.SetActive(false);
         // The mission arrow takes the chip's left end; the distance stands to its right.
         var distance = UiBuilder.Label("TargetDistance", arrows.Transform, "", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent)
