@@ -1,6 +1,6 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Storage;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Frontend;
 
@@ -33,14 +33,14 @@ public sealed class SoundManager : Component
 
     public float MusicVolume
     {
-        get => Preferences.GetFloat("MusicVolume", 0.3f);
-        set => Preferences.SetFloat("MusicVolume", value);
+        get => PreferenceKeys.MusicVolume.Get();
+        set => PreferenceKeys.MusicVolume.Set(value);
     }
 
     public float SFXVolume
     {
-        get => Preferences.GetFloat("SFXVolume", 1f);
-        set => Preferences.SetFloat("SFXVolume", value);
+        get => PreferenceKeys.SFXVolume.Get();
+        set => PreferenceKeys.SFXVolume.Set(value);
     }
 
     /// <summary>Mixer level of a linear volume: 20·log10(volume); 0 gives negative infinity, silence.</summary>
@@ -63,14 +63,19 @@ public sealed class SoundManager : Component
         UpdateMusicVolume(MusicVolume);
     }
 
+    /// <summary>A volume a mixer can take: NaN is silence, anything else is held to 0…1 so no stored value can boost past 0 dB.</summary>
+    public static float ClampVolume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
     public void UpdateMusicVolume(float volume)
     {
+        volume = ClampVolume(volume);
         MusicAudioMixer?.SetFloat("MusicVolume", ToDecibels(volume));
         MusicVolume = volume;
     }
 
     public void UpdateSFXVolume(float volume)
     {
+        volume = ClampVolume(volume);
         var db = ToDecibels(volume);
         foreach (var mixer in SFXAudioMixer) mixer.SetFloat("SFXVolume", db);
         SFXVolume = volume;

@@ -4,6 +4,7 @@ using TideRunner.Engine.Scenes;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Hud;
 using TideRunner.Game.Platform.Vehicles;
@@ -31,6 +32,8 @@ public sealed class GameplayHandler : Component
     public GameObject? PausePanel;
     public GameObject? LoadingPanel;
     public GameObject? LevelFailed;
+    /// <summary>The failure popup's line that says what went wrong.</summary>
+    public Text? LevelFailedReason;
     public GameObject? refueling;
     public GameObject? missiontimertxt;
     public GameObject? MissionPanel;
@@ -53,6 +56,9 @@ public sealed class GameplayHandler : Component
 
     static bool IsTargetRun(int index) => index is >= FirstTargetRun and <= LastTargetRun;
 
+    /// <summary>Missions completed so far; a damaged store's negative count reads as a new player's.</summary>
+    static int StoredLevel => Math.Max(0, PreferenceKeys.Level.Get());
+
     ShootLevel CurrentMission => MissionHandler.Instance!.shoot[LevelCompletedNumber];
 
     protected override void Awake() => Instance = this;
@@ -63,7 +69,7 @@ public sealed class GameplayHandler : Component
 
     protected override void Start()
     {
-        Preferences.SetInt("count", 0);
+        PreferenceKeys.KillCount.Set(0);
         envirnment?.SetActive(true);
         uI?.SetActive(true);
         traffic?.SetActive(true);
@@ -93,16 +99,17 @@ public sealed class GameplayHandler : Component
 
     public void MissionPanelPOPUp()
     {
-        Preferences.SetInt("loc", 0);
+        PreferenceKeys.TargetsTaken.Set(0);
         if (ParticleCollision.instance != null) ParticleCollision.instance.Enabled = false;
         var catalogue = MissionHandler.Instance!.shoot;
         LevelCompletedNumber = GameRandom.Range(0, catalogue.Length);
         Log.Info($"Mission drawn: {LevelCompletedNumber}");
-        var level = Preferences.GetInt("level");
+        var level = StoredLevel;
         if (level <= 3) LevelCompletedNumber = level;
         else Log.Info($"in the else statement {LevelCompletedNumber}");
+        MissionHandler.Instance.Rearm(LevelCompletedNumber);
         if (IsTargetRun(LevelCompletedNumber) && ParticleCollision.instance != null) ParticleCollision.instance.Enabled = true;
-        Preferences.SetInt("LevelCompleted", LevelCompletedNumber);
+        PreferenceKeys.LevelCompleted.Set(LevelCompletedNumber);
         Preferences.Save();
         MissionPanel?.SetActive(true);
         if (MissionCoins != null) MissionCoins.Value = CurrentMission.Coins.ToString();
@@ -111,9 +118,9 @@ public sealed class GameplayHandler : Component
     public void MissionAccepted()
     {
         IsMissionPlayed = true;
-        Preferences.SetInt("loc", 0);
-        Preferences.SetInt("count", 0);
-        LevelCompletedNumber = Preferences.GetInt("LevelCompleted");
+        PreferenceKeys.TargetsTaken.Set(0);
+        PreferenceKeys.KillCount.Set(0);
+        LevelCompletedNumber = PreferenceKeys.LevelCompleted.Get();
         DialougeManager?.SetActive(false);
         MissionHandler.Instance!.SpawnEnemeis(LevelCompletedNumber);
         missiontimertxt?.SetActive(true);
@@ -191,8 +198,8 @@ public sealed class GameplayHandler : Component
 
     public void EnemiesKillChecknew(int number)
     {
-        var count = Preferences.GetInt("count") + 1;
-        Preferences.SetInt("count", count);
+        var count = PreferenceKeys.KillCount.Get() + 1;
+        PreferenceKeys.KillCount.Set(count);
         if (EnemyCount_txt != null) EnemyCount_txt.Value = count + " / " + CurrentMission.EnemyKill;
         newNum = number;
         enemy--;
@@ -218,8 +225,8 @@ public sealed class GameplayHandler : Component
 
     public void LevelCompletePopUp()
     {
-        var level = Preferences.GetInt("level");
-        if (level <= 3) Preferences.SetInt("level", level + 1);
+        var level = StoredLevel;
+        if (level <= 3) PreferenceKeys.Level.Set(level + 1);
         var mission = CurrentMission;
         if (mission.level == 2)
             for (var i = 0; i < 4 && i < mission.Enemies.Length; i++) mission.Enemies[i].SetActive(false);
@@ -254,6 +261,16 @@ public sealed class GameplayHandler : Component
     }
 
     // ---- failure, restart, leaving ----------------------------------------------------------------
+
+    public const string OutOfTime = "Out of time: the job was not done before the clock ran out.";
+    public const string CarWrecked = "Your car was wrecked.";
+
+    /// <summary>The failure popup, saying why the mission failed.</summary>
+    public void LevelFailedPopUp(string reason)
+    {
+        if (LevelFailedReason != null) LevelFailedReason.Value = reason;
+        LevelFailedPopUp();
+    }
 
     public void LevelFailedPopUp()
     {
@@ -339,6 +356,7 @@ public sealed class GameplayHandler : Component
         refueling?.SetActive(false);
         Time.TimeScale = 1f;
         cartransform?.SetActive(true);
+        Ads?.ShowInterstitialAd();
         if (IsMissionPlayed) chckMission();
         else DirectionalArrows?.SetActive(false);
         // Only a driven vehicle gets its controls back; a parked one would otherwise drive off on the walking keys.
@@ -353,7 +371,7 @@ public sealed class GameplayHandler : Component
     public void LevelNo(int no)
     {
         levelNo = no;
-        Preferences.SetInt("lvlNO", no);
+        PreferenceKeys.LevelNumber.Set(no);
         levelObject?.SetActive(false);
         SceneManager.LoadScene(GameplaySceneIndex);
     }

@@ -5,7 +5,7 @@ using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Scenes;
-using TideRunner.Game.Frontend;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Frontend;
 
@@ -19,7 +19,7 @@ public sealed class FrontendFixture : IDisposable
 
     public static readonly StoreLinks Links = new("https://store.example/tiderunner", "https://store.example/maker");
 
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-frontend-" + Guid.NewGuid().ToString("N"));
+    readonly GameTestHost _test = new(FrameSeconds);
 
     public FrontendFixture(StoreLinks? links = null)
     {
@@ -28,30 +28,29 @@ public sealed class FrontendFixture : IDisposable
     }
 
     public StoreLinks MenuLinks { get; }
-    public HeadlessHost Host { get; private set; } = null!;
-    public AutomationDriver Driver { get; private set; } = null!;
+
+    /// <summary>Whether the machine reports a network; false at the start, and kept over a relaunch.</summary>
+    public bool Online { get => _test.Online; set => _test.Online = value; }
+    public HeadlessHost Host => _test.Host;
+    public AutomationDriver Driver => _test.Driver;
     public StandInGameplayScene Gameplay { get; private set; } = null!;
     public List<string> OpenedLinks { get; } = [];
 
-    public string PreferencesFile => Path.Combine(_dataRoot, "prefs.json");
+    public string PreferencesFile => Path.Combine(_test.DataRoot, "prefs.json");
 
     public string ActiveScene => Host.Runtime.Scenes.ActiveScene.Name;
 
     void Start()
     {
-        Host = new HeadlessHost(FrameSeconds, typeof(MainMenuManager).Assembly);
-        Host.Runtime.MakeCurrent();
-        DataFolders.Install(Host.Runtime, _dataRoot);
         LinkOpener.Of(Host.Runtime).Launcher = OpenedLinks.Add;
         Gameplay = new StandInGameplayScene();
         Host.SetBuildList(new ConsentScene(), new MainMenuScene(MenuLinks), Gameplay);
-        Driver = new AutomationDriver(Host);
     }
 
     /// <summary>Ends this run of the app (the store flushes) and starts the next one on the same data.</summary>
     public void Relaunch()
     {
-        Host.Dispose();
+        _test.Relaunch();
         Start();
     }
 
@@ -86,7 +85,6 @@ public sealed class FrontendFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        if (Directory.Exists(_dataRoot)) Directory.Delete(_dataRoot, recursive: true);
+        _test.Dispose();
     }
 }

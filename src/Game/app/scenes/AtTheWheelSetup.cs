@@ -114,7 +114,9 @@ public static class AtTheWheelSetup
             .At(1f, 0f, -20f, 100f, 110f, 64f);
         doorButton.GameObject.SetActive(false);
         var boardable = BoardableCar(parent, boardableSpot, player, doorButton.GameObject);
-        boardable.GameObject.AddComponent<BoardableCarPlacement>().Follow(gameplay);
+        var placement = Node("BoardableCarPlacement", parent).AddComponent<BoardableCarPlacement>();
+        placement.car = boardable.GameObject;
+        placement.Follow(gameplay);
         doorButton.OnClick.AddListener(boardable.dooropen);
         KeyShortcut.Shown(hud.Root, DoorKey, null, doorButton);
 
@@ -140,7 +142,7 @@ public static class AtTheWheelSetup
     static AnimationHandler BoardableCar(Transform? parent, (Vector3 Position, float Yaw) spot, ThirdPersonCharacter player,
         GameObject doorButton)
     {
-        var design = VehicleCatalogue.All[1] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };
+        var design = VehicleCatalogue.All[VehicleCatalogue.SedanIndex] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };
         var car = VehicleFactory.Create(design, parent, spot.Position, spot.Yaw, active: false);
         car.CanControl = false;
         var root = car.GameObject;
