@@ -4,6 +4,7 @@ using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
 using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Tests.Character;
 
 namespace TideRunner.Game.Tests.Bots;
 
@@ -38,8 +39,7 @@ public sealed class PersonBot(HeadlessHost host, ThirdPersonCharacter character)
     Transform? _aimingAt;
     Vector2 _jitter;
     int _shotsSeen;
-    (Vector3 Where, float Time) _lastHeadway;
-    float _sidestepUntil = float.NegativeInfinity;
+    readonly StepAside _stepAside = new(host, character);
 
     InputState Input => host.Runtime.Input;
     FollowCamera View => character.Camera!;
@@ -58,7 +58,7 @@ public sealed class PersonBot(HeadlessHost host, ThirdPersonCharacter character)
                 var offset = corner - character.Transform.Position;
                 arrived = new Vector2(offset.X, offset.Z).Length() < within;
                 if (Perceive(foes) != null) return Stop(true);
-                StepAsideWhenStuck(true);
+                _stepAside.WhenStuck(true);
                 Input.SetKey(KeyCode.W, true);
                 Input.SetKey(KeyCode.LeftShift, true);
                 Turn(MathUtil.DeltaAngle(View.Yaw, MathF.Atan2(offset.X, offset.Z) * MathUtil.Rad2Deg), -View.Pitch + 5f);
@@ -85,7 +85,7 @@ public sealed class PersonBot(HeadlessHost host, ThirdPersonCharacter character)
                 unseenFrames = 0;
                 Input.SetKey(KeyCode.W, false);
                 Input.SetKey(KeyCode.LeftShift, false);
-                StepAsideWhenStuck(false);
+                _stepAside.WhenStuck(false);
                 Engage(target.Value);
             }
             else
@@ -96,7 +96,7 @@ public sealed class PersonBot(HeadlessHost host, ThirdPersonCharacter character)
                 // Nobody in view for a while: go closer, or look round when already there.
                 var walk = ++unseenFrames > 60 && new Vector2(to.X, to.Z).Length() > 4f;
                 Input.SetKey(KeyCode.W, walk);
-                StepAsideWhenStuck(walk);
+                _stepAside.WhenStuck(walk);
                 Turn(walk || unseenFrames < 120 ? yawError : MaxTurnDegreesPerSecond, -View.Pitch + 5f);
             }
             host.Frame();
@@ -172,30 +172,12 @@ public sealed class PersonBot(HeadlessHost host, ThirdPersonCharacter character)
 
     void Release() => Input.SetMouseButton(MouseButton.Left, false);
 
-    /// <summary>
-    /// Walking into something (a lamp post, a bench, a parked car), a person steps aside: after half a second of
-    /// no headway it sidesteps right for a moment.
-    /// </summary>
-    void StepAsideWhenStuck(bool walking)
-    {
-        Input.SetKey(KeyCode.D, host.Runtime.Clock.Time < _sidestepUntil);
-        var now = host.Runtime.Clock.Time;
-        if (!walking || now < _sidestepUntil)
-        {
-            _lastHeadway = (character.Transform.Position, now);
-            return;
-        }
-        if (now - _lastHeadway.Time < 0.5f) return;
-        if (Vector3.Distance(character.Transform.Position, _lastHeadway.Where) < 0.4f) _sidestepUntil = now + 0.6f;
-        _lastHeadway = (character.Transform.Position, now);
-    }
-
     bool Stop(bool result)
     {
         Release();
         Input.SetKey(KeyCode.W, false);
         Input.SetKey(KeyCode.LeftShift, false);
-        Input.SetKey(KeyCode.D, false);
+        _stepAside.Release();
         Input.SetMousePosition(Pointer, Vector2.Zero);
         return result;
     }

@@ -26,6 +26,8 @@ public sealed class ShooterBot(HeadlessHost host, ThirdPersonCharacter character
 
     public int FramesSpent { get; private set; }
 
+    readonly StepAside _stepAside = new(host, character);
+
     InputState Input => host.Runtime.Input;
 
     FollowCamera Camera => character.Camera ?? throw new InvalidOperationException("The bot aims through the character's follow camera");
@@ -76,6 +78,7 @@ public sealed class ShooterBot(HeadlessHost host, ThirdPersonCharacter character
                 var pixels = new Vector2(yawError / Camera.DegreesPerPixel, 0f);
                 if (pixels.Length() > MaxPixelsPerFrame) pixels *= MaxPixelsPerFrame / pixels.Length();
                 Input.SetMousePosition(Pointer, pixels);
+                _stepAside.WhenStuck(true);
                 host.Frame();
                 FramesSpent++;
             }
@@ -85,6 +88,7 @@ public sealed class ShooterBot(HeadlessHost host, ThirdPersonCharacter character
         {
             Input.SetKey(KeyCode.W, false);
             Input.SetKey(KeyCode.LeftShift, false);
+            _stepAside.Release();
             Input.SetMousePosition(Pointer, Vector2.Zero);
         }
     }
