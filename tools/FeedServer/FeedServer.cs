@@ -32,12 +32,15 @@ public sealed class FeedServer : IAsyncDisposable
     /// <summary>A document served at the feed path instead of the sample feed; null serves the sample.</summary>
     public string? FeedOverride { get; set; }
 
+    /// <summary>Told the path and query of every request as it arrives (the console of the demo server).</summary>
+    public Action<string>? RequestSeen { get; set; }
+
     public int TotalRequests => _requests.Values.Sum();
 
-    /// <summary>Requests of <paramref name="path"/> (the path without its query) so far.</summary>
-    public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
+    /// <summary>Requests of <paramref name="pathAndQuery"/> so far, e.g. "/ad/1.json" or "/banners/x.png?3".</summary>
+    public int RequestsOf(string pathAndQuery) => _requests.GetValueOrDefault(pathAndQuery);
 
-    /// <summary>Requests whose path starts with <paramref name="prefix"/> so far.</summary>
+    /// <summary>Requests whose path and query start with <paramref name="prefix"/> so far.</summary>
     public int RequestsUnder(string prefix) => _requests.Where(r => r.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(r => r.Value);
 
     /// <summary>
@@ -53,7 +56,9 @@ public sealed class FeedServer : IAsyncDisposable
         var server = new FeedServer(app);
         app.Use(async (context, next) =>
         {
-            server._requests.AddOrUpdate(context.Request.Path.Value ?? "", 1, (_, n) => n + 1);
+            var target = context.Request.Path.Value + context.Request.QueryString.Value;
+            server._requests.AddOrUpdate(target, 1, (_, n) => n + 1);
+            server.RequestSeen?.Invoke(target);
             await next(context);
         });
         app.MapGet(FeedPath, () => Results.Text(server.FeedOverride ?? SampleFeed.Document(server.BaseAddress), "application/json"));

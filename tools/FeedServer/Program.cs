@@ -17,6 +17,7 @@ for (var i = 0; i < args.Length; i++)
 }
 
 await using var server = await FeedServer.StartAsync(port);
+server.RequestSeen = target => Console.WriteLine($"{DateTime.Now:HH:mm:ss} GET {target}");
 Console.WriteLine($"Feed: {server.FeedUrl}");
 Console.WriteLine($"Start the game against it: dotnet run -c Release --project src/Desktop -- --feed {server.FeedUrl}");
 Console.WriteLine("Ctrl+C stops the server.");

@@ -31,7 +31,7 @@ public static class BannerImageAddress
 
     /// <summary>
     /// Base name + "_" + version + extension, from the last path component of <paramref name="key"/> (either
-    /// slash ends a component). Only letters, digits, '-' and '_' survive in the base name and the extension;
+    /// slash ends a component). Only letters, digits, '-', '_' (and dots inside the base name) survive;
     /// both are bounded in length; a key that leaves no base name gets a stable name made from its hash.
     /// </summary>
     public static string CacheFileName(string key, int version)
@@ -46,19 +46,20 @@ public static class BannerImageAddress
         var component = key[(key.LastIndexOfAny(['/', '\\']) + 1)..];
         var dot = component.LastIndexOf('.');
         var (stem, extension) = dot > 0 ? (component[..dot], component[(dot + 1)..]) : (component, "");
-        var baseName = Plain(stem, MaxBaseLength);
+        // Dots may stay inside the base name ("com.maker.app"), never in front of it.
+        var baseName = Plain(stem, MaxBaseLength, keepDots: true).TrimStart('.');
         if (baseName.Length == 0) baseName = "banner-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..16];
-        var ext = Plain(extension, MaxExtensionLength);
+        var ext = Plain(extension, MaxExtensionLength, keepDots: false);
         return (baseName, ext.Length > 0 ? "." + ext : "");
     }
 
-    static string Plain(string text, int maxLength)
+    static string Plain(string text, int maxLength, bool keepDots)
     {
         var kept = new StringBuilder();
         foreach (var c in text)
         {
             if (kept.Length == maxLength) break;
-            if (char.IsAsciiLetterOrDigit(c) || c is '-' or '_') kept.Append(c);
+            if (char.IsAsciiLetterOrDigit(c) || c is '-' or '_' || (keepDots && c == '.')) kept.Append(c);
         }
         return kept.ToString();
     }
