@@ -354,8 +354,10 @@ public sealed class XPromo_Manager : Component
         foreach (var reply in replies)
         {
             if (string.IsNullOrEmpty(reply)) continue;
+            // Only a trailing comma is dropped: cutting any last character would shorten a last identifier
+            // without one into a different app's prefix.
             var trimmed = reply.Trim();
-            var pieces = (trimmed.Length > 0 ? trimmed[..^1] : "").Split(',', StringSplitOptions.RemoveEmptyEntries);
+            var pieces = (trimmed.EndsWith(',') ? trimmed[..^1] : trimmed).Split(',', StringSplitOptions.RemoveEmptyEntries);
             if (pieces.Length == 0)
             {
                 Log.Info("Installed package array length was 0");
