@@ -101,11 +101,10 @@ sealed class XPromoRig : IDisposable
     public string[] CacheFiles() => Directory.Exists(CacheFolder) ? [.. Directory.GetFiles(CacheFolder).Select(Path.GetFileName).OfType<string>().Order()] : [];
 
     /// <summary>Every file under the rig's root outside the cache folder and the preference files.</summary>
-    public string[] StrayFiles() =>
-    [
-        .. Directory.GetFiles(_root, "*", SearchOption.AllDirectories)
-            .Where(f => Path.GetDirectoryName(f) != CacheFolder && !Path.GetFileName(f).StartsWith("prefs.json", StringComparison.Ordinal)),
-    ];
+    public string[] StrayFiles() => Directory.Exists(_root)
+        ? [.. Directory.GetFiles(_root, "*", SearchOption.AllDirectories)
+            .Where(f => Path.GetDirectoryName(f) != CacheFolder && !Path.GetFileName(f).StartsWith("prefs.json", StringComparison.Ordinal))]
+        : [];
 
     static void HostileRoutes(WebApplication app)
     {
