@@ -1,7 +1,6 @@
 using TideRunner.Desktop;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
-using TideRunner.Game.App.Banners;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (error != null)
@@ -44,7 +43,6 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
     return 5;
 }
 using var host = opened;
-if (options.FeedUrl != null) BannerFeed.Of(host.Runtime).TryUse(options.FeedUrl);
 host.Runtime.Scenes.SetBuildList(BootScenes.Create());
 host.Runtime.Scenes.Load(0);
 if (script != null)

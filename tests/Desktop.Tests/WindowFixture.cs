@@ -35,7 +35,8 @@ public sealed class WindowFixture : IDisposable
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
-        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true), vsync: false));
+        // The banner feed points at a loopback address where nothing listens: the menu runs offline.
+        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: "http://127.0.0.1:0/ad/1.json"), vsync: false));
     }
 
     public const string NullSoundDevice = "pcm.!default { type null }\n";

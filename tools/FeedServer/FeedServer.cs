@@ -37,6 +37,9 @@ public sealed class FeedServer : IAsyncDisposable
 
     public int TotalRequests => _requests.Values.Sum();
 
+    /// <summary>A copy of the request counts so far, by path and query.</summary>
+    public Dictionary<string, int> RequestCounts() => new(_requests);
+
     /// <summary>Requests of <paramref name="pathAndQuery"/> so far, e.g. "/ad/1.json" or "/banners/x.png?3".</summary>
     public int RequestsOf(string pathAndQuery) => _requests.GetValueOrDefault(pathAndQuery);
 
