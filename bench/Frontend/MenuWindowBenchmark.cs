@@ -3,8 +3,7 @@ using TideRunner.Desktop;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App;
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Scenes;
 
 namespace TideRunner.Bench.Frontend;
 

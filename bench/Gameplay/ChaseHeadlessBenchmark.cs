@@ -54,7 +54,7 @@ public sealed class ChaseHeadlessBenchmark : IBenchmark
     {
         var vehicle = SwitchingControllerHandler.Instance!.SelectedVehicle!;
         var units = MissionHandler.Instance!.shoot[GameplayArena.ChaseMission].Enemies;
-        var near = units.Count(u => u.ActiveInHierarchy && (u.Transform.Position - vehicle.Transform.Position).Length() < Game.App.Gameplay.PoliceUnitMaker.FiringRange);
+        var near = units.Count(u => u.ActiveInHierarchy && (u.Transform.Position - vehicle.Transform.Position).Length() < Game.App.Missions.PoliceUnitMaker.FiringRange);
         Console.WriteLine($"  driving {SwitchingControllerHandler.Instance.IsInVehicle}; {near} of {units.Length} cruisers within firing range; {GameplayArena.ChaseHits} hits on the vehicle");
     }
 }

@@ -5,7 +5,7 @@ using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Scenes;
-using TideRunner.Game.App;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Platform.Enemies;

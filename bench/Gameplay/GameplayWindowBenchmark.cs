@@ -1,7 +1,7 @@
 using TideRunner.Desktop;
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Platform.Character;
 
 namespace TideRunner.Bench.Gameplay;
@@ -52,7 +52,7 @@ public sealed class GameplayWindowBenchmark : IBenchmark
     /// <summary>Stands the player at the crossing with the most street cars about it, looking into it, for a picture.</summary>
     static void WatchTraffic(DesktopHost host, GameplayScene scene)
     {
-        var cars = scene.Living!.Traffic.Select(d => d.Transform.Position).ToList();
+        var cars = scene.Traffic!.StreetCars.Select(d => d.Transform.Position).ToList();
         var crossing = cars.Select(p => new Vector3(MathF.Round(p.X / 64f) * 64f, 0f, MathF.Round(p.Z / 64f) * 64f))
             .MaxBy(c => cars.Count(p => Vector3.Distance(p, c) < 40f));
         var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;

@@ -1,6 +1,6 @@
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Vehicles;
 
@@ -31,11 +31,11 @@ public sealed class LivingFrameBenchmark : IBenchmark
             var samples = options.Quick ? 600 : 3000;
 
             var times = Measure.Samples(samples, host.Frame);
-            var living = scene.Living!;
-            var moving = living.Traffic.Count(d => d.GetComponent<VehicleController>()!.SpeedKmh > 5f);
-            var waiting = living.Traffic.Count(d => d.HoldLine != null);
-            Console.WriteLine($"  {samples} frames; {moving}/{living.Traffic.Count} street cars moving, {waiting} waiting at a crossing, " +
-                              $"{living.PatrolCars.Count(c => c.allowMovement)} / {living.PatrolCars.Count} patrol cars driving");
+            var traffic = scene.Traffic!;
+            var moving = traffic.StreetCars.Count(d => d.GetComponent<VehicleController>()!.SpeedKmh > 5f);
+            var waiting = traffic.StreetCars.Count(d => d.HoldLine != null);
+            Console.WriteLine($"  {samples} frames; {moving}/{traffic.StreetCars.Count} street cars moving, {waiting} waiting at a crossing, " +
+                              $"{traffic.PatrolCars.Count(c => c.allowMovement)} / {traffic.PatrolCars.Count} patrol cars driving");
             Console.WriteLine($"  frame median {Measure.Median(times):0.000} ms (p95 {Measure.Percentile(times, 0.95):0.000})");
             return Measure.Report("free-roam frame, median", Measure.Median(times), "ms", 2.0);
         }

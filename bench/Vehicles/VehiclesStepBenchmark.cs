@@ -3,6 +3,8 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Bench.Vehicles;

@@ -1,5 +1,5 @@
 using TideRunner.Engine.Scenes;
-using TideRunner.Game.App;
+using TideRunner.Game.App.Scenes;
 
 namespace TideRunner.Desktop;
 

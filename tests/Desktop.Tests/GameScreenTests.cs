@@ -1,7 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
-using TideRunner.Game.App;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;

@@ -1,9 +1,8 @@
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.App.Ui;
 using Color = TideRunner.Engine.Core.Color;
 

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Scenes;
 
 namespace TideRunner.Desktop.Tests;
@@ -24,12 +23,12 @@ public sealed class WindowFixture : IDisposable
         // The window library reads the native environment, which the managed one does not write through to.
         Environment.SetEnvironmentVariable("DISPLAY", display);
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-        setenv("DISPLAY", display, 1);
-        unsetenv("WAYLAND_DISPLAY");
+        Native(setenv("DISPLAY", display, 1), "setenv DISPLAY");
+        Native(unsetenv("WAYLAND_DISPLAY"), "unsetenv WAYLAND_DISPLAY");
         // The sound library reads its settings from HOME: there they send sound to the null device, so the
         // audio backend runs on a machine without a sound card. Only the native side sees this HOME.
         File.WriteAllText(Path.Combine(Folder, ".asoundrc"), NullSoundDevice);
-        setenv("HOME", Folder, 1);
+        Native(setenv("HOME", Folder, 1), "setenv HOME");
         _thread = new Thread(() =>
         {
             foreach (var job in _work.GetConsumingEnumerable()) job();
@@ -93,10 +92,15 @@ public sealed class WindowFixture : IDisposable
         Directory.Delete(Folder, recursive: true);
     }
 
-    [DllImport("libc")]
+    static void Native(int result, string call)
+    {
+        if (result != 0) throw new InvalidOperationException($"{call} failed (errno {Marshal.GetLastPInvokeError()})");
+    }
+
+    [DllImport("libc", SetLastError = true)]
     static extern int setenv(string name, string value, int overwrite);
 
-    [DllImport("libc")]
+    [DllImport("libc", SetLastError = true)]
     static extern int unsetenv(string name);
 
     sealed class SceneOf(Action build) : ISceneDefinition

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TideRunner.Engine.Rendering;
 using Camera = TideRunner.Engine.Rendering.Camera;
 
 namespace TideRunner.Desktop.Rendering;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Rendering;
 using Color = TideRunner.Engine.Core.Color;
 using EngineMesh = TideRunner.Engine.Rendering.Mesh;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TideRunner.Engine.Core;
 using Color = TideRunner.Engine.Core.Color;
 
 namespace TideRunner.Desktop.Rendering;

@@ -27,11 +27,6 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
-    /// <summary>Lower-case aliases so game code reads naturally (gameObject.SetActive, transform.Position).</summary>
-    public GameObject gameObject => GameObject;
-
-    public Transform transform => Transform;
-
     public string Name => GameObject.Name;
 
     public string Tag => GameObject.Tag;

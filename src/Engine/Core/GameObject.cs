@@ -46,8 +46,6 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public Transform transform => Transform;
-
     public Scene Scene => _scene;
 
     public bool ActiveSelf => _activeSelf;

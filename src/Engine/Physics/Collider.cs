@@ -7,7 +7,7 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace TideRunner.Engine.Physics;
 
 /// <summary>
-/// A solid or trigger volume. It belongs to the nearest enabled <see cref="Physics.Rigidbody"/> on its object
+/// A solid or trigger volume. It belongs to the nearest enabled <see cref="Rigidbody"/> on its object
 /// or a parent; without one it is static (it can still be moved by code). A trigger never pushes anything; it
 /// reports what overlaps it. Friction and bounciness of a body with several colliders are the largest of them.
 /// </summary>

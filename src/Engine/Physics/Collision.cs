@@ -29,12 +29,8 @@ public sealed class Collision
 
     public GameObject GameObject => Collider.GameObject;
 
-    public GameObject gameObject => GameObject;
-
     /// <summary>The other rigid body's transform, or the other collider's when it has no body.</summary>
     public Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
-
-    public Transform transform => Transform;
 
     /// <summary>This side's velocity minus the other's, taken at the start of the step the contact began in.</summary>
     public Vector3 RelativeVelocity { get; internal set; }

@@ -29,7 +29,6 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     readonly PairTracker _triggerPairs = new(withCollisions: false);
     readonly PairTracker _contactPairs = new(withCollisions: true);
     readonly List<IDynamicTreeProxy> _candidates = [];
-    readonly List<RigidBodyShape> _scratchShapes = [];
     readonly List<Collider> _scratchColliders = [];
     readonly List<WheelCollider> _scratchWheels = [];
     bool _structureDirty;
@@ -241,7 +240,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     void Attach(Collider c)
     {
-        var owner = c is MeshCollider ? null : FindOwner(c.Transform);
+        var owner = FindOwner(c.Transform);
         if (owner != null)
         {
             c.Owner = owner;

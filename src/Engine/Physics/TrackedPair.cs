@@ -1,5 +1,3 @@
-using TideRunner.Engine.Core;
-
 namespace TideRunner.Engine.Physics;
 
 /// <summary>Two colliders that overlap (trigger) or touch (contact), with what is reported to each side.</summary>

@@ -4,6 +4,7 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Profile;
 using EngineQuality = TideRunner.Engine.Rendering.QualitySettings;
 

@@ -1,6 +1,7 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Missions;
 
 namespace TideRunner.Game.Gameplay;
 

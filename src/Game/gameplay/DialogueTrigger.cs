@@ -2,12 +2,12 @@ using TideRunner.Engine.Core;
 
 namespace TideRunner.Game.Gameplay;
 
-/// <summary>Holds a dialogue for a scene control; triggering it deliberately starts nothing.</summary>
+/// <summary>Holds a dialogue; triggering it deliberately starts nothing.</summary>
 public sealed class DialogueTrigger : Component
 {
     public Dialogue dialogue = new();
 
-    /// <summary>Bound in the scene; the briefing starts from the call countdown instead, so this does nothing.</summary>
+    /// <summary>Does nothing: the briefing starts from the call countdown. Nothing calls it yet.</summary>
     public void TriggerDialogue()
     {
     }

@@ -40,7 +40,7 @@ public sealed class MissionHandler : Component
 
     public void MissionComplete() => shoot[current_Level].GameObject.SetActive(false);
 
-    /// <summary>Kept for scene bindings: a failure needs nothing of the catalogue.</summary>
+    /// <summary>Does nothing: a failed mission ends with a reload of the scene. Nothing calls it yet.</summary>
     public void MissionFailed()
     {
     }

@@ -41,7 +41,7 @@ public sealed class ShootLevel : Component
         Time.TimeScale = 0f;
     }
 
-    /// <summary>Kept for scene bindings: the mission handler places the enemies, so this does nothing.</summary>
+    /// <summary>Does nothing: the mission handler places the enemies. Nothing calls it yet.</summary>
     public void SpawnEnemeis()
     {
     }

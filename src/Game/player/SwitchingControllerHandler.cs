@@ -3,7 +3,7 @@ using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Gameplay;
-using TideRunner.Game.Platform.Hud;
+using TideRunner.Game.Platform.Radar;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Player;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
-using TideRunner.Engine.UI;
 
 namespace TideRunner.Engine.Tests.UI;
 

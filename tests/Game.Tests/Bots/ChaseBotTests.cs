@@ -1,6 +1,5 @@
-using TideRunner.Engine.Core;
 using TideRunner.Game.App.City;
-using TideRunner.Game.App.Missions;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Player;
 using TideRunner.Game.Tests.Gameplay;
 

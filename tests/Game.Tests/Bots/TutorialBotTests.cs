@@ -1,7 +1,7 @@
 using System.Numerics;
 using TideRunner.Game.App.City;
-using TideRunner.Game.App.Gameplay;
-using TideRunner.Game.App.Missions;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Player;
 using TideRunner.Game.Tests.Character;
 using TideRunner.Game.Tests.Gameplay;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Input;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Character;
 
 namespace TideRunner.Game.Tests.Character;
@@ -170,7 +171,7 @@ public class ThirdPersonCharacterTests
             player = ThirdPersonCharacter.Create(Vector3.Zero, 0f, FollowCamera.Create());
         });
         arena.Seconds(0.1f);
-        Assert.Equal(Platform.Weapons.WeaponCatalogue.All.Count - 1, player.WeaponIndex);
+        Assert.Equal(WeaponCatalogue.All.Count - 1, player.WeaponIndex);
         Assert.Equal("Sniper Rifle", player.Weapon.Design!.Name);
         Assert.NotNull(player.Weapon.Muzzle);
     }

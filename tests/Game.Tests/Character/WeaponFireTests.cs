@@ -1,8 +1,8 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Character;
-using TideRunner.Game.Platform.Weapons;
 
 namespace TideRunner.Game.Tests.Character;
 

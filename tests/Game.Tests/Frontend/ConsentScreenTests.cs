@@ -1,4 +1,5 @@
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Scenes;
+
 
 namespace TideRunner.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Profile;
 
 namespace TideRunner.Game.Tests.Frontend;

@@ -3,10 +3,9 @@ using TideRunner.Engine.Automation;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
-using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Banners;
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.Tests.Frontend;

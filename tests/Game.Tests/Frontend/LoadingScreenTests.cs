@@ -1,5 +1,5 @@
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Scenes;
 
 namespace TideRunner.Game.Tests.Frontend;
 

@@ -4,7 +4,9 @@ using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.Menu;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.Tests.Frontend;
@@ -251,7 +253,7 @@ public sealed class MainMenuTests : IDisposable
         Preferences.SetInt("VehicleCurrentIndex", 2);
         _game.OpenMenu();
         _game.Press("GarageButton");
-        var vehicles = Platform.Vehicles.VehicleCatalogue.All;
+        var vehicles = VehicleCatalogue.All;
         Assert.Equal(vehicles[2].Name, _game.Driver.ReadLabel("VehicleName"));
         Assert.Equal([vehicles[2].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
 

@@ -51,7 +51,7 @@ public sealed class MenuSoundTests : IDisposable
         _game.OpenMenu();
         var music = _game.Find<AudioSource>("BGMusic");
         Assert.NotNull(music.OutputAudioMixerGroup);
-        Assert.Same(Game.App.GameManagers.MusicOutput, music.OutputAudioMixerGroup);
+        Assert.Same(Game.App.Scenes.GameManagers.MusicOutput, music.OutputAudioMixerGroup);
         Assert.True(music.Loop);
     }
 
@@ -62,7 +62,7 @@ public sealed class MenuSoundTests : IDisposable
         _game.Seconds(0.5f);
 
         var ads = new GameObject("Ads").AddComponent<AdsProbe>();
-        _game.Driver.LoadScene(Game.App.Menu.MainMenuScene.SceneName);
+        _game.Driver.LoadScene(Game.App.Scenes.MainMenuScene.SceneName);
         _game.Seconds(0.2f);
         Assert.Equal(0, ads.Hidden);
         _game.Seconds(0.2f);

@@ -1,3 +1,4 @@
+using TideRunner.Game.App.Missions;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.Tests.Gameplay;

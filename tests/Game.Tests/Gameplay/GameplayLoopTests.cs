@@ -1,7 +1,7 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
-using TideRunner.Game.App.Missions;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.Tests.Gameplay;

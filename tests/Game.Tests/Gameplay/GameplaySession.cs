@@ -2,7 +2,7 @@ using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Storage;
-using TideRunner.Game.App;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Platform.Enemies;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TideRunner.Game.App.Missions;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Tests.Character;
 
 namespace TideRunner.Game.Tests.Gameplay;

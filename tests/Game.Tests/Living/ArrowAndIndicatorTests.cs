@@ -2,7 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes.Overlay;
 using TideRunner.Game.Hud;
 using TideRunner.Game.Player;
 using TideRunner.Game.Tests.Support;
@@ -30,7 +30,7 @@ public sealed class ArrowAndIndicatorTests : IDisposable
         var holder = new GameObject("MissionArrow", active: false);
         var arrow = holder.AddComponent<Mission2DArrowDirection>();
         var arrowImage = new GameObject("Arrow", holder.Transform).AddComponent<Image>();
-        new GameObject("Dot", arrowImage.Transform);
+        _ = new GameObject("Dot", arrowImage.Transform);
         arrow.Arrow = arrowImage.Transform;
         arrow.distance = new GameObject("Distance").AddComponent<Text>();
         arrow.CharacterCamPositionPoint = new GameObject("CharacterPivot").Transform;

@@ -2,7 +2,6 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Physics;
-using TideRunner.Game.App.City;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Living;

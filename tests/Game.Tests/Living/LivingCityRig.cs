@@ -1,7 +1,9 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Game.App.City;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Scenes.Overlay;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Tests.Support;
 
@@ -28,7 +30,9 @@ sealed class LivingCityRig : IDisposable
     public HeadlessHost Host => Test.Host;
     public GameplayScene Scene { get; }
     public GameplayHandler Gameplay { get; }
-    public LivingCity Living => Scene.Living!;
+    public CityTraffic Traffic => Scene.Traffic!;
+    public Refuelling Refuelling => Scene.Refuelling!;
+    public NavigationAids Aids => Scene.Aids!;
     public AtTheWheel Wheel => Scene.Wheel!;
     public Transform Player => Wheel.Switch.FPSPlayer!;
     public ShootLevel[] Missions => MissionHandler.Instance!.shoot;

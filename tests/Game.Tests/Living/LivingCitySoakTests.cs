@@ -18,13 +18,13 @@ public sealed class LivingCitySoakTests
         rig.Host.FrameSeconds = FrameSeconds;
         var layout = LivingCityRig.Layout;
         var roads = layout.Areas.Where(a => a.Area == CityLayout.RoadArea).Select(a => a.Rect).ToArray();
-        var traffic = rig.Living.Traffic;
+        var traffic = rig.Traffic.StreetCars;
         var moved = traffic.Select(d => d.Transform.Position).ToArray();
         // The last few seconds of each street car's way, for a failure message.
         var trails = traffic.Select(_ => new Queue<Vector3>()).ToArray();
         var since = new float[traffic.Count];
         var travelled = 0f;
-        var patrol = rig.Living.PatrolCars;
+        var patrol = rig.Traffic.PatrolCars;
 
         var frames = (int)(GameSeconds / FrameSeconds);
         for (var frame = 1; frame <= frames; frame++)
@@ -58,13 +58,13 @@ public sealed class LivingCitySoakTests
     /// <summary>What stands near a point, for a failure message.</summary>
     static string Around(LivingCityRig rig, Vector3 p)
     {
-        var near = rig.Living.Traffic.Where(d => Vector3.Distance(d.Transform.Position, p) < 30f).Select(d =>
+        var near = rig.Traffic.StreetCars.Where(d => Vector3.Distance(d.Transform.Position, p) < 30f).Select(d =>
         {
             var car = d.GetComponent<VehicleController>()!;
             return $"{d.Name} at {d.Transform.Position:0.0} heading {d.Transform.Forward:0.00} {car.SpeedKmh:0} km/h, " +
-                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Living.Crossings.CrossingAt(d.Transform.Position)}";
+                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Traffic.Crossings.CrossingAt(d.Transform.Position)}";
         });
-        var patrol = rig.Living.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c => $"{c.Name} at {c.Transform.Position:0.0}");
+        var patrol = rig.Traffic.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c => $"{c.Name} at {c.Transform.Position:0.0}");
         return string.Join("; ", near.Concat(patrol)) + $"; player at {rig.Player.Position:0.0}";
     }
 

@@ -1,9 +1,6 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.City;
-using TideRunner.Game.App.Gameplay;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Living;
@@ -14,28 +11,28 @@ public sealed class LivingCityTests
     public void The_city_gets_its_traffic_patrol_cars_fuel_and_navigation_aids()
     {
         using var rig = new LivingCityRig();
-        var living = rig.Living;
+        var traffic = rig.Traffic;
 
-        Assert.Equal(30, living.Traffic.Count);
-        Assert.All(living.Traffic, d =>
+        Assert.Equal(30, traffic.StreetCars.Count);
+        Assert.All(traffic.StreetCars, d =>
         {
             Assert.True(d.Transform.IsChildOf(rig.TrafficSystem.Transform));
             Assert.NotNull(d.GetComponent<GrabCar>());
         });
-        Assert.Equal(8, living.PatrolCars.Count);
-        Assert.All(living.PatrolCars, car =>
+        Assert.Equal(8, traffic.PatrolCars.Count);
+        Assert.All(traffic.PatrolCars, car =>
         {
             Assert.True(car.Transform.IsChildOf(rig.CarContainer.Transform));
             var tags = car.GetComponentsInChildren<SensorManager>().Select(s => s.tagName).Order().ToArray();
             Assert.Equal(["Player", "PlayerCar"], tags);
             Assert.All(car.GetComponentsInChildren<SensorManager>(), s => Assert.Same(car, s.carAI));
         });
-        Assert.NotEmpty(living.ParkedCars);
-        Assert.All(living.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.CarContainer.Transform)));
-        Assert.Same(living.RefuelPanel, rig.Gameplay.refueling);
-        Assert.Same(living.Arrow, rig.Gameplay.EnemyPosition);
-        Assert.Equal(2, living.JobMarkers.Count);
-        Assert.True(living.Trail.targetValidated);
+        Assert.NotEmpty(traffic.ParkedCars);
+        Assert.All(traffic.ParkedCars, c => Assert.True(c.Transform.IsChildOf(rig.CarContainer.Transform)));
+        Assert.Same(rig.Refuelling.RefuelPanel, rig.Gameplay.refueling);
+        Assert.Same(rig.Aids.Arrow, rig.Gameplay.EnemyPosition);
+        Assert.Equal(2, rig.Aids.JobMarkers.Count);
+        Assert.True(rig.Aids.Trail.targetValidated);
     }
 
     [Fact]
@@ -48,11 +45,11 @@ public sealed class LivingCityTests
         rig.Host.Frame();
 
         var target = rig.Missions[0].targetlocation!;
-        Assert.Same(target, rig.Living.Arrow.target);
+        Assert.Same(target, rig.Aids.Arrow.target);
         var metres = (int)Vector3.Distance(rig.Player.Position, target.Position);
-        Assert.InRange(int.Parse(rig.Living.Arrow.distance!.Value.TrimEnd('m')), metres - 1, metres + 1);
-        Assert.EndsWith("m", rig.Living.Arrow.distance!.Value);
-        Assert.True(rig.Living.Arrow.Arrow!.GameObject.GetComponent<Image>()!.Enabled);
+        Assert.InRange(int.Parse(rig.Aids.Arrow.distance!.Value.TrimEnd('m')), metres - 1, metres + 1);
+        Assert.EndsWith("m", rig.Aids.Arrow.distance!.Value);
+        Assert.True(rig.Aids.Arrow.Arrow!.GameObject.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]
@@ -61,24 +58,24 @@ public sealed class LivingCityTests
         using var rig = new LivingCityRig();
         rig.Wheel.Switch.SwitchControls();
         rig.Host.Frame();
-        Assert.True(rig.Living.FuelGauge.ActiveSelf);
+        Assert.True(rig.Refuelling.FuelGauge.ActiveSelf);
         var vehicle = rig.Wheel.Switch.SelectedVehicle!;
 
-        rig.Living.Fuel.singlePower!.FillAmount = 0.00004f;
+        rig.Refuelling.Fuel.singlePower!.FillAmount = 0.00004f;
         rig.Host.Frame();
 
-        Assert.True(rig.Living.RefuelPanel.ActiveSelf);
+        Assert.True(rig.Refuelling.RefuelPanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(vehicle.CanControl);
-        var button = rig.Living.Refill.btn!;
+        var button = rig.Refuelling.Refill.btn!;
         Assert.False(button.Interactable);
         rig.Host.FramesUntil(() => button.Interactable, 200);
 
         rig.Test.Driver.PressButton("DriveOn");
         rig.Host.Frame();
 
-        Assert.Equal(1f, rig.Living.Fuel.singlePower.FillAmount, 0.001f);
-        Assert.False(rig.Living.RefuelPanel.ActiveSelf);
+        Assert.Equal(1f, rig.Refuelling.Fuel.singlePower.FillAmount, 0.001f);
+        Assert.False(rig.Refuelling.RefuelPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(vehicle.CanControl);
     }
@@ -87,9 +84,9 @@ public sealed class LivingCityTests
     public void On_foot_the_gauge_is_hidden_and_no_fuel_is_used()
     {
         using var rig = new LivingCityRig();
-        Assert.False(rig.Living.FuelGauge.ActiveSelf);
+        Assert.False(rig.Refuelling.FuelGauge.ActiveSelf);
         rig.Host.Frames(100);
-        Assert.Equal(1f, rig.Living.Fuel.singlePower!.FillAmount);
+        Assert.Equal(1f, rig.Refuelling.Fuel.singlePower!.FillAmount);
     }
 
     static void Preferences(string key, int value) => TideRunner.Engine.Storage.Preferences.SetInt(key, value);

@@ -5,8 +5,8 @@ using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.App.City;
-using TideRunner.Game.App.Gameplay;
-using TideRunner.Game.Platform.Vehicles;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Living;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
-using TideRunner.Engine.Physics;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Platform.Vehicles;
-using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Player;
 
@@ -120,7 +120,7 @@ public class BoardingTests
         var traffic = VehicleFactory.Create(VehicleCatalogue.All[0], null, start, 0f);
         traffic.GameObject.AddComponent<AIDriver>().FollowWaypoints([start, start + new Vector3(0f, 0f, 200f)], loop: false);
         var door = new GameObject("TrafficDoor");
-        var grab = AtTheWheelSetup.MakeGrabbable(traffic, door);
+        var grab = GrabbableCar.Make(traffic, door).Grab;
         rig.Seconds(1f);
         Assert.True(traffic.CanControl);
 
@@ -147,6 +147,6 @@ public class BoardingTests
     public void Only_a_computer_driven_car_can_be_made_grabbable()
     {
         using var rig = new WheelRig();
-        Assert.Throws<ArgumentException>(() => AtTheWheelSetup.MakeGrabbable(rig.Vehicle, null));
+        Assert.Throws<ArgumentException>(() => GrabbableCar.Make(rig.Vehicle, null));
     }
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
-using TideRunner.Engine.Rendering;
-using TideRunner.Engine.Storage;
-using TideRunner.Game.Platform.Vehicles;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Player;

@@ -1,11 +1,8 @@
 using System.Numerics;
-using TideRunner.Engine.Animation;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Navigation;
-using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
-using TideRunner.Game.App.Gameplay;
+using TideRunner.Game.App.Missions;
 using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Player;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;
@@ -15,7 +16,7 @@ public class VehicleControllerTests
     [Fact]
     public void Every_vehicle_accelerates_from_rest_and_the_quicker_ones_are_faster_after_five_seconds()
     {
-        var speeds = new List<(VehicleSpec Design, float Kmh)>();
+        var speeds = new List<(VehicleDesign Design, float Kmh)>();
         foreach (var design in VehicleCatalogue.All)
         {
             using var f = new VehicleFixture();
@@ -71,7 +72,7 @@ public class VehicleControllerTests
     [Fact]
     public void Brakes_stop_each_car_within_a_short_distance_and_stronger_brakes_stop_it_sooner()
     {
-        var stops = new List<(VehicleSpec Design, float Metres)>();
+        var stops = new List<(VehicleDesign Design, float Metres)>();
         foreach (var design in VehicleCatalogue.All)
         {
             using var f = new VehicleFixture();

@@ -4,6 +4,7 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
 
 namespace TideRunner.Game.Tests.Vehicles;
@@ -27,7 +28,7 @@ sealed class VehicleFixture : IDisposable
     public InputState Input => Host.Runtime.Input;
 
     /// <summary>A car of <paramref name="design"/> at the origin facing +Z, settled on its springs, engine running.</summary>
-    public VehicleController Car(VehicleSpec design, Vector3? position = null, float yaw = 0f)
+    public VehicleController Car(VehicleDesign design, Vector3? position = null, float yaw = 0f)
     {
         var car = VehicleFactory.Create(design, null, position ?? Vector3.Zero, yaw);
         car.StartEngine();

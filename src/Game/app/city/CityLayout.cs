@@ -1,5 +1,4 @@
 using System.Numerics;
-using TideRunner.Engine.Core;
 
 namespace TideRunner.Game.App.City;
 

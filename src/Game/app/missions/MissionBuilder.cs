@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Game.App.City;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.App.Missions;

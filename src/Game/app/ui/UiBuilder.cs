@@ -6,7 +6,7 @@ namespace TideRunner.Game.App.Ui;
 
 /// <summary>
 /// Factories for the widgets the menus and the HUD are made of, in the house style (<see cref="UiPalette"/>).
-/// Every factory makes a named object under <paramref name="parent"/> that fills its parent; place it with
+/// Every factory makes a named object under <c>parent</c> that fills its parent; place it with
 /// <see cref="UiLayout.At{T}"/> or <see cref="UiLayout.Fill{T}"/>. Sizes are canvas units on a 1280×720
 /// reference screen.
 /// </summary>

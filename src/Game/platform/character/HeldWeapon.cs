@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Models;
 using TideRunner.Game.Platform.Weapons;
 
@@ -25,10 +26,10 @@ public sealed class HeldWeapon : Component
     ParticleBurst? _burst;
 
     /// <summary>The weapon in hand: its model and name.</summary>
-    public WeaponSpec? Design { get; private set; }
+    public WeaponDesign? Design { get; private set; }
 
     /// <summary>The figures shots use: the weapon's own unless the holder shoots worse than the gun (enemies).</summary>
-    public WeaponSpec? Firing { get; set; }
+    public WeaponDesign? Firing { get; set; }
 
     public GameObject? Model { get; private set; }
 
@@ -52,7 +53,7 @@ public sealed class HeldWeapon : Component
     public bool FlashVisible => _flash is { ActiveSelf: true };
 
     /// <summary>Puts <paramref name="design"/>'s model into <paramref name="socket"/>, replacing the weapon held before.</summary>
-    public void Equip(WeaponSpec design, Transform socket)
+    public void Equip(WeaponDesign design, Transform socket)
     {
         if (Model != null) GameObject.Destroy(Model);
         Design = design;
@@ -110,7 +111,7 @@ public sealed class HeldWeapon : Component
             FireAudio = GameObject.AddComponent<AudioSource>();
             FireAudio.PlayOnAwake = false;
             FireAudio.SpatialBlend = 1f;
-            FireAudio.OutputAudioMixerGroup = App.GameManagers.EffectsOutput;
+            FireAudio.OutputAudioMixerGroup = App.Scenes.GameManagers.EffectsOutput;
         }
         FireAudio.PlayOneShot(FireClip);
     }

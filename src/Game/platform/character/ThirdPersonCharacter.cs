@@ -4,7 +4,7 @@ using TideRunner.Engine.Physics;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
-using TideRunner.Game.Platform.Weapons;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Profile;
 
 namespace TideRunner.Game.Platform.Character;

@@ -3,8 +3,8 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Character;
-using TideRunner.Game.Platform.Weapons;
 
 namespace TideRunner.Game.Platform.Enemies;
 

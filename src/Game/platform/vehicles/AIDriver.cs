@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
+using TideRunner.Game.App.Traffic;
 
 namespace TideRunner.Game.Platform.Vehicles;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Content;
 
 namespace TideRunner.Game.Platform.Vehicles;
 
@@ -31,7 +32,7 @@ public sealed class RearViewMirror : Component
     }
 
     /// <summary>Puts a mirror above the front of the roof of <paramref name="vehicle"/>, looking back over the boot.</summary>
-    internal static RearViewMirror Mount(Transform vehicle, VehicleSpec design)
+    internal static RearViewMirror Mount(Transform vehicle, VehicleDesign design)
     {
         var go = new GameObject(ObjectName, vehicle);
         go.Transform.LocalPosition = new Vector3(0f, design.Height + 0.3f, design.Length * 0.1f);

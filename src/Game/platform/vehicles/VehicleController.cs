@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Content;
 
 namespace TideRunner.Game.Platform.Vehicles;
 
@@ -38,7 +39,7 @@ public sealed class VehicleController : Component
     const float AirDensity = 1.2f;
     const float DragCoefficient = 0.32f;
 
-    VehicleSpec? _design;
+    VehicleDesign? _design;
     Rigidbody? _body;
     WheelCollider[] _wheels = [];
     Transform[] _wheelVisuals = [];
@@ -51,7 +52,7 @@ public sealed class VehicleController : Component
     float _keyboardSteer;
     float _steerAngle;
 
-    public VehicleSpec Design => _design ?? throw NotRigged();
+    public VehicleDesign Design => _design ?? throw NotRigged();
 
     public Rigidbody Body => _body ?? throw NotRigged();
 
@@ -126,7 +127,7 @@ public sealed class VehicleController : Component
     /// <summary>The AI driver's command for the next physics step; used only in <see cref="VehicleInputMode.AI"/>.</summary>
     public void SetAIInput(DriveInput input) => _aiInput = input.Clamped();
 
-    internal void Rig(VehicleSpec design, Rigidbody body, WheelCollider[] wheels, Transform[] wheelVisuals,
+    internal void Rig(VehicleDesign design, Rigidbody body, WheelCollider[] wheels, Transform[] wheelVisuals,
         AudioSource engineAudio, RearViewMirror mirror)
     {
         _design = design;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
+using TideRunner.Game.App.Content;
 
 namespace TideRunner.Game.Platform.Vehicles;
 
@@ -22,7 +23,7 @@ public static class VehicleFactory
     /// <paramref name="yaw"/> degrees (0 = +Z, positive turns right), under <paramref name="parent"/>.
     /// An inactive car (<paramref name="active"/> false) waits, fully built, for the scene to show it.
     /// </summary>
-    public static VehicleController Create(VehicleSpec design, Transform? parent, Vector3 position, float yaw, bool active = true)
+    public static VehicleController Create(VehicleDesign design, Transform? parent, Vector3 position, float yaw, bool active = true)
     {
         var root = VehicleModel.Build(design, parent);
         root.SetActive(false);

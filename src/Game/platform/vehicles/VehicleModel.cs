@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Models;
 
 namespace TideRunner.Game.Platform.Vehicles;
@@ -19,9 +20,9 @@ public static class VehicleModel
     /// <summary>How the wheel cylinders lie: their axis turned from up onto the axle (x).</summary>
     public static readonly Quaternion WheelLie = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
-    public static float WheelRadius(VehicleSpec vehicle) => 0.34f + vehicle.Height * 0.02f;
+    public static float WheelRadius(VehicleDesign vehicle) => 0.34f + vehicle.Height * 0.02f;
 
-    public static GameObject Build(VehicleSpec vehicle, Transform? parent)
+    public static GameObject Build(VehicleDesign vehicle, Transform? parent)
     {
         var root = parent == null ? new GameObject(vehicle.Name) : new GameObject(vehicle.Name, parent);
         var body = new GameObject("Body", root.Transform);

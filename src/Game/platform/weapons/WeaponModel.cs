@@ -1,5 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Models;
 
 namespace TideRunner.Game.Platform.Weapons;
@@ -7,7 +8,7 @@ namespace TideRunner.Game.Platform.Weapons;
 /// <summary>The weapon's model, muzzle along +Z from the grip at the origin; the same in the hands and the armoury.</summary>
 public static class WeaponModel
 {
-    public static GameObject Build(WeaponSpec weapon, Transform parent)
+    public static GameObject Build(WeaponDesign weapon, Transform parent)
     {
         var root = new GameObject(weapon.Name, parent);
         var dark = (weapon.Color * 0.7f) with { A = 1f };

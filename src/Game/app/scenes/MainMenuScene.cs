@@ -1,0 +1,377 @@
+using System.Globalization;
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Scenes;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Controls;
+using TideRunner.Game.App.Showroom;
+using TideRunner.Game.App.Sounds;
+using TideRunner.Game.App.Ui;
+using TideRunner.Game.Frontend;
+using TideRunner.Game.Profile;
+using EngineQuality = TideRunner.Engine.Rendering.QualitySettings;
+
+namespace TideRunner.Game.App.Scenes;
+
+/// <summary>
+/// Scene 1, the main menu: loading panel, home, garage and armoury showrooms, daily chests, settings and the
+/// exit confirmation, over the showroom stage, with the menu music.
+/// </summary>
+public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
+{
+    public const string SceneName = "MainMenu";
+
+    public const int LoadingPanel = 0;
+    public const int HomePanel = 1;
+    public const int GaragePanel = 2;
+    public const int ArmouryPanel = 3;
+    public const int DailyRewardsPanel = 4;
+    public const int SettingsPanel = 5;
+    public const int ExitPanel = 6;
+
+    /// <summary>A real day between two chest claims.</summary>
+    public const float DayInMilliseconds = 24f * 60f * 60f * 1000f;
+
+    /// <summary>Cash in each chest of the cycle, rising towards the week's last.</summary>
+    public static readonly IReadOnlyList<int> ChestRewards = [100, 200, 300, 500, 750, 1000, 2000];
+
+    /// <summary>Menu camera far clip for each quality level, lowest first.</summary>
+    public static readonly IReadOnlyList<int> CameraFarDistances = [80, 160, 320];
+
+    public string Name => SceneName;
+
+    public IEnumerable<float> Build()
+    {
+        GameManagers.Ensure();
+        PlaceMusic();
+        yield return 0.1f;
+
+        var stage = new ShowroomStage();
+        yield return 0.4f;
+
+        var canvas = UiBuilder.Canvas("MenuCanvas");
+        var root = canvas.Transform;
+        var (levelLabel, cashLabel) = ProfileBar(root);
+        var home = Group("HomePanel", root);
+        var garage = Group("GaragePanel", root);
+        var armoury = Group("ArmouryPanel", root);
+        var daily = Group("DailyRewardsPanel", root);
+        var settings = Group("SettingsPanel", root);
+        var exit = Group("ExitPanel", root);
+        // Last in the hierarchy, so it covers everything while it is up.
+        var loading = Group("LoadingPanel", root);
+        loading.GameObject.SetActive(true);
+        var (bar, percent) = LoadingScreen(loading.Transform);
+        yield return 0.6f;
+
+        var switcher = new GameObject("SceneSwitcher").AddComponent<SwitchSceneManager>();
+        switcher.m_Text = percent;
+        switcher.sliderRun = bar;
+
+        var menu = new GameObject("MainMenuManager").AddComponent<MainMenuManager>();
+        menu.panels = [loading.GameObject, home.GameObject, garage.GameObject, armoury.GameObject, daily.GameObject,
+            settings.GameObject, exit.GameObject];
+        menu.panelsCanvasGroup = [loading, home, garage, armoury, daily, settings, exit];
+        menu.enablePanleDelay = 0.25f;
+        menu.disablePanelDelay = 0.2f;
+        menu.Vehicles = stage.Vehicles;
+        menu.Envirnment = stage.Envirnment;
+        menu.cam = stage.Camera;
+        menu.CameraFarDistance = [.. CameraFarDistances];
+        menu.Weapons = stage.Weapons;
+        menu.WeaponCamera = stage.WeaponCamera;
+        menu.CashText = [cashLabel];
+        menu.PlayerLevelNumber = [levelLabel];
+        menu.Links = links;
+
+        var homeExit = Home(home.Transform, menu);
+        var garageBack = Showroom(garage.Transform, "GARAGE", "Vehicle", stage.Vehicles, stage.VehicleModels, VehicleInfo(), menu, weapons: false);
+        var armouryBack = Showroom(armoury.Transform, "ARMOURY", "Weapon", stage.Weapons, stage.WeaponModels, WeaponInfo(), menu, weapons: true);
+        var dailyBack = DailyRewards(daily, menu);
+        var settingsBack = Settings(settings.Transform, menu);
+        var exitNo = ExitConfirmation(exit.Transform, menu);
+        MenuBanners.Place(home.Transform, exit.Transform);
+        var back = menu.GameObject.AddComponent<KeyShortcut>();
+        back.Buttons = [garageBack, armouryBack, dailyBack, settingsBack, exitNo, homeExit];
+        yield return 1f;
+    }
+
+    static void PlaceMusic()
+    {
+        var go = new GameObject(MenuMusic.ObjectName, active: false);
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = GameSounds.MusicLoop;
+        go.AddComponent<MenuMusic>().Source = source;
+        go.SetActive(true);
+    }
+
+    static CanvasGroup Group(string name, Transform parent)
+    {
+        var rect = UiBuilder.Area(name, parent, active: false);
+        return rect.GameObject.AddComponent<CanvasGroup>();
+    }
+
+    static (Text Level, Text Cash) ProfileBar(Transform root)
+    {
+        var bar = UiBuilder.Panel("ProfileBar", root, UiPalette.Panel).At(1f, 1f, -24f, -20f, 330f, 58f);
+        var badge = UiBuilder.Shape("LevelBadge", bar.Transform, UiPalette.Accent).At(0f, 0.5f, 8f, 0f, 96f, 42f);
+        var level = UiBuilder.Label("LevelLabel", badge.Transform, "Lv.1", UiPalette.ButtonSize, TextAnchor.MiddleCenter, UiPalette.AccentText);
+        UiBuilder.Label("CashIcon", bar.Transform, "$", UiPalette.HeadingSize, TextAnchor.MiddleCenter, UiPalette.Accent)
+            .At(0f, 0.5f, 116f, 0f, 36f, 50f);
+        var cash = UiBuilder.Label("CashLabel", bar.Transform, "0", UiPalette.HeadingSize, TextAnchor.MiddleLeft)
+            .At(0f, 0.5f, 156f, 0f, 168f, 50f);
+        return (level, cash);
+    }
+
+    static (SliderRunTo1 Bar, Text Percent) LoadingScreen(Transform panel)
+    {
+        UiBuilder.Panel("LoadingBackdrop", panel, new Color(0.03f, 0.04f, 0.06f, 1f));
+        UiBuilder.Label("LoadingTitle", panel, "TIDE RUNNER", 84, TextAnchor.MiddleCenter, UiPalette.Accent).At(0.5f, 0.5f, 0f, 70f, 1000f, 110f);
+        UiBuilder.Label("LoadingTagline", panel, "The city is yours. Take the call.", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim)
+            .At(0.5f, 0.5f, 0f, -10f, 900f, 40f);
+        var slider = UiBuilder.ProgressBar("LoadingBar", panel).At(0.5f, 0f, 0f, 110f, 760f, 16f);
+        var percent = UiBuilder.Label("LoadingPercent", panel, "0%", UiPalette.ButtonSize).At(0.5f, 0f, 0f, 140f, 200f, 40f);
+        UiBuilder.Label("LoadingTip", panel, "Tip: missions arrive as phone calls. Answer quickly, the timer is already running.",
+            UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.TextDim).At(0.5f, 0f, 0f, 60f, 1100f, 30f);
+        var bar = slider.GameObject.AddComponent<SliderRunTo1>();
+        bar.m_Text = percent;
+        return (bar, percent);
+    }
+
+    /// <summary>The home panel; returns its exit button, which Back opens the exit confirmation through.</summary>
+    static Button Home(Transform panel, MainMenuManager menu)
+    {
+        var column = UiBuilder.Panel("MenuColumn", panel, UiPalette.Panel).At(0f, 0.5f, 40f, 0f, 400f, 640f);
+        var c = column.Transform;
+        UiBuilder.Shape("ColumnAccent", c, UiPalette.Accent).At(0f, 0.5f, 0f, 0f, 6f, 640f);
+        UiBuilder.Label("MenuTitle", c, "TIDE RUNNER", 46, TextAnchor.MiddleCenter, UiPalette.Accent).At(0.5f, 1f, 0f, -24f, 360f, 64f);
+        UiBuilder.Label("MenuSubtitle", c, "OPEN CITY ACTION", UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.TextDim)
+            .At(0.5f, 1f, 0f, -84f, 360f, 26f);
+        var play = UiBuilder.Button("PlayButton", c, "PLAY", UiPalette.Accent, 40, UiPalette.AccentText).At(0.5f, 1f, 0f, -128f, 340f, 92f);
+        play.OnClick.AddListener(menu.LoadGameplayScene);
+        var y = -236f;
+        foreach (var (name, caption, panelIndex) in new[]
+        {
+            ("GarageButton", "GARAGE", GaragePanel),
+            ("ArmouryButton", "ARMOURY", ArmouryPanel),
+            ("DailyRewardButton", "DAILY REWARDS", DailyRewardsPanel),
+            ("SettingsButton", "SETTINGS", SettingsPanel),
+        })
+        {
+            var button = UiBuilder.Button(name, c, caption).At(0.5f, 1f, 0f, y, 340f, 62f);
+            button.OnClick.AddListener(() => menu.SwitchPanels(panelIndex));
+            if (panelIndex == ArmouryPanel) button.OnClick.AddListener(() => menu.EnableWeapons(true));
+            y -= 74f;
+        }
+        var rate = UiBuilder.Button("RateButton", c, "RATE", fontSize: UiPalette.SmallSize).At(0f, 0f, 30f, 24f, 104f, 52f);
+        rate.OnClick.AddListener(menu.RateUs);
+        var more = UiBuilder.Button("MoreGamesButton", c, "MORE GAMES", fontSize: UiPalette.SmallSize).At(0.5f, 0f, 0f, 24f, 124f, 52f);
+        more.OnClick.AddListener(menu.MoreGames);
+        var exit = UiBuilder.Button("ExitButton", c, "EXIT", UiPalette.Danger, UiPalette.SmallSize).At(1f, 0f, -30f, 24f, 104f, 52f);
+        exit.OnClick.AddListener(menu.BackButtonPressed);
+        UiBuilder.Label("DragHint", panel, "Drag to turn the car", UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.TextDim)
+            .At(0.5f, 0f, 220f, 24f, 400f, 30f);
+        return exit;
+    }
+
+    /// <summary>
+    /// A read-only showroom panel over the stage's models; returns its Back button. The browsing lives on the
+    /// models' own root, so the selected model is the only one on show from the menu's first frame.
+    /// </summary>
+    static Button Showroom(Transform panel, string title, string prefix, GameObject modelRoot, GameObject[] models, ShowroomInfo info,
+        MainMenuManager menu, bool weapons)
+    {
+        var back = BackButton(weapons ? "ArmouryBackButton" : "GarageBackButton", panel, menu);
+        if (weapons) back.OnClick.AddListener(() => menu.EnableWeapons(false));
+        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 450f);
+        var c = card.Transform;
+        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 420f, 6f);
+        UiBuilder.Label(prefix + "PanelTitle", c, title, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.Accent)
+            .At(0f, 1f, 28f, -20f, 370f, 28f);
+        var name = UiBuilder.Label(prefix + "Name", c, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft).At(0f, 1f, 28f, -50f, 370f, 50f);
+        var detail = UiBuilder.Label(prefix + "Detail", c, "", UiPalette.SmallSize, TextAnchor.UpperLeft, UiPalette.TextDim)
+            .At(0f, 1f, 28f, -108f, 370f, 120f);
+        var bars = new Image[info.RatingNames.Length];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var row = UiBuilder.Area($"{prefix}Stat{i}", c).At(0f, 0f, 28f, 180f - i * 38f, 364f, 30f);
+            bars[i] = UiBuilder.StatBar(row.Transform, info.RatingNames[i], 0f);
+        }
+        UiBuilder.Label(prefix + "ReadOnlyNote", c, "Buy and unlock in the shop", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+            .At(0f, 0f, 28f, 20f, 370f, 26f);
+
+        var previous = UiBuilder.Button(prefix + "PreviousButton", panel, "<", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 100f, 30f, 80f, 64f);
+        var counter = UiBuilder.Label(prefix + "Counter", panel, "", UiPalette.ButtonSize).At(0.5f, 0f, 220f, 30f, 140f, 64f);
+        var next = UiBuilder.Button(prefix + "NextButton", panel, ">", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 340f, 30f, 80f, 64f);
+
+        var carousel = modelRoot.AddComponent<ShowroomCarousel>();
+        carousel.Items = models;
+        carousel.Titles = info.Titles;
+        carousel.Details = info.Details;
+        carousel.Ratings = info.Ratings;
+        carousel.TitleLabel = name;
+        carousel.DetailLabel = detail;
+        carousel.CounterLabel = counter;
+        carousel.RatingBars = bars;
+        carousel.SelectionKey = weapons ? "WeaponCurrentIndex" : "VehicleCurrentIndex";
+        previous.OnClick.AddListener(carousel.Previous);
+        next.OnClick.AddListener(carousel.Next);
+        return back;
+    }
+
+    static Button BackButton(string name, Transform panel, MainMenuManager menu)
+    {
+        var back = UiBuilder.Button(name, panel, "BACK").At(0f, 1f, 30f, -22f, 150f, 56f);
+        back.OnClick.AddListener(menu.BackButtonPressed);
+        return back;
+    }
+
+    sealed record ShowroomInfo(string[] Titles, string[] Details, string[] RatingNames, float[][] Ratings);
+
+    static string Price(int price) => price == 0 ? "Free" : "$" + price.ToString("N0", CultureInfo.InvariantCulture);
+
+    static ShowroomInfo VehicleInfo()
+    {
+        var all = VehicleCatalogue.All;
+        return new ShowroomInfo(
+            [.. all.Select(v => v.Name)],
+            [.. all.Select(v =>
+                $"{Price(v.Price)}{(v.IsLocked && v.UnlockableByVideos ? $" or {v.VideosToUnlock} videos" : "")}\n"
+                + $"Top speed {v.TopSpeedKmh:0} km/h\nMass {v.Mass:0} kg")],
+            ["Top speed", "Acceleration", "Handling", "Braking"],
+            [.. all.Select(v => new[] { v.TopSpeedRating, v.AccelerationRating, v.HandlingRating, v.BrakingRating })]);
+    }
+
+    static ShowroomInfo WeaponInfo()
+    {
+        var all = WeaponCatalogue.All;
+        var maxDamage = all.Max(w => w.Damage * w.Pellets);
+        var maxRate = all.Max(w => w.RoundsPerSecond);
+        var maxRange = all.Max(w => w.Range);
+        var maxSpread = all.Max(w => w.SpreadDegrees);
+        return new ShowroomInfo(
+            [.. all.Select(w => w.Name)],
+            [.. all.Select(w =>
+                $"{Price(w.Price)}{(w.IsLocked && w.VideosToUnlock > 0 ? $" or {w.VideosToUnlock} videos" : "")}\n{Wrap(w.Description, 40)}")],
+            ["Damage", "Fire rate", "Range", "Accuracy"],
+            [.. all.Select(w => new[]
+            {
+                w.Damage * w.Pellets / maxDamage, w.RoundsPerSecond / maxRate, w.Range / maxRange, 1f - w.SpreadDegrees / (maxSpread * 1.15f),
+            })]);
+    }
+
+    /// <summary>Breaks text into lines of at most <paramref name="width"/> characters at spaces.</summary>
+    static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>The row of chests; returns the panel's Back button.</summary>
+    static Button DailyRewards(CanvasGroup panel, MainMenuManager menu)
+    {
+        var p = panel.Transform;
+        var back = BackButton("DailyRewardsBackButton", p, menu);
+        var card = UiBuilder.Panel("DailyRewardsCard", p, UiPalette.Panel).At(0.5f, 0.5f, 0f, -30f, 1060f, 470f);
+        var c = card.Transform;
+        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 1060f, 6f);
+        UiBuilder.Label("DailyRewardsTitle", c, "DAILY REWARDS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
+        UiBuilder.Label("DailyRewardsSubtitle", c, "A chest a day: come back tomorrow for a bigger one.", UiPalette.SmallSize,
+            TextAnchor.MiddleCenter, UiPalette.TextDim).At(0.5f, 1f, 0f, -72f, 800f, 28f);
+
+        var manager = panel.GameObject.AddComponent<Daily_Reward_Manager>();
+        manager.msToWait = DayInMilliseconds;
+        manager.TotalReward = [.. ChestRewards.Select(r => new DailyRewardInfo { RewardAmount = r })];
+        manager.DailyRewards = new GameObject[ChestRewards.Count];
+        const float width = 136f;
+        const float gap = 10f;
+        var left = -(ChestRewards.Count * width + (ChestRewards.Count - 1) * gap) / 2f + width / 2f;
+        for (var i = 0; i < ChestRewards.Count; i++)
+            manager.DailyRewards[i] = Chest(c, i, ChestRewards[i], left + i * (width + gap), width);
+        return back;
+    }
+
+    /// <summary>
+    /// One chest. Its children are, in this order, the day caption, the box, the lid, the reward and the status
+    /// strip, whose first child is the status label the chest manager writes.
+    /// </summary>
+    static GameObject Chest(Transform parent, int index, int reward, float x, float width)
+    {
+        var n = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var tier = Color.Lerp(Color.FromHex("#8a5a2b"), Color.FromHex("#ffb020"), index / 6f);
+        var chest = UiBuilder.Button("Chest" + n, parent, null, UiPalette.Surface).At(0.5f, 0.5f, x, -40f, width, 300f);
+        var t = chest.Transform;
+        UiBuilder.Label("Day" + n, t, "DAY " + n, UiPalette.ButtonSize).At(0.5f, 1f, 0f, -12f, width, 36f);
+        UiBuilder.Shape("ChestBox" + n, t, tier).At(0.5f, 0.5f, 0f, 10f, 96f, 64f);
+        UiBuilder.Shape("ChestLid" + n, t, (tier * 0.75f) with { A = 1f }).At(0.5f, 0.5f, 0f, 52f, 104f, 26f);
+        UiBuilder.Label("Reward" + n, t, "$" + reward.ToString(CultureInfo.InvariantCulture), UiPalette.ButtonSize, TextAnchor.MiddleCenter,
+            UiPalette.Accent).At(0.5f, 0f, 0f, 62f, width, 34f);
+        var strip = UiBuilder.Shape("StatusStrip" + n, t, new Color(0f, 0f, 0f, 0.35f)).At(0.5f, 0f, 0f, 0f, width, 48f);
+        UiBuilder.Label("ChestStatus" + n, strip.Transform, "", UiPalette.SmallSize);
+        return chest.GameObject;
+    }
+
+    /// <summary>Quality, far distance per level, music and effects; returns the panel's Back button.</summary>
+    static Button Settings(Transform panel, MainMenuManager menu)
+    {
+        var back = BackButton("SettingsBackButton", panel, menu);
+        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -10f, 720f, 430f);
+        var c = card.Transform;
+        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 720f, 6f);
+        UiBuilder.Label("SettingsTitle", c, "SETTINGS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
+        UiBuilder.Label("QualityCaption", c, "Graphics quality", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+            .At(0f, 1f, 40f, -96f, 640f, 32f);
+        var names = EngineQuality.Current.Names;
+        if (names.Length != CameraFarDistances.Count)
+            throw new InvalidOperationException($"{names.Length} quality levels but {CameraFarDistances.Count} menu camera far distances");
+        var toggles = new Toggle[names.Length];
+        var toggleWidth = (640f - (names.Length - 1) * 16f) / names.Length;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var level = i;
+            toggles[i] = UiBuilder.Toggle("QualityToggle" + i.ToString(CultureInfo.InvariantCulture), c, names[i].ToUpperInvariant())
+                .At(0f, 1f, 40f + i * (toggleWidth + 16f), -136f, toggleWidth, 64f);
+            toggles[i].OnValueChanged.AddListener(_ => menu.ChangeQualitySetting(level));
+        }
+        menu.QualityToggles = toggles;
+        UiBuilder.Label("MusicCaption", c, "Music", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 1f, 40f, -240f, 640f, 32f);
+        var music = UiBuilder.Slider("MusicSlider", c).At(0f, 1f, 40f, -284f, 640f, 22f);
+        music.OnValueChanged.AddListener(menu.UpdateMusicVolume);
+        UiBuilder.Label("EffectsCaption", c, "Effects", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 1f, 40f, -334f, 640f, 32f);
+        var effects = UiBuilder.Slider("SFXSlider", c).At(0f, 1f, 40f, -378f, 640f, 22f);
+        effects.OnValueChanged.AddListener(menu.UpdateSFXVolume);
+        menu.MusicSlider = music;
+        menu.SFXSlider = effects;
+        return back;
+    }
+
+    /// <summary>The last panel, which Back opens from home; returns its Stay button.</summary>
+    static Button ExitConfirmation(Transform panel, MainMenuManager menu)
+    {
+        UiBuilder.Panel("ExitShade", panel, new Color(0f, 0f, 0f, 0.55f));
+        var card = UiBuilder.Panel("ExitCard", panel, UiPalette.Backdrop).At(0.5f, 0.5f, 0f, 0f, 580f, 280f);
+        var c = card.Transform;
+        UiBuilder.Shape("CardAccent", c, UiPalette.Danger).At(0.5f, 1f, 0f, 0f, 580f, 6f);
+        UiBuilder.Label("ExitQuestion", c, "Leave TideRunner?", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -30f, 520f, 50f);
+        UiBuilder.Label("ExitNote", c, "Your cash and garage are saved.", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim)
+            .At(0.5f, 1f, 0f, -88f, 520f, 32f);
+        var yes = UiBuilder.Button("ExitYesButton", c, "EXIT", UiPalette.Danger).At(0.5f, 0f, 130f, 34f, 220f, 64f);
+        yes.OnClick.AddListener(menu.ExitGame);
+        var no = UiBuilder.Button("ExitNoButton", c, "STAY", UiPalette.Accent, captionColor: UiPalette.AccentText).At(0.5f, 0f, -130f, 34f, 220f, 64f);
+        no.OnClick.AddListener(menu.BackButtonPressed);
+        return no;
+    }
+}

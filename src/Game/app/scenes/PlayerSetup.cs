@@ -1,0 +1,53 @@
+using System.Numerics;
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Physics;
+using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.City;
+using TideRunner.Game.App.Scenes.Overlay;
+using TideRunner.Game.App.Sounds;
+using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Character;
+
+namespace TideRunner.Game.App.Scenes;
+
+/// <summary>
+/// Puts the player in the scene: the on-foot character with its follow camera at the start spot, and the
+/// pick-up volume round it through which a target run's targets are taken.
+/// </summary>
+public static class PlayerSetup
+{
+    public const float PickupRadius = 1.6f;
+
+    /// <summary>How far the player's camera sees; the fog closes in just before it.</summary>
+    public const float ViewDistance = 420f;
+
+    public static ThirdPersonCharacter Create(CitySpot start)
+    {
+        var camera = FollowCamera.Create();
+        camera.GetComponent<Camera>()!.FarClipPlane = ViewDistance;
+        var player = ThirdPersonCharacter.Create(start.Position, start.Yaw, camera);
+
+        var pickup = new GameObject("TargetPickup", player.Transform, active: false);
+        var volume = pickup.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = PickupRadius;
+        volume.Center = new Vector3(0f, 1f, 0f);
+        var sound = pickup.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        sound.OutputAudioMixerGroup = GameManagers.EffectsOutput;
+        var taker = pickup.AddComponent<ParticleCollision>();
+        taker.audioSource = sound;
+        taker.audioClip = GameSounds.Checkpoint;
+        pickup.SetActive(true);
+        return player;
+    }
+
+    /// <summary>Keeps the HUD's health bar on the player's health.</summary>
+    public static void BindHud(ThirdPersonCharacter player, GameplayHud hud)
+    {
+        var bar = hud.Health.GameObject.AddComponent<HealthBar>();
+        bar.health = player.Health;
+        bar.fill = hud.Health;
+    }
+}
