@@ -1,4 +1,3 @@
-using TideRunner.Game.XPromo;
 using TideRunner.Tools.FeedServer;
 
 namespace TideRunner.Game.Tests.XPromo;
