@@ -33,6 +33,7 @@ public sealed class BannerCacheTests : IDisposable
 
     [Theory]
     [InlineData("https://cdn.example/promo/banner.png?17", "https://cdn.example/promo/banner.png", 17, "banner_17.png")]
+    [InlineData("https://other.example/v2/banner.png?17", "https://other.example/v2/banner.png", 17, "banner_17.png")]
     [InlineData("https://cdn.example/promo/banner.png", "https://cdn.example/promo/banner.png", 0, "banner_0.png")]
     [InlineData("https://cdn.example/promo/banner.png?v=3", "https://cdn.example/promo/banner.png", 0, "banner_0.png")]
     [InlineData("https://cdn.example/b.jpg?5?extra", "https://cdn.example/b.jpg", 5, "b_5.jpg")]
