@@ -34,9 +34,11 @@ public sealed class WindowFixture : IDisposable
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
-        // The banner feed points at a loopback address where nothing listens: the menu runs offline.
-        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: "http://127.0.0.1:0/ad/1.json"), vsync: false));
+        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false));
     }
+
+    /// <summary>A loopback address where nothing listens, so the menu's banners stay offline.</summary>
+    public const string NoFeed = "http://127.0.0.1:0/ad/1.json";
 
     public const string NullSoundDevice = "pcm.!default { type null }\n";
 
