@@ -35,6 +35,9 @@ public sealed class FeedServer : IAsyncDisposable
     /// <summary>Told the path and query of every request as it arrives (the console of the demo server).</summary>
     public Action<string>? RequestSeen { get; set; }
 
+    /// <summary>Cancelled when the server is asked to stop: Ctrl+C, SIGTERM or <see cref="DisposeAsync"/>.</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     public int TotalRequests => _requests.Values.Sum();
 
     /// <summary>A copy of the request counts so far, by path and query.</summary>

@@ -21,11 +21,11 @@ server.RequestSeen = target => Console.WriteLine($"{DateTime.Now:HH:mm:ss} GET {
 Console.WriteLine($"Feed: {server.FeedUrl}");
 Console.WriteLine($"Start the game against it: dotnet run -c Release --project src/Desktop -- --feed {server.FeedUrl}");
 Console.WriteLine("Ctrl+C stops the server.");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
+try
 {
-    e.Cancel = true;
-    stop.TrySetResult();
-};
-await stop.Task;
+    await Task.Delay(Timeout.Infinite, server.Stopping);
+}
+catch (OperationCanceledException)
+{
+}
 return 0;
