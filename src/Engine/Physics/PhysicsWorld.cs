@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using TideRunner.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -25,6 +26,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     readonly List<Rigidbody> _rebuild = [];
     readonly List<WheelCollider> _wheels = [];
     readonly List<WheelCollider> _dirtyWheels = [];
+    readonly List<CharacterJoint> _joints = [];
     readonly Dictionary<ulong, RigidBodyShape> _shapes = [];
     readonly PairTracker _triggerPairs = new(withCollisions: false);
     readonly PairTracker _contactPairs = new(withCollisions: true);
@@ -140,6 +142,25 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         MarkDirty(w);
     }
 
+    internal void Register(CharacterJoint j)
+    {
+        j.World = this;
+        _joints.Add(j);
+    }
+
+    internal void Unregister(CharacterJoint j)
+    {
+        _joints.Remove(j);
+        Unjoin(j);
+        j.World = null;
+    }
+
+    /// <summary>Joints are checked against their bodies at every sync; this only forces a fresh join.</summary>
+    internal void MarkJointsDirty()
+    {
+        foreach (var j in _joints) Unjoin(j);
+    }
+
     internal void MarkDirty(WheelCollider w)
     {
         if (w.Dirty) return;
@@ -207,6 +228,53 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             _matrixChanged = false;
             DropIgnoredContacts();
         }
+        if (_joints.Count > 0) SyncJoints();
+    }
+
+    /// <summary>
+    /// Makes each joint's constraints once both bodies exist and stand where their transforms say, and makes them
+    /// again after either body was rebuilt, because a rebuild can move the body's frame (its centre of mass).
+    /// </summary>
+    void SyncJoints()
+    {
+        foreach (var j in _joints)
+        {
+            var own = j.GetComponent<Rigidbody>();
+            var other = j.ConnectedBody;
+            var a = own is { Registered: true } ? own.Body : null;
+            var b = other is { Registered: true, IsDestroyed: false } ? other.Body : null;
+            if (j.Socket != null && j.JoinedBody == a && j.JoinedConnected == b
+                && j.JoinedBuild == own!.BuildCount && j.JoinedConnectedBuild == other!.BuildCount) continue;
+            Unjoin(j);
+            if (a == null || b == null || a == b) continue;
+            if (own!.PoseVersion != own.Transform.PoseVersion || other!.PoseVersion != other.Transform.PoseVersion) continue;
+            var socket = World.CreateConstraint<BallSocket>(a, b);
+            socket.Initialize(j.Transform.Position);
+            var cone = World.CreateConstraint<ConeLimit>(a, b);
+            cone.Initialize(MathUtil.Normalize(j.Transform.TransformDirection(j.Axis)), AngularLimit.FromDegree(0f, j.SwingLimit));
+            j.Socket = socket;
+            j.Cone = cone;
+            j.JoinedBody = a;
+            j.JoinedConnected = b;
+            j.JoinedBuild = own.BuildCount;
+            j.JoinedConnectedBuild = other.BuildCount;
+        }
+    }
+
+    /// <summary>Drops a joint's constraints; the library already dropped them with a body it removed.</summary>
+    void Unjoin(CharacterJoint j)
+    {
+        if (j.Socket == null || _disposed) return;
+        var own = j.GetComponent<Rigidbody>();
+        var other = j.ConnectedBody;
+        if (own?.Body == j.JoinedBody && other?.Body == j.JoinedConnected)
+        {
+            World.Remove(j.Socket);
+            World.Remove(j.Cone!);
+        }
+        j.Socket = null;
+        j.Cone = null;
+        j.JoinedBody = j.JoinedConnected = null;
     }
 
     static Rigidbody? FindOwner(Transform start)
@@ -346,6 +414,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         body.Position = framePosition;
         body.Orientation = rotation;
         rb.PoseVersion = t.PoseVersion;
+        rb.BuildCount++;
         rb.Wake();
     }
 

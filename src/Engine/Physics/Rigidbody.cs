@@ -35,6 +35,7 @@ public sealed class Rigidbody : Component
     internal List<WheelCollider> Wheels = [];
     internal Vector3 EffectiveCenterOfMass;
     internal int PoseVersion = -1;
+    internal int BuildCount;           // shapes and frame rebuilt this many times (joints join again after each)
     internal Vector3 PendingImpulse;
     internal Vector3 PendingVelocityChange;
     internal Vector3 PendingAngularImpulse;

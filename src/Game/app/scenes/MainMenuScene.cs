@@ -5,6 +5,7 @@ using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Controls;
+using TideRunner.Game.App.Scenes.Sandbox;
 using TideRunner.Game.App.Showroom;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.App.Ui;
@@ -328,6 +329,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
     static Button Settings(Transform panel, MainMenuManager menu)
     {
         var back = BackButton("SettingsBackButton", panel, menu);
+        UiBuilder.Button("SandboxButton", panel, "KIT SANDBOX").At(1f, 0f, -40f, 30f, 240f, 56f).OnClick.AddListener(() => SceneManager.LoadScene(SandboxScene.BuildIndex));
         var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -10f, 720f, 430f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 720f, 6f);

@@ -72,11 +72,7 @@ public static class GameSounds
         new(() => AudioClip.Synthesize(name, seconds, wave, SampleRate));
 
     static Lazy<AudioClip> MakeNoise(string name, float seconds, int seed, float dullness, Func<float, float, float> shape) =>
-        new(() =>
-        {
-            var noise = Smoothed(Noise(seconds, seed), dullness);
-            return AudioClip.Synthesize(name, seconds, t => shape(At(noise, t), t), SampleRate);
-        });
+        new(() => NoiseClip(name, seconds, seed, dullness, shape));
 
     /// <summary>Notes (semitones from A4) one after another, each ringing for <paramref name="ring"/> seconds.</summary>
     static float Arpeggio(float t, int[] notes, float step, float ring)

@@ -1,3 +1,5 @@
+using TideRunner.Engine.Audio;
+
 namespace TideRunner.Game.App.Sounds;
 
 /// <summary>The building blocks of the game's synthesised sounds: wave shapes, envelopes and seeded noise.</summary>
@@ -44,6 +46,13 @@ static class SoundSynth
         var y = 0f;
         for (var i = 0; i < noise.Length; i++) result[i] = y += (noise[i] - y) * (1f - strength);
         return result;
+    }
+
+    /// <summary>A clip of seeded noise, smoothed by <paramref name="dullness"/>, shaped sample by sample from (noise, time).</summary>
+    public static AudioClip NoiseClip(string name, float seconds, int seed, float dullness, Func<float, float, float> shape)
+    {
+        var noise = Smoothed(Noise(seconds, seed), dullness);
+        return AudioClip.Synthesize(name, seconds, t => shape(At(noise, t), t), SampleRate);
     }
 
     public static float At(float[] samples, float t) => samples[Math.Clamp((int)(t * SampleRate), 0, samples.Length - 1)];

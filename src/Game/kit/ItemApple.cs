@@ -1,0 +1,19 @@
+namespace TideRunner.Game.Kit;
+
+public sealed class ItemApple : Item
+{
+    public override string GetDescription() => "Apple";
+    public override string GetDitailedDescription() => "Reducing hunger";
+
+    public override void AddToInventory(Inventory inventory)
+    {
+        inventory.consumableItems.Add(this);
+        inventory.apples.Add(this);
+    }
+
+    public override void RemoveFromInventory(Inventory inventory)
+    {
+        inventory.consumableItems.Remove(this);
+        inventory.apples.Remove(this);
+    }
+}

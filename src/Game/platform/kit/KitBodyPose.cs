@@ -1,0 +1,66 @@
+using TideRunner.Engine.Animation;
+using TideRunner.Engine.Core;
+
+namespace TideRunner.Game.Platform.Kit;
+
+/// <summary>
+/// Poses the kit character's bones from what its animator plays: the stride of the walk and run, the raised arms
+/// of the aim, the hand to the mouth of the use-item clip, the stoop of an interaction, and the head turned up or
+/// down toward the camera target by the head-look weight. The bones' bodies follow while they are kinematic.
+/// </summary>
+public sealed class KitBodyPose : Component
+{
+    public KitCharacter? character;
+    public Animator? animator;
+    public KitSkeleton? skeleton;
+
+    protected override void LateUpdate()
+    {
+        if (animator == null || skeleton == null) return;
+        var state = animator.GetCurrentStateName() ?? "";
+        var t = animator.GetCurrentNormalizedTime();
+        var phase = MathF.Sin(MathF.Tau * t);
+        var swing = state switch { "Walk" => 28f, "Run" => 50f, _ => 0f };
+        var s = skeleton;
+
+        Pitch(s.ThighL, -swing * phase);
+        Pitch(s.ThighR, swing * phase);
+        Pitch(s.ShinL, swing * MathF.Max(0f, phase) * 1.1f);
+        Pitch(s.ShinR, swing * MathF.Max(0f, -phase) * 1.1f);
+        Pitch(s.UpperArmL, swing * phase * 0.7f);
+        Pitch(s.UpperArmR, -swing * phase * 0.7f);
+        Pitch(s.ForearmL, -swing * 0.4f);
+        Pitch(s.ForearmR, -swing * 0.4f);
+        Pitch(s.Spine, state == "Interaction" ? 35f * MathF.Sin(MathF.PI * MathUtil.Clamp01(t)) : state == "Run" ? 8f : 0f);
+
+        if (state == "Aim")
+        {
+            Pitch(s.UpperArmR, -85f);
+            Pitch(s.ForearmR, 0f);
+            s.UpperArmL.LocalRotation = MathUtil.Euler(-75f, 25f, 0f);
+            Pitch(s.ForearmL, -10f);
+        }
+        else if (state == "UseItem")
+        {
+            // Up to the mouth and back down over the clip.
+            var lift = MathF.Sin(MathF.PI * MathUtil.Clamp01(t));
+            Pitch(s.UpperArmR, -55f * lift);
+            Pitch(s.ForearmR, -110f * lift);
+        }
+
+        Pitch(s.Head, HeadPitch());
+    }
+
+    /// <summary>Looks up or down at the camera target, as far as the head-look weight lets it.</summary>
+    float HeadPitch()
+    {
+        var target = character?.cameraController?.cameraTarget;
+        if (character == null || target == null || skeleton == null) return 0f;
+        var toTarget = target.Position - skeleton.Head.Position;
+        var flat = MathF.Sqrt(toTarget.X * toTarget.X + toTarget.Z * toTarget.Z);
+        var pitch = -MathF.Atan2(toTarget.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
+        return MathUtil.Clamp(pitch, -40f, 40f) * character.headLookWeight;
+    }
+
+    static void Pitch(Transform bone, float degrees) => bone.LocalRotation = MathUtil.Euler(degrees, 0f, 0f);
+}

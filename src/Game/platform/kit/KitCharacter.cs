@@ -1,0 +1,155 @@
+using System.Numerics;
+using TideRunner.Engine.Animation;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Physics;
+using TideRunner.Game.Kit;
+using EngineTime = TideRunner.Engine.Timing.Time;
+
+namespace TideRunner.Game.Platform.Kit;
+
+/// <summary>
+/// The character the kit's components work with. It walks on a capsule body where its input points (relative to
+/// the camera's heading), or by itself toward <see cref="moveTarget"/> while it has no control, faces where it
+/// goes (or where the camera looks while aiming), runs the use-item request, and hands itself to the kit's
+/// components when it is created. Its visible body, a child, carries the animator.
+/// </summary>
+public sealed class KitCharacter : Component
+{
+    public const float WalkSpeed = 1.522809f;
+    public const float RunSpeed = 5.204679f;
+    const float HeadLookRate = 4f;
+    const float TurnRate = 720f;
+
+    public Animator? animator;
+    public Transform? animatorTransform;
+    public Rigidbody? body;
+    public Collider? bodyCollider;
+    public Skill? skill;
+    public Inventory? inventory;
+    public CharacterRagdollController? ragdoll;
+    public CameraController? cameraController;
+    public CameraOrbitCenterInfo? orbitCenterInfo;
+
+    /// <summary>Whatever turns keys into the input fields below.</summary>
+    public Component? input;
+
+    public bool canControl = true;
+    public bool followPhysics = true;
+    public Transform? moveTarget;
+    public float headLookWeightGoal = 1f;
+    public float headLookWeight = 1f;
+    public Vector3 horizontalForward = Vector3.UnitZ;
+    public Transform? originalParent;
+
+    /// <summary>The hand-held item visuals, by an item's visual index.</summary>
+    public List<GameObject> handItemVisuals = [];
+
+    // Input of this frame, scaled to speed: forward and side.
+    public float vertical;
+    public float horizontal;
+    public bool isAim;
+    public bool isShootHold;
+
+    Vector3 _wanted;
+
+    protected override void Awake()
+    {
+        originalParent = Transform.Parent;
+        horizontalForward = Flat(Transform.Forward);
+        if (skill != null)
+        {
+            skill.character = this;
+            skill.skillFirearmsVariables = GetComponent<SkillFirearmsVariables>();
+        }
+        if (inventory != null) inventory.character = this;
+        if (ragdoll != null) ragdoll.character = this;
+        if (cameraController != null) cameraController.cameraTarget = new GameObject("Camera Target").Transform;
+    }
+
+    protected override void Update()
+    {
+        _wanted = Vector3.Zero;
+        if (canControl)
+        {
+            skill?.SetIsAim(isAim);
+            if (skill?.GetIsReloadWeapon() != true) skill?.SetIsShootHold(isShootHold);
+            _wanted = CameraRelative(vertical, horizontal);
+        }
+        else if (followPhysics && moveTarget != null)
+        {
+            skill?.SetIsShootHold(false);
+            _wanted = Flat(moveTarget.Position - Transform.Position) * WalkSpeed;
+        }
+        if (cameraController != null) cameraController.isZoom = skill?.GetIsAim() == true;
+        Face();
+        headLookWeight = MathUtil.MoveTowards(headLookWeight, headLookWeightGoal, HeadLookRate * EngineTime.DeltaTime);
+        if (animator == null) return;
+        animator.SetFloat("Speed", followPhysics ? _wanted.Length() : 0f);
+        animator.SetBool("Aim", canControl && isAim);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (body == null || body.IsKinematic || !followPhysics) return;
+        body.Velocity = new Vector3(_wanted.X, body.Velocity.Y, _wanted.Z);
+    }
+
+    /// <summary>Clears the movement input and the aiming flag.</summary>
+    public void Stop()
+    {
+        vertical = horizontal = 0f;
+        isAim = false;
+        _wanted = Vector3.Zero;
+        skill?.SetIsAim(false);
+    }
+
+    /// <summary>The use key: the selected consumable's use animation, unless armed or there is nothing to use.</summary>
+    public void UseItem()
+    {
+        if (inventory?.selectedItem == null || skill?.GetIsArmed() != false || animator == null) return;
+        animator.SetTrigger("UseItem");
+        animator.SetInteger("ItemIndex", inventory.selectedItemVisualIndex);
+        headLookWeightGoal = 0f;
+    }
+
+    /// <summary>Use animation: the selected item appears in the hand.</summary>
+    public void ShowItemInHand()
+    {
+        var index = inventory?.selectedItemVisualIndex ?? -1;
+        if (index >= 0 && index < handItemVisuals.Count) handItemVisuals[index].SetActive(true);
+    }
+
+    /// <summary>Use animation: the hand is empty again.</summary>
+    public void HideItemsInHand()
+    {
+        foreach (var visual in handItemVisuals) visual.SetActive(false);
+    }
+
+    /// <summary>Use animation: its end, where the item is used.</summary>
+    public void UseItemFinish()
+    {
+        headLookWeightGoal = 1f;
+        inventory?.UseSelectedItem();
+    }
+
+    Vector3 CameraRelative(float forward, float side)
+    {
+        if (forward == 0f && side == 0f) return Vector3.Zero;
+        var heading = Flat(cameraController?.Transform.Forward ?? horizontalForward);
+        if (heading == Vector3.Zero) heading = horizontalForward;
+        var right = new Vector3(heading.Z, 0f, -heading.X);
+        return heading * forward + right * side;
+    }
+
+    /// <summary>Turns toward the walk, or toward the camera's heading while aiming.</summary>
+    void Face()
+    {
+        var goal = isAim && canControl && cameraController != null ? Flat(cameraController.Transform.Forward) : Flat(_wanted);
+        if (goal == Vector3.Zero || !followPhysics) return;
+        var turn = MathUtil.RotateTowards(MathUtil.LookRotation(horizontalForward), MathUtil.LookRotation(goal), TurnRate * EngineTime.DeltaTime);
+        horizontalForward = Flat(Vector3.Transform(Vector3.UnitZ, turn));
+        Transform.Rotation = MathUtil.LookRotation(horizontalForward);
+    }
+
+    static Vector3 Flat(Vector3 v) => MathUtil.Normalize(new Vector3(v.X, 0f, v.Z));
+}

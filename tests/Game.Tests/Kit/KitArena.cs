@@ -1,0 +1,44 @@
+using TideRunner.Engine.Audio;
+using TideRunner.Engine.Hosting;
+using TideRunner.Engine.Input;
+using TideRunner.Engine.Scenes;
+using TideRunner.Game.Kit;
+
+namespace TideRunner.Game.Tests.Kit;
+
+/// <summary>A headless host at 60 frames a second with one scene of whatever the test builds, for the kit's small components.</summary>
+sealed class KitArena : IDisposable
+{
+    public KitArena(Action build)
+    {
+        Host = new HeadlessHost(1f / 60f, typeof(Inventory).Assembly);
+        Host.SetBuildList(new SceneOf(build));
+        Host.LoadScene(0);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public InputState Input => Host.Runtime.Input;
+
+    public float Step => Host.FrameSeconds;
+
+    public void Frames(int count) => Host.Frames(count);
+
+    public void Seconds(float seconds) => Host.Seconds(seconds);
+
+    /// <summary>Clips started on the named source since the log was last cleared.</summary>
+    public int PlaysOn(string source) => AudioSystem.Of(Host.Runtime).PlayLog.Count(p => p.SourceName == source);
+
+    public void Dispose() => Host.Dispose();
+
+    sealed class SceneOf(Action build) : ISceneDefinition
+    {
+        public string Name => "Kit arena";
+
+        public IEnumerable<float> Build()
+        {
+            build();
+            yield return 1f;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
+
+namespace TideRunner.Game.Tests.Kit;
+
+/// <summary>
+/// Plays the sandbox as a person would, through the keys and the mouse only: it turns the view with the mouse
+/// toward where it wants to go, holds W once it looks that way, and taps the kit's keys. It reads where things
+/// stand in the yard as a player sees them, and the view's own direction.
+/// </summary>
+sealed class KitBot(SandboxSession s)
+{
+    /// <summary>Pixels a frame at which the mouse axis is at full tilt (the axis is the pixel delta × 0.1, clamped to 1).</summary>
+    const float FullTilt = 10f;
+    const float DegreesPerFrameAtFullTilt = 270f / 60f;
+
+    /// <summary>
+    /// One frame of turning the view toward <paramref name="point"/> as seen from <paramref name="from"/> (the camera,
+    /// or the character's feet when steering it, as it walks the view's heading); true once within a degree.
+    /// </summary>
+    bool Look(Vector3 point, Vector3 from, bool level = false)
+    {
+        var view = s.Camera.Transform;
+        var to = point - from;
+        var yawError = MathUtil.DeltaAngle(Yaw(view.Forward), Yaw(to));
+        var pitchError = level ? -Pitch(view.Forward) : Pitch(to) - Pitch(view.Forward);
+        s.Input.SetMousePosition(Vector2.Zero, new Vector2(Tilt(yawError), Tilt(pitchError)));
+        s.Host.Frame();
+        return MathF.Abs(yawError) < 1f && MathF.Abs(pitchError) < 1f;
+    }
+
+    static float Tilt(float degrees) => Math.Clamp(degrees / DegreesPerFrameAtFullTilt, -1f, 1f) * FullTilt;
+
+    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
+
+    static float Pitch(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z)) * MathUtil.Rad2Deg;
+
+    /// <summary>Turns the view onto <paramref name="point"/>; false when it did not get there in two seconds.</summary>
+    public bool LookAt(Vector3 point)
+    {
+        for (var i = 0; i < 120; i++)
+            if (Look(point, s.Camera.Transform.Position)) return true;
+        return false;
+    }
+
+    /// <summary>Walks to within <paramref name="radius"/> of <paramref name="point"/> on the ground; false when it took too long.</summary>
+    public bool WalkTo(Vector3 point, float radius = 0.3f, float seconds = 20f)
+    {
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            var feet = s.Character.Transform.Position;
+            var flat = new Vector3(point.X - feet.X, 0f, point.Z - feet.Z);
+            if (flat.Length() <= radius)
+            {
+                s.Input.SetKey(KeyCode.W, false);
+                s.Host.Frames(20);                               // the capsule stops at once; let the stride settle
+                return true;
+            }
+            var facing = MathUtil.Angle(Flat(s.Camera.Transform.Forward), flat);
+            s.Input.SetKey(KeyCode.W, facing < 25f);
+            Look(point, feet, level: true);
+        }
+        s.Input.SetKey(KeyCode.W, false);
+        return false;
+    }
+
+    /// <summary>Walks through each point in turn.</summary>
+    public bool Walk(params Vector3[] points) => points.All(p => WalkTo(p));
+
+    public void Tap(KeyCode key, float thenSeconds = 0.2f)
+    {
+        s.Input.TapKey(key);
+        s.Host.Seconds(thenSeconds);
+    }
+
+    public void Click(MouseButton button)
+    {
+        s.Input.TapMouseButton(button);
+        s.Host.Seconds(0.2f);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
