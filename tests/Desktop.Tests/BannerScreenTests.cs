@@ -5,6 +5,7 @@ using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Banners;
 using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Sounds;
 using TideRunner.Tools.FeedServer;
 
 namespace TideRunner.Desktop.Tests;
@@ -25,9 +26,11 @@ public sealed class BannerScreenTests(WindowFixture window)
         {
             var driver = new AutomationDriver(host);
             host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
+            // A launch as a player makes it, consent given before; an earlier test may have left the game paused.
+            driver.SetTimeScale(1f);
             PreferenceStore.Of(host.Runtime).SetInt("Bool", 1);
-            driver.LoadScene(1);
-            Until(host, () => driver.IsActive("HomePanel") && !driver.IsActive("LoadingPanel") && Enumerable.Range(1, 3).All(i => Applied("HomeBanner" + i)));
+            driver.LoadScene(0);
+            Until(host, () => host.Runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName && driver.IsActive("HomePanel") && !driver.IsActive("LoadingPanel") && Enumerable.Range(1, 3).All(i => Applied("HomeBanner" + i)));
             host.Frame();
             var home = ScreenChecks.Keep(window.Snapshot(host, "banners-home"), "banners-home.png");
             for (var i = 1; i <= 3; i++) AssertDrawn(home, "HomeBanner" + i);
@@ -42,6 +45,11 @@ public sealed class BannerScreenTests(WindowFixture window)
         {
             BannerFeed.Of(host.Runtime).TryUse(WindowFixture.NoFeed);
         }
+        // Leave the window quiet for the next test: the menu music (which outlives its scene) stopped, no
+        // menu, and the panel sound played out.
+        MenuMusic.Instance?.Source?.Stop();
+        window.Show(host, () => { }, "banners-done");
+        Until(host, () => host.Audio.VoiceCount == 0);
         return 0;
     });
 
@@ -65,8 +73,16 @@ public sealed class BannerScreenTests(WindowFixture window)
         while (!condition())
         {
             host.Frame();
-            Assert.True(clock.Elapsed.TotalSeconds < 30, "the banners did not come up within 30 s");
+            Assert.True(clock.Elapsed.TotalSeconds < 30, "the banners did not come up within 30 s: " + State(host));
         }
+    }
+
+    static string State(DesktopHost host)
+    {
+        var manager = Game.XPromo.XPromo_Manager.Instance;
+        var view = GameObject.Find("HomeBanner1")?.GetComponent<RawImage>();
+        return $"scene {host.Runtime.Scenes.ActiveScene.Name}, loading panel up {GameObject.Find("LoadingPanel") != null}, "
+            + $"sets ready {manager?.Main_XPromoReady}/{manager?.Backscreen_XPromoReady}, first view {view?.Color.A} {view?.Texture}";
     }
 
     sealed class ServerScope : IDisposable
