@@ -8,13 +8,21 @@ namespace TideRunner.Bench.Gameplay;
 
 /// <summary>
 /// Scene 2 in a 1280×720 window with its HUD: median frame at the player's start in free roam, and in a fight
-/// with 20 enemies at a crossing. Screenshots of both, to look at.
+/// with 20 enemies at a crossing. Screenshots of both, to look at. Sound must never slow a frame, so the run
+/// is made twice, each in a child process of its own (the sound device is chosen when a process opens it):
+/// once on ALSA's null device, which takes sound as fast as it is made, and once with no device at all.
 /// </summary>
 public sealed class GameplayWindowBenchmark : IBenchmark
 {
+    const string SoundOption = "--sound=";
+    const string ResultMark = "frame-medians";
+    const double LongestSoundRatio = 1.1;
+
     public string Name => "gameplay-window";
 
-    public string Description => "scene 2 in a window (needs a display; xvfb-run -a -s '-screen 0 1280x720x24'): median frame <= 16.7 ms";
+    public string Description =>
+        "scene 2 in a window (needs a display; xvfb-run -a -s '-screen 0 1280x720x24'): median frame <= 16.7 ms, "
+        + "with the null sound device and with none; null/none <= 1.1";
 
     public bool Run(BenchOptions options)
     {
@@ -23,6 +31,49 @@ public sealed class GameplayWindowBenchmark : IBenchmark
             Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
             return false;
         }
+        var sound = options.Extra.FirstOrDefault(a => a.StartsWith(SoundOption, StringComparison.Ordinal));
+        return sound == null ? CompareSoundDevices(options) : RunHere(options);
+    }
+
+    /// <summary>
+    /// Runs the benchmark in a child per sound device and reports the two side by side. The machine's load
+    /// drifts while the children run, so a full run takes them in the order null, none, none, null and
+    /// reports each device's mean; a quick one runs each once.
+    /// </summary>
+    static bool CompareSoundDevices(BenchOptions options)
+    {
+        var order = options.Quick
+            ? new[] { SoundDevice.Null, SoundDevice.None }
+            : new[] { SoundDevice.Null, SoundDevice.None, SoundDevice.None, SoundDevice.Null };
+        var runs = new Dictionary<SoundDevice, List<(double Roam, double Fight)>>();
+        foreach (var mode in order)
+        {
+            Console.WriteLine($"  -- sound device: {mode.Describe()}");
+            var medians = SoundDevice.RunChild(mode, options.Quick, ResultMark);
+            if (medians == null) return false;
+            if (!runs.TryGetValue(mode, out var list)) runs[mode] = list = [];
+            list.Add(medians.Value);
+        }
+        var results = runs.ToDictionary(r => r.Key, r => (Roam: r.Value.Average(m => m.Roam), Fight: r.Value.Average(m => m.Fight)));
+        var (nullRoam, nullFight) = results[SoundDevice.Null];
+        var (noneRoam, noneFight) = results[SoundDevice.None];
+        Console.WriteLine($"  {$"median frame, ms (mean of {runs[SoundDevice.Null].Count})",-28} {"null device",12} {"no device",12} {"ratio",8}");
+        Console.WriteLine($"  {"free roam at the start",-28} {nullRoam,12:0.000} {noneRoam,12:0.000} {nullRoam / noneRoam,8:0.00}");
+        Console.WriteLine($"  {"fight with 20 enemies",-28} {nullFight,12:0.000} {noneFight,12:0.000} {nullFight / noneFight,8:0.00}");
+        var ok = true;
+        foreach (var (mode, (roam, fight)) in results)
+        {
+            ok &= Measure.Report($"free roam, median frame ({mode.Describe()})", roam, "ms", 16.7);
+            ok &= Measure.Report($"fight, median frame ({mode.Describe()})", fight, "ms", 16.7);
+        }
+        return ok
+               & Measure.Report("free roam, null device / no device", nullRoam / noneRoam, "x", LongestSoundRatio)
+               & Measure.Report("fight, null device / no device", nullFight / noneFight, "x", LongestSoundRatio);
+    }
+
+    /// <summary>The measurement itself, in this process, with whatever sound device it opened.</summary>
+    static bool RunHere(BenchOptions options)
+    {
         var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
         try
         {
@@ -40,8 +91,9 @@ public sealed class GameplayWindowBenchmark : IBenchmark
             for (var i = 0; i < 60; i++) host.Frame();
             var fight = Measure.Samples(count, host.Frame);
             Shot(host, "fight");
-            return Measure.Report("free roam at the start, median frame", Measure.Median(roam), "ms", 16.7)
-                   & Measure.Report("fight with 20 enemies, median frame", Measure.Median(fight), "ms", 16.7);
+            SoundDevice.ReportOpened(host.Audio.WaitForDevice(TimeSpan.FromSeconds(5)));
+            Console.WriteLine(FormattableString.Invariant($"  {ResultMark} {Measure.Median(roam):0.000} {Measure.Median(fight):0.000}"));
+            return true;
         }
         finally
         {

@@ -19,7 +19,7 @@ namespace TideRunner.Desktop;
 /// The data folders (preferences, logs, screenshots) are installed before anything reads them. A frame is
 /// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
 /// </summary>
-sealed class DesktopHost : IFrameHost, IDisposable
+sealed class DesktopHost : IDeviceHost, IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -41,6 +41,8 @@ sealed class DesktopHost : IFrameHost, IDisposable
     {
         if (!DesktopOptions.HasDisplay())
             throw new InvalidOperationException("No display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException($"{problem}. Run it from a desktop session, or under a virtual one: xvfb-run -a TideRunner");
         // The data folders come first: one that cannot be used is refused before a window flashes up.
         Runtime = new EngineRuntime();
         ReadsDevices = !options.Hidden;
@@ -53,7 +55,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (vsync && !options.Hidden) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "TideRunner");
+        OpenWindowAside();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -64,10 +66,34 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _text = new TextPainter(new FontCache());
         _canvases = new CanvasPainter(_text);
         _gui = new GuiPainter(_text);
+        Notice = new HostNotice(_text);
         Renderer.AddLayer(_canvases);
         Renderer.AddLayer(_gui);
+        Renderer.AddLayer(Notice);
         Audio = new RaylibAudio();
         UpdateScreenSize();
+    }
+
+    /// <summary>
+    /// Opens the window from a scratch folder that is gone right after. The window library has an F12 capture
+    /// (and a Ctrl+F12 recording) of its own that cannot be switched off; it writes them into the folder that
+    /// was current when the window opened, which would litter the player's working folder beside our own F12
+    /// picture. With that folder gone its write fails, and writes nothing anywhere.
+    /// </summary>
+    void OpenWindowAside()
+    {
+        var scratch = Directory.CreateTempSubdirectory("tiderunner-capture-");
+        var working = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = scratch.FullName;
+        try
+        {
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "TideRunner");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = working;
+            scratch.Delete();
+        }
     }
 
     /// <summary>
@@ -83,6 +109,9 @@ sealed class DesktopHost : IFrameHost, IDisposable
     public RaylibAudio Audio { get; }
 
     public DataFolders Folders { get; }
+
+    /// <summary>The window's own short messages over the game (where a screenshot went).</summary>
+    public HostNotice Notice { get; }
 
     /// <summary>Real time of the last frame.</summary>
     public float FrameSeconds { get; private set; } = 1f / 60f;
@@ -102,6 +131,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         HandleHostKeys();
         UpdateScreenSize();
         if (ReadsDevices) _input.Poll(Runtime.Input, Runtime.ScreenHeight);
+        else _input.Skip();
 
         var elapsed = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / 60f;
         _clock.Restart();
@@ -120,7 +150,11 @@ sealed class DesktopHost : IFrameHost, IDisposable
     public void Present()
     {
         if (!_drawing) return;
+        // The library's own F12 capture runs in the event poll at the end of EndDrawing; its write into the
+        // folder that is gone (see OpenWindowAside) would print three warnings beside our own picture's line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.EndDrawing();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _drawing = false;
     }
 
@@ -148,7 +182,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         {
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt)) _display.FullScreen = !_display.FullScreen;
-            else if (key == KeyboardKey.F12) _pendingScreenshot = true;
+            else if (key == KeyboardKey.F12) RequestScreenshot();
         }
         // The game may ask for full screen too; the window follows whoever asked last.
         if (_display.FullScreen == _fullscreenShown) return;
@@ -156,12 +190,23 @@ sealed class DesktopHost : IFrameHost, IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>What F12 does: the frame being drawn is saved into the screenshots folder, and the window says where.</summary>
+    public void RequestScreenshot() => _pendingScreenshot = true;
+
     void SaveScreenshotOfThisFrame()
     {
         _pendingScreenshot = false;
         var path = Path.Combine(Folders.ScreenshotsFolder, $"TideRunner-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        if (TakeScreenshot(path)) Log.Info($"Screenshot saved to {path}");
-        else Log.Error($"Screenshot could not be written to {path}");
+        if (TakeScreenshot(path))
+        {
+            Log.Info($"Screenshot saved to {path}");
+            Notice.Show($"Screenshot saved: {Path.GetFileName(path)}");
+        }
+        else
+        {
+            Log.Error($"Screenshot could not be written to {path}");
+            Notice.Show("The screenshot could not be saved (see the log)");
+        }
     }
 
     void UpdateScreenSize()
@@ -182,6 +227,7 @@ sealed class DesktopHost : IFrameHost, IDisposable
         _gui.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
+        _input.Dispose();
         _logFile.Dispose();
     }
 }

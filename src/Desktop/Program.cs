@@ -28,7 +28,7 @@ if (!DesktopOptions.HasDisplay())
 {
     Console.Error.WriteLine("TideRunner: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). "
         + "Run it from a desktop session, or under a virtual one: xvfb-run -a TideRunner --hidden");
-    return 3;
+    return 5;
 }
 
 DesktopHost opened;

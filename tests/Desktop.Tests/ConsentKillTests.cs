@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Storage;
 
@@ -56,8 +55,7 @@ public sealed class ConsentKillTests : IDisposable
     {
         var marker = Path.Combine(_dir, button + ".png");
         var pipe = Path.Combine(_dir, button + "-held.png");
-        File.Delete(pipe);
-        Assert.Equal(0, mkfifo(pipe, 0b110_000_000));
+        NamedPipe.Create(pipe);
         using var game = Start($"frames 2\nexpect-active GDPR_Popup true\npress {button}\nscreenshot \"{marker}\"\n"
             + $"screenshot \"{pipe}\"\nframes 1\nquit\n");
         var waited = Stopwatch.StartNew();
@@ -80,9 +78,6 @@ public sealed class ConsentKillTests : IDisposable
         using var store = new PreferenceStore(folders.PreferencesFile, folders.PreferencesBackupFile);
         return (store.Describe("Bool"), store.Describe("npa"));
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
 
     int Launch(string script)
     {

@@ -109,10 +109,61 @@ public sealed class ExecutableTests : IDisposable
             info.Environment.Remove("WAYLAND_DISPLAY");
         });
 
-        Assert.Equal(3, code);
+        Assert.Equal(5, code);
         Assert.Contains("no display", errors);
         Assert.Contains("xvfb-run", errors);
         Assert.Equal("", output);
+    }
+
+    /// <summary>A display number with no server behind it.</summary>
+    static string MissingDisplay => ":" + Enumerable.Range(29000, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+    (int Code, string Out, string Err) RunOn(string? display, params (string Name, string Value)[] environment) =>
+        Run(VirtualDisplay.Executable, ["--hidden", "--data-dir", DataDir], info =>
+        {
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            if (display == null) info.Environment.Remove("DISPLAY");
+            else info.Environment["DISPLAY"] = display;
+            foreach (var (name, value) in environment) info.Environment[name] = value;
+        });
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("not a display")]
+    [InlineData("wayland only")]
+    public void A_display_that_cannot_be_opened_is_named_and_refused_without_a_crash(string which)
+    {
+        var (code, output, errors) = which switch
+        {
+            "missing" => RunOn(MissingDisplay),
+            "not a display" => RunOn("not a display"),
+            _ => RunOn(null, ("WAYLAND_DISPLAY", "wayland-0")),
+        };
+
+        Assert.True(code == 5, $"exit code {code}\n{errors}");
+        Assert.Contains(which == "wayland only" ? "DISPLAY is not set" : "could not be opened", errors);
+        if (which == "not a display") Assert.Contains("'not a display'", errors);
+        Assert.Equal("", output);
+        Assert.False(Directory.Exists(DataDir), "a refused start made its data folder");
+    }
+
+    [XvfbFact]
+    public void A_display_that_refuses_the_connection_is_named_and_refused_without_a_crash()
+    {
+        var cookies = Path.Combine(_dir, "server-cookies");
+        using var server = VirtualDisplay.StartServer(out var display, cookies);
+        try
+        {
+            var (code, output, errors) = RunOn(display, ("XAUTHORITY", Path.Combine(_dir, "no-cookies")));
+
+            Assert.True(code == 5, $"exit code {code}\n{errors}");
+            Assert.Contains($"'{display}' could not be opened", errors);
+            Assert.Equal("", output);
+        }
+        finally
+        {
+            server.Kill();
+        }
     }
 
     [XvfbFact]

@@ -9,6 +9,9 @@ static class VirtualDisplay
 
     public static string? Xvfb => Find("Xvfb");
 
+    /// <summary>Sends real X input events (XTEST), as a person's mouse and keyboard would.</summary>
+    public static string? Xdotool => Find("xdotool");
+
     static string? Find(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
         .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
@@ -16,30 +19,41 @@ static class VirtualDisplay
     /// <summary>The built executable, copied next to the tests by the project reference.</summary>
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "TideRunner");
 
-    /// <summary>Starts an X server on a free display number and waits until it takes connections.</summary>
-    public static Process StartServer(out string display)
+    /// <summary>
+    /// Starts an X server on a display number it picks itself and waits until it takes connections. The server
+    /// names its number only once it listens, so tests starting servers side by side never share one. With an
+    /// <paramref name="authFile"/>, the server takes only clients that show the random cookie written there.
+    /// </summary>
+    public static Process StartServer(out string display, string? authFile = null)
     {
         var xvfb = Xvfb ?? throw new InvalidOperationException("Xvfb is not installed");
-        for (var n = 90 + Environment.ProcessId % 400; ; n++)
+        var cookie = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        // The server takes every cookie in its file, whatever display it is written for; clients look theirs up
+        // by display, so it is written again under the number once the server has named it.
+        if (authFile != null) AddCookie(authFile, ":0", cookie);
+        var auth = authFile == null ? "" : $" -auth {authFile}";
+        var server = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x720x24 -nolisten tcp{auth}")
         {
-            var socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (File.Exists(socket))
-            {
-                display = $":{n}";
-                return server;
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out var n))
+        {
             if (!server.HasExited) server.Kill();
-            if (waited.Elapsed >= TimeSpan.FromSeconds(10)) throw new TimeoutException("Xvfb did not start within 10 s");
+            throw new TimeoutException("Xvfb did not name its display within 10 s");
         }
+        display = $":{n}";
+        if (authFile != null) AddCookie(authFile, display, cookie);
+        return server;
+    }
+
+    static void AddCookie(string authFile, string display, string cookie)
+    {
+        var xauth = Find("xauth") ?? throw new InvalidOperationException("xauth is not installed");
+        using var add = Process.Start(new ProcessStartInfo(xauth, $"-q -f {authFile} add {display} . {cookie}") { RedirectStandardError = true })!;
+        add.WaitForExit();
+        if (add.ExitCode != 0) throw new InvalidOperationException($"xauth could not write {authFile}: {add.StandardError.ReadToEnd()}");
     }
 }

@@ -3,7 +3,7 @@ using TideRunner.Engine.Device;
 
 namespace TideRunner.Desktop.Tests;
 
-/// <summary>What the window host does for the game beyond drawing: full screen on request, its data folders.</summary>
+/// <summary>What the window host does for the game beyond drawing: full screen on request, its data folders, F12.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowHostTests(WindowFixture window)
 {
@@ -43,6 +43,32 @@ public sealed class WindowHostTests(WindowFixture window)
             Assert.Single(Directory.GetFiles(host.Folders.LogsFolder, "tiderunner-*.log"));
             Assert.True(host.TakeScreenshot("relative.png"));
             Assert.True(File.Exists(Path.Combine(host.Folders.ScreenshotsFolder, "relative.png")));
+            return 0;
+        });
+    }
+
+    [XvfbFact]
+    public void F12_saves_the_frame_and_then_names_the_file_on_screen_for_a_moment()
+    {
+        window.Run(host =>
+        {
+            var plain = window.Show(host, () => { }, "before-f12");
+            var earlier = Directory.GetFiles(host.Folders.ScreenshotsFolder, "TideRunner-*.png");
+
+            host.RequestScreenshot();
+            host.Frame();
+            var saved = Assert.Single(Directory.GetFiles(host.Folders.ScreenshotsFolder, "TideRunner-*.png").Except(earlier));
+            Assert.Equal($"Screenshot saved: {Path.GetFileName(saved)}", host.Notice.Text);
+            host.Frame();
+            var box = host.Notice.Box(host.Runtime.ScreenWidth);
+            // The pictures count from the bottom left.
+            int Colours(Picture p) => p.DistinctColours(box.X, host.Runtime.ScreenHeight - box.Y - box.Height, box.Width, box.Height);
+
+            var shown = window.Snapshot(host, "after-f12");
+            Assert.Equal(1, Colours(plain));
+            Assert.True(Colours(shown) > 8, $"the notice strip shows {Colours(shown)} colours");
+            // The saved picture is the game's frame, without the notice about it.
+            Assert.Equal(1, Colours(Picture.Load(saved)));
             return 0;
         });
     }

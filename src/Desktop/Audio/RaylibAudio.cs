@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
@@ -6,172 +5,126 @@ using TideRunner.Engine.Core;
 namespace TideRunner.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio state on the sound device, once per frame after the engine frame: a voice it has
-/// not seen starts (a looping one as a seamless stream, others as a sound of their clip), every voice takes
-/// its gain (source, one-shot factor, mixer groups in decibels, listener volume), pitch and pause from the
-/// engine, and voices the engine dropped are stopped. Without a device it says so once and does nothing,
-/// since a few device calls crash when there is none; the engine's own state goes on as before.
+/// Plays the engine's audio state on the sound device. The device lives on a thread of its own: the device's
+/// mixer holds a lock while it mixes, and a device that is slow, busy or (like ALSA's null device) takes sound
+/// as fast as it is made would otherwise keep the main thread waiting at every call. So the main thread only
+/// hands over what each voice should do at the end of a frame; the device thread opens the device, applies
+/// the newest hand-over it has (older ones are skipped) and closes the device. Without a device it says so
+/// once and does nothing, since a few device calls crash when there is none; the engine's state goes on.
 /// </summary>
 sealed class RaylibAudio : IDisposable
 {
-    readonly Dictionary<AudioClip, Sound> _clips = [];
-    readonly Dictionary<long, Player> _players = [];
-    readonly HashSet<long> _seen = [];
-    readonly List<long> _gone = [];
+    static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
+    readonly Thread _thread;
+    readonly AutoResetEvent _wake = new(false);
+    readonly ManualResetEventSlim _openFinished = new(false);
+    Snapshot? _pending;
+    long _posted;
+    long _applied;
+    volatile bool _ready;
+    volatile bool _stopping;
+    volatile int _voiceCount;
+    volatile int _pausedCount;
+    bool _reported;
+    bool _disposed;
 
     public RaylibAudio()
     {
-        Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady) Log.Warning("Audio: no sound device could be opened; the game runs silently");
+        _thread = new Thread(DeviceLoop) { IsBackground = true, Name = "Sound device" };
+        _thread.Start();
     }
 
-    public bool IsReady { get; }
-
-    /// <summary>Engine voices that have a sound or stream on the device.</summary>
-    public int VoiceCount => _players.Count;
+    /// <summary>Engine voices that have a sound or stream on the device, as of the last hand-over applied.</summary>
+    public int VoiceCount => _voiceCount;
 
     /// <summary>Of those, the ones held by a pause (the source's, the listener's, or a pitch of 0).</summary>
-    public int PausedCount => _players.Values.Count(p => p.Paused);
+    public int PausedCount => _pausedCount;
 
-    public void Update(AudioSystem system)
+    /// <summary>Waits until opening the device has succeeded or failed; true when it is open.</summary>
+    public bool WaitForDevice(TimeSpan timeout) => _openFinished.Wait(timeout) && _ready;
+
+    /// <summary>Waits until the device has applied the last frame handed over; false on a timeout or without a device.</summary>
+    public bool WaitUntilApplied(TimeSpan timeout)
     {
-        if (!IsReady) return;
-        _seen.Clear();
-        foreach (var voice in system.Voices)
+        if (!WaitForDevice(timeout)) return false;
+        var target = Interlocked.Read(ref _posted);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Interlocked.Read(ref _applied) < target)
         {
-            _seen.Add(voice.Id);
-            if (!_players.TryGetValue(voice.Id, out var player))
-                _players[voice.Id] = player = voice.Loops ? new StreamPlayer(voice) : new SoundPlayer(BaseSound(voice.Clip));
-            var pitch = voice.Source.IsDestroyed ? 1f : voice.Source.Pitch;
-            player.Apply(voice.Gain, MathF.Max(pitch, 0.01f), paused: voice.Paused || system.Paused || pitch <= 0f, voice.Loops);
+            if (waited.Elapsed >= timeout) return false;
+            Thread.Sleep(1);
         }
-        _gone.Clear();
-        foreach (var id in _players.Keys)
-            if (!_seen.Contains(id)) _gone.Add(id);
-        foreach (var id in _gone)
-        {
-            _players[id].Dispose();
-            _players.Remove(id);
-        }
+        return true;
     }
 
-    Sound BaseSound(AudioClip clip)
+    /// <summary>Hands this frame's voices to the device thread; never waits for the device.</summary>
+    public void Update(AudioSystem system)
     {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoding.Encode(clip));
-        sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _clips[clip] = sound;
-        return sound;
+        ReportFailedOpen();
+        if (_openFinished.IsSet && !_ready) return;
+        var voices = system.Voices;
+        var states = new VoiceState[voices.Count];
+        for (var i = 0; i < states.Length; i++)
+        {
+            var voice = voices[i];
+            var pitch = voice.Source.IsDestroyed ? 1f : voice.Source.Pitch;
+            states[i] = new VoiceState(voice.Id, voice.Clip, voice.Loops, voice.Gain, MathF.Max(pitch, 0.01f),
+                voice.Paused || system.Paused || pitch <= 0f, voice.Loops ? voice.Position : 0f);
+        }
+        Volatile.Write(ref _pending, new Snapshot(Interlocked.Increment(ref _posted), states));
+        _wake.Set();
+    }
+
+    void ReportFailedOpen()
+    {
+        if (_reported || !_openFinished.IsSet || _ready) return;
+        _reported = true;
+        Log.Warning("Audio: no sound device could be opened; the game runs silently");
+    }
+
+    void DeviceLoop()
+    {
+        Raylib.InitAudioDevice();
+        _ready = Raylib.IsAudioDeviceReady();
+        _openFinished.Set();
+        if (!_ready) return;
+        var voices = new DeviceVoices();
+        try
+        {
+            while (!_stopping)
+            {
+                _wake.WaitOne();
+                if (Interlocked.Exchange(ref _pending, null) is not { } snapshot) continue;
+                voices.Apply(snapshot.Voices);
+                _voiceCount = voices.Count;
+                _pausedCount = voices.PausedCount;
+                Interlocked.Exchange(ref _applied, snapshot.Number);
+            }
+        }
+        finally
+        {
+            voices.Dispose();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     public void Dispose()
     {
-        foreach (var p in _players.Values) p.Dispose();
-        _players.Clear();
-        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
-        _clips.Clear();
-        if (IsReady) Raylib.CloseAudioDevice();
+        if (_disposed) return;
+        _disposed = true;
+        _stopping = true;
+        _wake.Set();
+        // A device that hangs must not hold the game's exit; the thread is a background one and goes with the process.
+        ReportFailedOpen();
+        if (!_thread.Join(CloseWait))
+        {
+            Log.Warning($"Audio: the sound device did not close within {CloseWait.TotalSeconds:0} s; leaving it");
+            return;
+        }
+        _wake.Dispose();
+        _openFinished.Dispose();
     }
 
-    abstract class Player : IDisposable
-    {
-        public bool Paused { get; private set; }
-
-        public void Apply(float gain, float pitch, bool paused, bool loops)
-        {
-            SetGainAndPitch(gain, pitch);
-            if (paused != Paused)
-            {
-                Paused = paused;
-                if (paused) Pause();
-                else Resume();
-            }
-            if (!paused) Tick(loops);
-        }
-
-        protected abstract void SetGainAndPitch(float gain, float pitch);
-
-        protected abstract void Pause();
-
-        protected abstract void Resume();
-
-        protected abstract void Tick(bool loops);
-
-        public abstract void Dispose();
-    }
-
-    /// <summary>A voice that plays its clip once: an alias of the clip's sound, so voices of one clip overlap.</summary>
-    sealed class SoundPlayer : Player
-    {
-        readonly Sound _sound;
-
-        public SoundPlayer(Sound clip)
-        {
-            _sound = Raylib.LoadSoundAlias(clip);
-            Raylib.PlaySound(_sound);
-        }
-
-        protected override void SetGainAndPitch(float gain, float pitch)
-        {
-            Raylib.SetSoundVolume(_sound, gain);
-            Raylib.SetSoundPitch(_sound, pitch);
-        }
-
-        protected override void Pause() => Raylib.PauseSound(_sound);
-
-        protected override void Resume() => Raylib.ResumeSound(_sound);
-
-        // A source switched to looping after it started goes round again when the sound ends.
-        protected override void Tick(bool loops)
-        {
-            if (loops && !Raylib.IsSoundPlaying(_sound)) Raylib.PlaySound(_sound);
-        }
-
-        public override void Dispose()
-        {
-            Raylib.StopSound(_sound);
-            Raylib.UnloadSoundAlias(_sound);
-        }
-    }
-
-    /// <summary>A looping voice: a stream decoded from the clip in memory, which wraps round without a gap.</summary>
-    sealed unsafe class StreamPlayer : Player
-    {
-        readonly byte* _file;
-        readonly Music _music;
-
-        public StreamPlayer(AudioVoice voice)
-        {
-            var bytes = WavEncoding.Encode(voice.Clip);
-            // The stream reads the file while it plays, so it lives in memory the collector does not move.
-            _file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.CopyTo(new Span<byte>(_file, bytes.Length));
-            fixed (byte* type = ".wav\0"u8) _music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _file, bytes.Length);
-            _music.Looping = true;
-            Raylib.PlayMusicStream(_music);
-            var position = voice.Position;
-            if (position > 0.01f) Raylib.SeekMusicStream(_music, position);
-        }
-
-        protected override void SetGainAndPitch(float gain, float pitch)
-        {
-            Raylib.SetMusicVolume(_music, gain);
-            Raylib.SetMusicPitch(_music, pitch);
-        }
-
-        protected override void Pause() => Raylib.PauseMusicStream(_music);
-
-        protected override void Resume() => Raylib.ResumeMusicStream(_music);
-
-        protected override void Tick(bool loops) => Raylib.UpdateMusicStream(_music);
-
-        public override void Dispose()
-        {
-            Raylib.StopMusicStream(_music);
-            Raylib.UnloadMusicStream(_music);
-            NativeMemory.Free(_file);
-        }
-    }
+    sealed record Snapshot(long Number, VoiceState[] Voices);
 }

@@ -11,10 +11,19 @@ namespace TideRunner.Desktop.Input;
 /// <summary>
 /// Copies the window's keyboard, mouse and first gamepad into the engine's input state between frames, and
 /// the engine's cursor wishes back onto the window. Mouse positions turn into pixels from the bottom left;
-/// the left button also stands in for one finger on a touch screen.
+/// the left button also stands in for one finger on a touch screen (marked as the mouse's, so it is not a
+/// second pointer). Mouse buttons come from the X server's own press and release events where it has them,
+/// so a click shorter than a frame is not lost.
 /// </summary>
-sealed class RaylibInput
+sealed class RaylibInput : IDisposable
 {
+    static readonly (int X, EngineButton Engine, Raylib_cs.MouseButton Raylib)[] MouseButtons =
+    [
+        (1, EngineButton.Left, Raylib_cs.MouseButton.Left),
+        (2, EngineButton.Middle, Raylib_cs.MouseButton.Middle),
+        (3, EngineButton.Right, Raylib_cs.MouseButton.Right),
+    ];
+
     static readonly (EngineKey Engine, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
     static readonly (EnginePadButton Engine, Raylib_cs.GamepadButton Raylib)[] PadButtons =
@@ -37,6 +46,7 @@ sealed class RaylibInput
 
     readonly Dictionary<KeyboardKey, EngineKey> _byRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Engine);
     readonly List<KeyboardKey> _pressedThisPoll = [];
+    readonly XButtonEvents? _buttonEvents = XButtonEvents.Open();
     bool _firstPoll = true;
     bool _cursorLocked;
     bool _cursorHidden;
@@ -66,23 +76,42 @@ sealed class RaylibInput
         // The first poll, and the one after a cursor mode switch, report a jump to the window centre.
         input.SetMousePosition(position, _firstPoll ? Vector2.Zero : new Vector2(delta.X, -delta.Y));
         _firstPoll = false;
-        input.SetMouseButton(EngineButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(EngineButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(EngineButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        PollMouseButtons(input);
         input.AddScroll(Raylib.GetMouseWheelMove());
         EmulateTouch(input, position);
         PollGamepad(input);
     }
 
+    void PollMouseButtons(InputState input)
+    {
+        if (_buttonEvents == null)
+        {
+            foreach (var (_, engine, raylib) in MouseButtons) input.SetMouseButton(engine, Raylib.IsMouseButtonDown(raylib));
+            return;
+        }
+        // A press counts when it lands on the window; a release always does, so no button stays stuck.
+        var onWindow = _cursorLocked || Raylib.IsCursorOnScreen();
+        _buttonEvents.Drain((x, down) =>
+        {
+            foreach (var (number, engine, _) in MouseButtons)
+                if (number == x && (onWindow || !down)) input.SetMouseButton(engine, down);
+        });
+    }
+
+    /// <summary>Throws away what the devices reported since the last poll, while something else drives the input.</summary>
+    public void Skip() => _buttonEvents?.Drain((_, _) => { });
+
+    public void Dispose() => _buttonEvents?.Dispose();
+
     void EmulateTouch(InputState input, Vector2 position)
     {
         var down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         if (down && !_fingerDown)
-            input.SetTouches([new Touch(0, position, Vector2.Zero, TouchPhase.Began)]);
+            input.SetTouches([new Touch(0, position, Vector2.Zero, TouchPhase.Began, FromMouse: true)]);
         else if (down)
-            input.SetTouches([new Touch(0, position, position - _fingerLast, position == _fingerLast ? TouchPhase.Stationary : TouchPhase.Moved)]);
+            input.SetTouches([new Touch(0, position, position - _fingerLast, position == _fingerLast ? TouchPhase.Stationary : TouchPhase.Moved, FromMouse: true)]);
         else if (_fingerDown)
-            input.SetTouches([new Touch(0, position, position - _fingerLast, TouchPhase.Ended)]);
+            input.SetTouches([new Touch(0, position, position - _fingerLast, TouchPhase.Ended, FromMouse: true)]);
         _fingerDown = down;
         _fingerLast = position;
     }

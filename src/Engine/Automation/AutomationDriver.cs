@@ -54,6 +54,35 @@ public sealed class AutomationDriver(IFrameHost host)
     }
 
     /// <summary>
+    /// Runs frames played with the host's real keyboard, mouse and gamepad, then hands the input back to the
+    /// script; what a person (or a test sending real device events) does meanwhile is what the game sees.
+    /// </summary>
+    public void StepLiveFrames(int count)
+    {
+        if (Host is not IDeviceHost devices) throw new AutomationException("this host has no keyboard or mouse to read");
+        if (count < 0) throw new AutomationException($"cannot step {count} frames");
+        var before = devices.ReadsDevices;
+        devices.ReadsDevices = true;
+        try
+        {
+            StepFrames(count);
+        }
+        finally
+        {
+            devices.ReadsDevices = before;
+        }
+    }
+
+    /// <summary>Where the active object named <paramref name="objectName"/> stands and faces, in world space, as one line of text.</summary>
+    public string DescribePose(string objectName)
+    {
+        var go = FindObjects(objectName).FirstOrDefault(g => g.ActiveInHierarchy)
+                 ?? throw new AutomationException($"no active object named '{objectName}'");
+        static string Triple(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:F3}, {v.Y:F3}, {v.Z:F3})");
+        return $"pose {objectName}: position {Triple(go.Transform.Position)} rotation {Triple(go.Transform.EulerAngles)}";
+    }
+
+    /// <summary>
     /// Presses the active button on the object named <paramref name="objectName"/>: the pointer moves to the
     /// button's centre and clicks, and one frame runs. Fails when there is no such button, when a press there
     /// would not reach it (not interactable, or covered), or when the click did not arrive.

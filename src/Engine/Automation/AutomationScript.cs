@@ -12,7 +12,10 @@ namespace TideRunner.Engine.Automation;
 /// press PlayButton             key down W          key up W          tap Escape
 /// expect-label CashLabel 1500  expect-active OfferPanel true  expect-pref Cash 1500
 /// timescale 0                  screenshot out.png  quit
+/// live 60                      pose PlayerCamera
 /// </code>
+/// <c>live N</c> runs N frames with the real keyboard and mouse instead of the script's input; <c>pose</c>
+/// writes where an object stands and faces to the log.
 /// Parsing checks every line and reports the first bad one by number; running stops at the first failing step.
 /// </summary>
 public sealed class AutomationScript
@@ -63,6 +66,8 @@ public sealed class AutomationScript
                 else driver.LoadScene(args[0]);
                 break;
             case AutomationStepKind.Frames: driver.StepFrames(int.Parse(args[0], CultureInfo.InvariantCulture)); break;
+            case AutomationStepKind.Live: driver.StepLiveFrames(int.Parse(args[0], CultureInfo.InvariantCulture)); break;
+            case AutomationStepKind.Pose: Core.Log.Info(driver.DescribePose(args[0])); break;
             case AutomationStepKind.Seconds: driver.StepSeconds(float.Parse(args[0], CultureInfo.InvariantCulture)); break;
             case AutomationStepKind.Press: driver.PressButton(args[0]); break;
             case AutomationStepKind.KeyDown: driver.KeyDown(Enum.Parse<KeyCode>(args[0], ignoreCase: true)); break;
@@ -111,13 +116,9 @@ public sealed class AutomationScript
         switch (word)
         {
             case "load": return Step(AutomationStepKind.Load, 1);
-            case "frames":
-            {
-                var s = Step(AutomationStepKind.Frames, 1);
-                if (!int.TryParse(rest[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
-                    throw new AutomationException($"'frames' needs a whole number of 0 or more, not '{rest[0]}'", line);
-                return s;
-            }
+            case "frames": return Count(Step(AutomationStepKind.Frames, 1), line);
+            case "live": return Count(Step(AutomationStepKind.Live, 1), line);
+            case "pose": return Step(AutomationStepKind.Pose, 1);
             case "seconds": return Number(Step(AutomationStepKind.Seconds, 1), line);
             case "timescale": return Number(Step(AutomationStepKind.TimeScale, 1), line);
             case "press": return Step(AutomationStepKind.Press, 1);
@@ -147,6 +148,13 @@ public sealed class AutomationScript
             case "quit": return Step(AutomationStepKind.Quit, 0);
             default: throw new AutomationException($"unknown step '{tokens[0]}'", line);
         }
+    }
+
+    static AutomationStep Count(AutomationStep s, int line)
+    {
+        if (!int.TryParse(s.Arguments[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+            throw new AutomationException($"'{StepName(s.Kind)}' needs a whole number of 0 or more, not '{s.Arguments[0]}'", line);
+        return s;
     }
 
     static AutomationStep Number(AutomationStep s, int line)

@@ -5,6 +5,7 @@ public enum AutomationStepKind
 {
     Load,
     Frames,
+    Live,
     Seconds,
     Press,
     KeyDown,
@@ -15,5 +16,6 @@ public enum AutomationStepKind
     ExpectPreference,
     TimeScale,
     Screenshot,
+    Pose,
     Quit,
 }

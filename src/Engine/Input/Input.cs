@@ -34,6 +34,9 @@ public static class Input
         set => State.CursorLocked = value;
     }
 
+    /// <summary>The cursor was locked to the view for all of this frame's pointer movement.</summary>
+    public static bool MouseCaptured => State.MouseCaptured;
+
     public static bool CursorVisible
     {
         get => State.CursorVisible;

@@ -4,21 +4,16 @@ namespace TideRunner.Engine.Input;
 
 /// <summary>
 /// Keyboard, mouse, touch and gamepad state. The window backend (or a test) writes raw state between frames;
-/// at the start of each frame it becomes the snapshot the game reads all frame long, with the edges (went
-/// down, went up) derived against the previous frame.
+/// at the start of each frame it becomes the snapshot the game reads all frame long. Keys, mouse buttons and
+/// gamepad buttons keep every press and release written since the last frame, so a click shorter than a
+/// frame still goes down and up in the next one, at any frame rate.
 /// </summary>
 public sealed class InputState
 {
-    const int Keys = (int)KeyCode.Count;
-    const int Buttons = 3;
-    const int PadButtons = (int)GamepadButton.Count;
-
     // raw, written between frames
-    readonly bool[] _rawKeys = new bool[Keys];
-    readonly bool[] _tappedKeys = new bool[Keys];
-    readonly bool[] _rawButtons = new bool[Buttons];
-    readonly bool[] _tappedButtons = new bool[Buttons];
-    readonly bool[] _rawPad = new bool[PadButtons];
+    readonly ButtonQueue _keys = new((int)KeyCode.Count);
+    readonly ButtonQueue _buttons = new(Enum.GetValues<MouseButton>().Length);
+    readonly ButtonQueue _pad = new((int)GamepadButton.Count);
     readonly float[] _rawAxes = new float[(int)GamepadAxis.Count];
     readonly List<Touch> _rawTouches = [];
     readonly System.Text.StringBuilder _rawChars = new();
@@ -27,15 +22,6 @@ public sealed class InputState
     float _rawScroll;
 
     // snapshot, read during the frame
-    readonly bool[] _held = new bool[Keys];
-    readonly bool[] _down = new bool[Keys];
-    readonly bool[] _up = new bool[Keys];
-    readonly bool[] _buttonHeld = new bool[Buttons];
-    readonly bool[] _buttonDown = new bool[Buttons];
-    readonly bool[] _buttonUp = new bool[Buttons];
-    readonly bool[] _padHeld = new bool[PadButtons];
-    readonly bool[] _padDown = new bool[PadButtons];
-    readonly bool[] _padUp = new bool[PadButtons];
     readonly float[] _axes = new float[(int)GamepadAxis.Count];
     readonly List<Touch> _touches = [];
     Vector2 _mouse;
@@ -45,14 +31,15 @@ public sealed class InputState
 
     // ---- written by the backend or a test ---------------------------------------------------------
 
-    public void SetKey(KeyCode key, bool down) => _rawKeys[(int)key] = down;
+    /// <summary>A key went down or up; written in the order it happened, each change is seen by the next frame.</summary>
+    public void SetKey(KeyCode key, bool down) => _keys.Set((int)key, down);
 
     /// <summary>A press and release that arrived between two frames: the next frame sees it go down and up.</summary>
-    public void TapKey(KeyCode key) => _tappedKeys[(int)key] = true;
+    public void TapKey(KeyCode key) => _keys.Tap((int)key);
 
-    public void SetMouseButton(MouseButton button, bool down) => _rawButtons[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down) => _buttons.Set((int)button, down);
 
-    public void TapMouseButton(MouseButton button) => _tappedButtons[(int)button] = true;
+    public void TapMouseButton(MouseButton button) => _buttons.Tap((int)button);
 
     /// <summary>Pointer position in pixels (origin bottom left, y up); the delta is derived unless the backend reports one.</summary>
     public void SetMousePosition(Vector2 position, Vector2? delta = null)
@@ -71,7 +58,7 @@ public sealed class InputState
         _rawTouches.AddRange(touches);
     }
 
-    public void SetGamepadButton(GamepadButton button, bool down) => _rawPad[(int)button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down) => _pad.Set((int)button, down);
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => _rawAxes[(int)axis] = value;
 
@@ -82,37 +69,21 @@ public sealed class InputState
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// The cursor was locked to the view for all of this frame's pointer movement (it was asked for before the
+    /// frame began). Mouse look reads only then: what the pointer did while it was free, on its way to a
+    /// panel's button, turns nothing.
+    /// </summary>
+    public bool MouseCaptured { get; private set; }
+
     // ---- the frame snapshot -----------------------------------------------------------------------
 
     internal void BeginFrame()
     {
-        for (var i = 0; i < Keys; i++)
-        {
-            var was = _held[i];
-            var now = _rawKeys[i];
-            var tap = _tappedKeys[i];
-            _held[i] = now;
-            _down[i] = (now && !was) || (tap && !was);
-            _up[i] = (!now && was) || (tap && !now);
-            _tappedKeys[i] = false;
-        }
-        for (var i = 0; i < Buttons; i++)
-        {
-            var was = _buttonHeld[i];
-            var now = _rawButtons[i];
-            var tap = _tappedButtons[i];
-            _buttonHeld[i] = now;
-            _buttonDown[i] = (now && !was) || (tap && !was);
-            _buttonUp[i] = (!now && was) || (tap && !now);
-            _tappedButtons[i] = false;
-        }
-        for (var i = 0; i < PadButtons; i++)
-        {
-            var was = _padHeld[i];
-            _padHeld[i] = _rawPad[i];
-            _padDown[i] = _padHeld[i] && !was;
-            _padUp[i] = !_padHeld[i] && was;
-        }
+        MouseCaptured = CursorLocked;
+        _keys.BeginFrame();
+        _buttons.BeginFrame();
+        _pad.BeginFrame();
         Array.Copy(_rawAxes, _axes, _axes.Length);
         _mouseDelta = _rawMouseDelta ?? _rawMouse - _mouse;
         _mouse = _rawMouse;
@@ -127,21 +98,21 @@ public sealed class InputState
         _rawTouches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
     }
 
-    public bool GetKey(KeyCode key) => _held[(int)key];
+    public bool GetKey(KeyCode key) => _keys.Held[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => _down[(int)key];
+    public bool GetKeyDown(KeyCode key) => _keys.Down[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => _up[(int)key];
+    public bool GetKeyUp(KeyCode key) => _keys.Up[(int)key];
 
-    public bool AnyKey => Array.IndexOf(_held, true) >= 0 || Array.IndexOf(_buttonHeld, true) >= 0;
+    public bool AnyKey => Array.IndexOf(_keys.Held, true) >= 0 || Array.IndexOf(_buttons.Held, true) >= 0;
 
-    public bool AnyKeyDown => Array.IndexOf(_down, true) >= 0 || Array.IndexOf(_buttonDown, true) >= 0;
+    public bool AnyKeyDown => Array.IndexOf(_keys.Down, true) >= 0 || Array.IndexOf(_buttons.Down, true) >= 0;
 
-    public bool GetMouseButton(MouseButton button) => _buttonHeld[(int)button];
+    public bool GetMouseButton(MouseButton button) => _buttons.Held[(int)button];
 
-    public bool GetMouseButtonDown(MouseButton button) => _buttonDown[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => _buttons.Down[(int)button];
 
-    public bool GetMouseButtonUp(MouseButton button) => _buttonUp[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => _buttons.Up[(int)button];
 
     public Vector2 MousePosition => _mouse;
 
@@ -154,11 +125,11 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> Touches => _touches;
 
-    public bool GetGamepadButton(GamepadButton button) => _padHeld[(int)button];
+    public bool GetGamepadButton(GamepadButton button) => _pad.Held[(int)button];
 
-    public bool GetGamepadButtonDown(GamepadButton button) => _padDown[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => _pad.Down[(int)button];
 
-    public bool GetGamepadButtonUp(GamepadButton button) => _padUp[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => _pad.Up[(int)button];
 
     public float GetGamepadAxis(GamepadAxis axis) => _axes[(int)axis];
 

@@ -25,6 +25,9 @@ public sealed class SceneLoadOperation : IWaitable
     /// <summary>The error that stopped the build, if it failed.</summary>
     public Exception? Error { get; internal set; }
 
+    /// <summary>A newer load replaced this one before it activated; the scene it built is gone.</summary>
+    public bool Superseded { get; internal set; }
+
     /// <summary>While false, a built scene waits at progress 0.9 without replacing the current one.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 

@@ -7,6 +7,8 @@ namespace TideRunner.Engine.Scenes;
 /// The build list and the loads through it. Loads are taken one at a time at the end of a frame: a direct
 /// load builds and activates at once, a background load builds a slice budget per frame. At activation the
 /// old scene is unloaded first (its objects destroyed with their callbacks), then the new scene wakes.
+/// The newest request wins: it replaces every load not yet activated, so a held-back load whose owner went
+/// away (or a doubled request) can never sit in front of the queue and block every later switch.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -71,8 +73,19 @@ public sealed class SceneLoader
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {_buildList.Count} scenes");
         var op = new SceneLoadOperation(_buildList[buildIndex], buildIndex, background);
+        foreach (var pending in _queue) Supersede(pending, op);
+        _queue.Clear();
         _queue.Add(op);
         return op;
+    }
+
+    void Supersede(SceneLoadOperation pending, SceneLoadOperation by)
+    {
+        Log.Info($"Scene load of '{pending.SceneName}' replaced by a load of '{by.SceneName}'");
+        pending.Slices?.Dispose();
+        if (pending.Scene != null) DestroyScene(pending.Scene);
+        pending.Superseded = true;
+        pending.IsDone = true;
     }
 
     internal void KeepAcrossLoads(GameObject obj)

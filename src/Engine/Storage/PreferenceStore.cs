@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
@@ -10,9 +11,12 @@ namespace TideRunner.Engine.Storage;
 /// The persistent map from a case-sensitive key to an int, a float or a string. A key holds one type at a
 /// time: reading it with another type's getter gives the default. Writes stay in memory until a flush:
 /// <see cref="Save"/>, every scene activation, quit, dispose, and at the latest
-/// <see cref="AutoFlushDelay"/> of real time after the first unflushed write, so a crash loses at most that.
-/// The file is replaced atomically (temp file, fsync, rename) and the previous good copy is kept as a backup;
-/// a damaged file is set aside under a new name, the backup is loaded, and the log says so.
+/// <see cref="AutoFlushDelay"/> of real time after the first unflushed write, so a crash loses at most that;
+/// the runtime's store also flushes when the process is asked to end (SIGTERM, SIGINT), so a logout loses
+/// nothing. That flush runs on the signal's thread, so writes and saves take a lock.
+/// The file is replaced atomically (temp file, fsync, rename, fsync of the folder) and the previous good copy
+/// is kept as a backup; a failed save leaves no temp file behind. A damaged file is set aside under a new
+/// name, the backup is loaded, and the log says so.
 /// </summary>
 public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
 {
@@ -21,6 +25,8 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     readonly string _file;
     readonly string _backupFile;
+    readonly object _gate = new();
+    readonly List<PosixSignalRegistration> _signals = [];
     bool _dirty;
     long _dirtySince;
     bool _disposed;
@@ -47,6 +53,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         var store = new PreferenceStore(folders.PreferencesFile, folders.PreferencesBackupFile);
         rt.Scenes.SceneActivated += _ => store.Save();
         rt.Quitting += store.Save;
+        store.SaveOnTermination();
         return store;
     });
 
@@ -82,30 +89,54 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_entries.Remove(key)) MarkDirty();
+        lock (_gate)
+            if (_entries.Remove(key)) MarkDirty();
     }
 
     public void DeleteAll()
     {
         ThrowIfDisposed();
-        if (_entries.Count == 0) return;
-        _entries.Clear();
-        MarkDirty();
+        lock (_gate)
+        {
+            if (_entries.Count == 0) return;
+            _entries.Clear();
+            MarkDirty();
+        }
     }
 
     /// <summary>Writes unsaved changes to the file now. A failed write is logged and tried again later; the values stay in memory.</summary>
     public void Save()
     {
-        if (!_dirty) return;
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            try
+            {
+                WriteFile();
+                _dirty = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences could not be saved to {_file}: {e.Message}; they are kept in memory and saving is tried again");
+                _dirtySince = Stopwatch.GetTimestamp();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Saves when the process is told to end (SIGTERM from a logout or a service manager, SIGINT from Ctrl+C),
+    /// then lets it end as the signal asks.
+    /// </summary>
+    void SaveOnTermination()
+    {
         try
         {
-            WriteFile();
-            _dirty = false;
+            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+                _signals.Add(PosixSignalRegistration.Create(signal, _ => Save()));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (PlatformNotSupportedException)
         {
-            Log.Error($"Preferences could not be saved to {_file}: {e.Message}; they are kept in memory and saving is tried again");
-            _dirtySince = Stopwatch.GetTimestamp();
+            // Without these signals the timed flush and the quit flush still hold.
         }
     }
 
@@ -117,6 +148,8 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        foreach (var signal in _signals) signal.Dispose();
+        _signals.Clear();
         Save();
         _disposed = true;
     }
@@ -131,9 +164,12 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_entries.TryGetValue(key, out var old) && Same(old, value)) return;
-        _entries[key] = value;
-        MarkDirty();
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(key, out var old) && Same(old, value)) return;
+            _entries[key] = value;
+            MarkDirty();
+        }
     }
 
     // Bitwise for floats, so writing -0 over 0 (or one NaN over another) still counts as a change.
@@ -154,17 +190,40 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
 
     void WriteFile()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
+        var folder = Path.GetDirectoryName(_file)!;
+        Directory.CreateDirectory(folder);
         var temp = _file + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                WriteDocument(json);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    WriteDocument(json);
+                stream.Flush(flushToDisk: true);
+            }
+            // The file in place is good (it was loaded or written by us; a damaged one was moved aside), so it becomes the backup.
+            if (File.Exists(_file)) File.Replace(temp, _file, _backupFile, ignoreMetadataErrors: true);
+            else File.Move(temp, _file);
         }
-        // The file in place is good (it was loaded or written by us; a damaged one was moved aside), so it becomes the backup.
-        if (File.Exists(_file)) File.Replace(temp, _file, _backupFile, ignoreMetadataErrors: true);
-        else File.Move(temp, _file);
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+        // The renames live in the folder; until it reaches the disk a power cut may undo them.
+        FolderSync.Flush(folder);
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: the unfinished {path} could not be removed: {e.Message}");
+        }
     }
 
     void WriteDocument(Utf8JsonWriter json)

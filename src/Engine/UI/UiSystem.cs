@@ -6,8 +6,9 @@ namespace TideRunner.Engine.UI;
 
 /// <summary>
 /// The canvases of one runtime: their draw order, the pointer raycast and the routing of pointer events.
-/// Each frame, right after the input snapshot, the mouse (left button) and every touch are routed to the
-/// top-most raycast-target graphic under them: enter and exit go to every object on its parent path that
+/// Each frame, right after the input snapshot, the mouse (left button) and every finger are routed to the
+/// top-most raycast-target graphic under them; one physical device is one pointer, so a touch the platform
+/// makes up from the mouse is not routed a second time: enter and exit go to every object on its parent path that
 /// the pointer reached or left, down / up / click / drag go to the nearest object on that path with a running
 /// handler. A raycast target shields everything below it whether or not anything handles the event.
 /// </summary>
@@ -117,6 +118,7 @@ public sealed class UiSystem : IPointerStage
         var seen = new HashSet<int>();
         foreach (var touch in input.Touches)
         {
+            if (touch.FromMouse) continue;
             seen.Add(touch.FingerId);
             if (!_touches.TryGetValue(touch.FingerId, out var state))
                 _touches[touch.FingerId] = state = new PointerState(touch.FingerId);

@@ -21,6 +21,9 @@ public sealed class SwitchSceneManager : Component
     public int LevelNumber;
     public float Progress;
 
+    /// <summary>A switch is under way; a second request (a doubled click) would start a second load of its own.</summary>
+    bool _switching;
+
     protected override void Awake() => Instance = this;
 
     // The scene's manager goes with its scene; a stale reference must not outlive it.
@@ -32,6 +35,12 @@ public sealed class SwitchSceneManager : Component
     /// <summary>Starts the switch to scene <paramref name="levelNumber"/> half a second of game time from now.</summary>
     public void SwitchScene(int levelNumber)
     {
+        if (_switching)
+        {
+            Log.Info($"Switch to scene {levelNumber} ignored: the switch to scene {LevelNumber} is under way");
+            return;
+        }
+        _switching = true;
         SetLabel("0%");
         LevelNumber = levelNumber;
         if (sliderRun != null)
@@ -62,7 +71,9 @@ public sealed class SwitchSceneManager : Component
             }
             yield return null;
         }
-        // A scene that failed to build leaves this one in place; the error is in the log already.
+        // Still here: the scene failed to build (its error is in the log already) or a newer load replaced
+        // this one. Either way the player may ask again.
+        _switching = false;
         if (load.Error != null) Log.Error($"Scene {LevelNumber} could not be loaded; staying in '{SceneManager.ActiveScene.Name}'");
     }
 

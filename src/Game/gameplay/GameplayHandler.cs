@@ -57,6 +57,10 @@ public sealed class GameplayHandler : Component
 
     protected override void Awake() => Instance = this;
 
+    // The volume rule belongs to this scene: leaving it from a muted moment (pause, a pop-up, the offer) must
+    // not leave the next scene silent.
+    protected override void OnDestroy() => AudioListener.Volume = 1f;
+
     protected override void Start()
     {
         Preferences.SetInt("count", 0);

@@ -24,6 +24,7 @@ public class AutomationScriptTests
     [InlineData("expect-active Panel maybe", 1, "'expect-active' needs true or false, not 'maybe'")]
     [InlineData("press \"Play Button", 1, "unclosed quote")]
     [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
+    [InlineData("live soon", 1, "'live' needs a whole number of 0 or more, not 'soon'")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var e = Assert.Throws<AutomationException>(() => AutomationScript.Parse(script));
@@ -70,7 +71,7 @@ public class AutomationScriptTests
 
         protected override void Update()
         {
-            if (Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(!Panel.ActiveSelf);
+            if (Engine.Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(!Panel.ActiveSelf);
         }
     }
 
@@ -120,5 +121,7 @@ public class AutomationScriptTests
         Assert.Equal("no button on an object named 'SellButton'", missing.Reason);
         var label = Assert.Throws<AutomationException>(() => AutomationScript.Parse("expect-label CashLabel 5").Run(driver));
         Assert.Equal("label 'CashLabel' reads \"1000\", expected \"5\"", label.Reason);
+        var live = Assert.Throws<AutomationException>(() => AutomationScript.Parse("live 5").Run(driver));
+        Assert.Equal("this host has no keyboard or mouse to read", live.Reason);
     }
 }

@@ -106,7 +106,10 @@ public class NetRequestTests : IClassFixture<NetRequestTests.ServerFixture>
         Assert.False(fetcher.Request!.IsDone);
         Assert.Empty(fetcher.Request.Bytes);
         Assert.Equal(1, NetService.Current.PendingCount);
-        host.FramesUntil(() => fetcher.Steps.Count == 2, 10);
+        // A loaded machine may answer after the sleep; the result still lands in a frame, and the waiting
+        // sequence resumes in that frame or the next.
+        RunUntilDone(host, fetcher.Request);
+        host.FramesUntil(() => fetcher.Steps.Count == 2, 2);
         Assert.Equal($"resumed done=True main=True {LoopbackHttpServer.JsonBody}", fetcher.Steps[1]);
         Assert.Equal(0, NetService.Current.PendingCount);
     }

@@ -137,6 +137,34 @@ public class SceneLoadTests
         Assert.NotEmpty(host.Runtime.Exceptions);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_newer_request_replaces_a_held_back_load_whose_owner_never_lets_it_in(bool newerInBackground)
+    {
+        var journal = new List<string>();
+        using var host = Host(journal);
+        host.LoadScene(0);
+        var held = SceneManager.LoadSceneAsync("new");
+        held.AllowSceneActivation = false;
+        host.Frames(25);
+        Assert.Equal(0.9f, held.Progress);
+
+        var newer = newerInBackground ? SceneManager.LoadSceneAsync("old") : Loader(host).Load(0);
+        host.Frames(5);
+
+        Assert.True(held.IsDone);
+        Assert.True(held.Superseded);
+        Assert.True(newer.IsDone);
+        Assert.False(Loader(host).IsLoading);
+        Assert.Equal("old", SceneManager.ActiveScene.Name);
+        // The held scene's objects were built and never woke; they are gone with it.
+        Assert.DoesNotContain(journal, j => j.StartsWith("new"));
+        Assert.Null(GameObject.Find("new0"));
+    }
+
+    static SceneLoader Loader(HeadlessHost host) => host.Runtime.Scenes;
+
     [Fact]
     public void Unknown_scenes_are_refused_clearly()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace TideRunner.Engine.Tests.Storage;
 
@@ -51,6 +52,21 @@ public sealed class ChildProcess : IDisposable
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.WaitForExit(10_000);
     }
+
+    /// <summary>Sends a POSIX signal, as a logout (SIGTERM) or Ctrl+C (SIGINT) would.</summary>
+    public void Signal(PosixSignal signal)
+    {
+        var number = signal switch
+        {
+            PosixSignal.SIGTERM => 15,
+            PosixSignal.SIGINT => 2,
+            _ => throw new ArgumentOutOfRangeException(nameof(signal), signal, "only SIGTERM and SIGINT are sent"),
+        };
+        if (kill(_process.Id, number) != 0) throw new InvalidOperationException($"kill failed with error {Marshal.GetLastPInvokeError()}");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     public int WaitForExit()
     {

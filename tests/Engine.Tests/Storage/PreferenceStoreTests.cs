@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Scenes;
@@ -94,6 +95,23 @@ public class PreferenceStoreTests
         Assert.Equal(1, reader.GetInt("npa"));
         // Written after the flush, with the process held still: a crash then loses it.
         Assert.False(reader.HasKey("later"));
+    }
+
+    [Theory]
+    [InlineData(PosixSignal.SIGTERM, "hold")]
+    [InlineData(PosixSignal.SIGINT, "hold")]
+    [InlineData(PosixSignal.SIGTERM, "run")]
+    public void A_process_told_to_end_saves_the_write_it_had_not_flushed(PosixSignal signal, string mode)
+    {
+        using var dir = new ScratchFolder();
+        using (var child = ChildProcess.StartAndWaitReady(dir.Path, mode, "int:Cash=77", "string:Name=Ana"))
+        {
+            child.Signal(signal);
+            child.WaitForExit();
+        }
+        var reader = Open(dir);
+        Assert.Equal(77, reader.GetInt("Cash"));
+        Assert.Equal("Ana", reader.GetString("Name"));
     }
 
     [Fact]
@@ -212,5 +230,36 @@ public class PreferenceStoreTests
         }
         File.Move(dir.File("prefs.json"), dir.File("prefs.json.bak"));
         Assert.Equal("42", Open(dir).GetString("LastChestOpen"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_leaves_no_temp_file_and_the_last_good_file_in_place()
+    {
+        using var dir = new ScratchFolder();
+        using var log = new LogCapture(dir.Path);
+        var store = Open(dir);
+        store.SetInt("Cash", 1);
+        store.Save();
+        // A folder where the backup belongs makes the replacing rename fail.
+        Directory.CreateDirectory(dir.File("prefs.json.bak"));
+        File.WriteAllText(Path.Combine(dir.File("prefs.json.bak"), "keep"), "");
+
+        store.SetInt("Cash", 2);
+        store.Save();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains("could not be saved", Assert.Single(log.Lines));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(1, Open(dir).GetInt("Cash"));
+    }
+
+    [Fact]
+    public void A_folder_is_flushed_to_the_disk_and_a_missing_one_is_reported_not_thrown()
+    {
+        using var dir = new ScratchFolder();
+        using var log = new LogCapture(dir.Path);
+        Assert.True(FolderSync.Flush(dir.Path));
+        Assert.False(FolderSync.Flush(dir.File("gone")));
+        Assert.Contains("could not be opened", Assert.Single(log.Lines));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
+using TideRunner.Engine.Input;
 using TideRunner.Engine.UI;
 
 namespace TideRunner.Engine.Tests.UI;
@@ -125,5 +126,33 @@ public class PointerRoutingTests
         input.SetMousePosition(new Vector2(1000f, 360f));
         host.Frame();
         Assert.Equal(1f, slider.Value, 3);
+    }
+
+    [Fact]
+    public void A_mouse_click_the_platform_also_reports_as_a_touch_presses_once_and_a_real_finger_still_presses()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Widgets.Canvas();
+        var button = Widgets.Button(canvas, "Next", Vector2.Zero, new Vector2(100f, 50f));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var input = host.Runtime.Input;
+        host.Frame();
+
+        // A quick click: press and release before the frame, and the same click as the platform's made-up finger.
+        input.SetMousePosition(Centre);
+        input.SetMouseButton(TideRunner.Engine.Input.MouseButton.Left, true);
+        input.SetMouseButton(TideRunner.Engine.Input.MouseButton.Left, false);
+        input.SetTouches([new Touch(0, Centre, Vector2.Zero, TouchPhase.Began, FromMouse: true)]);
+        host.Frame();
+        input.SetTouches([new Touch(0, Centre, Vector2.Zero, TouchPhase.Ended, FromMouse: true)]);
+        host.Frame();
+        Assert.Equal(1, clicks);
+
+        input.SetTouches([new Touch(3, Centre, Vector2.Zero, TouchPhase.Began)]);
+        host.Frame();
+        input.SetTouches([new Touch(3, Centre, Vector2.Zero, TouchPhase.Ended)]);
+        host.Frame();
+        Assert.Equal(2, clicks);
     }
 }

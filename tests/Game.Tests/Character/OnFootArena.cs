@@ -28,6 +28,8 @@ public sealed class OnFootArena : IDisposable
             build();
         }));
         Host.LoadScene(0);
+        // Out on the streets the game holds the cursor locked to the view; the mouse looks and fires only then.
+        Input.CursorLocked = true;
     }
 
     public HeadlessHost Host { get; }

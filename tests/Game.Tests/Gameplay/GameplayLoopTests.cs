@@ -1,8 +1,12 @@
+using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Controls;
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Platform.Character;
 
 namespace TideRunner.Game.Tests.Gameplay;
 
@@ -110,26 +114,111 @@ public class GameplayLoopTests
     }
 
     [Fact]
-    public void Escape_and_the_gamepads_start_press_pause_only_when_the_pause_button_can_be_reached()
+    public void Escape_and_the_gamepads_start_toggle_pause_and_do_nothing_over_a_popup()
     {
         using var game = new GameplaySession();
         game.Host.Seconds(3f);
-        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        game.Driver.TapKey(GameplayControllers.PauseKey);
         Assert.True(game.Driver.IsActive("PausePanel"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Engine.Input.Input.CursorLocked);
-        game.Driver.PressButton("Resume");
-        game.Host.Frame();
+        game.Driver.TapKey(GameplayControllers.PauseKey);
+        Assert.False(game.Driver.IsActive("PausePanel"));
+        Assert.Equal(1f, Time.TimeScale);
         Assert.True(Engine.Input.Input.CursorLocked);
 
-        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, true);
-        game.Host.Frame();
-        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, false);
+        void Start()
+        {
+            game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, true);
+            game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.Start, false);
+            game.Host.Frame();
+        }
+        Start();
         Assert.True(game.Driver.IsActive("PausePanel"));
+        Start();
+        Assert.False(game.Driver.IsActive("PausePanel"));
+        Start();
         game.Driver.PressButton("Levels");
-        game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+        game.Driver.TapKey(GameplayControllers.PauseKey);
+        Start();
         Assert.True(game.Driver.IsActive("LevelSelection"));
         Assert.True(game.Driver.IsActive("PausePanel"));
+    }
+
+    [Fact]
+    public void The_call_is_answered_by_its_keys_and_pad_buttons_whose_keys_its_buttons_show()
+    {
+        using var game = new GameplaySession();
+        game.WaitForCall();
+        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.AcceptKey), Captions("Accept"));
+        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.RejectKey), Captions("Reject"));
+        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.PauseKey), Captions("Pause"));
+        Assert.Contains(KeyShortcut.KeyName(AtTheWheelSetup.SwitchKey), Captions("cartransform"));
+
+        game.Driver.TapKey(GameplayControllers.RejectKey);
+        Assert.False(game.Driver.IsActive("MissionPanel"));
+        Assert.False(game.Gameplay.IsMissionPlayed);
+        Assert.InRange(CallTimer.Instance!.timer, 49.9f, 50f);
+
+        game.WaitForCall();
+        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.North, true);
+        game.Host.Frame();
+        game.Host.Runtime.Input.SetGamepadButton(Engine.Input.GamepadButton.North, false);
+        Assert.False(game.Driver.IsActive("MissionPanel"));
+        Assert.True(game.Gameplay.IsMissionPlayed);
+    }
+
+    [Fact]
+    public void The_crosshair_shows_only_out_on_the_streets_never_over_loading_the_briefing_the_offer_or_pause()
+    {
+        using var game = new GameplaySession();
+        bool Crosshair() => Engine.UI.GuiContext.Of(game.Host.Runtime).Commands.Any(c => c.Texture?.Name == "crosshair");
+        game.Host.Seconds(1f);
+        Assert.True(game.Driver.IsActive("LoadingPanel"));
+        Assert.False(Crosshair());
+        game.Host.Seconds(2f);
+        Assert.True(Crosshair());
+        game.WaitForCall();
+        Assert.True(game.Driver.IsActive("DialougeManager"));
+        Assert.False(Crosshair());
+        game.Driver.PressButton("Accept");
+        Assert.True(Crosshair());
+        game.Driver.TapKey(GameplayControllers.PauseKey);
+        Assert.False(Crosshair());
+    }
+
+    static IEnumerable<string> Captions(string button) =>
+        GameObject.Find(button)!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value);
+
+    [Fact]
+    public void The_view_does_not_follow_the_mouse_to_the_offer_and_takes_it_again_when_the_offer_closes()
+    {
+        using var game = new GameplaySession();
+        game.Host.Seconds(3f);
+        var camera = GameObject.FindObjectOfType<FollowCamera>()!;
+        var input = game.Host.Runtime.Input;
+        game.WaitForCall();
+        var (yaw, pitch) = (camera.Yaw, camera.Pitch);
+
+        // Down to the ACCEPT button, and the click that lands on it moves the pointer too.
+        var accept = Engine.UI.RectTransform.Of(GameObject.Find("Accept")!).ScreenRect.Center;
+        for (var i = 0; i < 20; i++)
+        {
+            input.SetMousePosition(accept, new Vector2(15f, -12f));
+            game.Host.Frame();
+        }
+        input.SetMousePosition(accept, new Vector2(6f, -4f));
+        input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        game.Host.Frame();
+        Assert.False(game.Driver.IsActive("MissionPanel"));
+        Assert.True(game.Gameplay.IsMissionPlayed);
+        game.Host.Frame();
+        Assert.Equal((yaw, pitch), (camera.Yaw, camera.Pitch));
+
+        input.SetMousePosition(accept, new Vector2(40f, 0f));
+        game.Host.Frame();
+        Assert.Equal(yaw + 40f * camera.DegreesPerPixel, camera.Yaw, 3);
     }
 
     [Fact]

@@ -106,9 +106,7 @@ public static class AtTheWheelSetup
             gauge.SetActive(false);
         });
         hud.VehicleSwitch.OnClick.AddListener(control.SwitchControls);
-        var switchKey = hud.Root.AddComponent<KeyShortcut>();
-        switchKey.Key = SwitchKey;
-        switchKey.Buttons = [hud.VehicleSwitch];
+        KeyShortcut.Shown(hud.Root, SwitchKey, null, hud.VehicleSwitch);
 
         police.HitIndicator = hitIndicator;
 
@@ -118,9 +116,7 @@ public static class AtTheWheelSetup
         var boardable = BoardableCar(parent, boardableSpot, player, doorButton.GameObject);
         boardable.GameObject.AddComponent<BoardableCarPlacement>().Follow(gameplay);
         doorButton.OnClick.AddListener(boardable.dooropen);
-        var doorKey = hud.Root.AddComponent<KeyShortcut>();
-        doorKey.Key = DoorKey;
-        doorKey.Buttons = [doorButton];
+        KeyShortcut.Shown(hud.Root, DoorKey, null, doorButton);
 
         switchObject.AddComponent<DriveInputChooser>().vehicles = vehicles;
         switchObject.SetActive(true);

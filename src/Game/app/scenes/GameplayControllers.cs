@@ -15,6 +15,11 @@ namespace TideRunner.Game.App.Scenes;
 /// </summary>
 public static class GameplayControllers
 {
+    public const KeyCode PauseKey = KeyCode.Escape;
+    // Keys and pad buttons of their own, so answering the call neither jumps nor drives on from a refuelling stop.
+    public const KeyCode AcceptKey = KeyCode.Y;
+    public const KeyCode RejectKey = KeyCode.N;
+
     public static GameplayHandler Create(Transform? parent, GameplayHud hud, ShootLevel[] catalogue, GameplayRoots roots,
         AudioClip? typingSound)
     {
@@ -107,9 +112,9 @@ public static class GameplayControllers
             var level = i + 1;
             hud.LevelButtons[i].OnClick.AddListener(() => gameplay.LevelNo(level));
         }
-        var escape = hud.Root.AddComponent<KeyShortcut>();
-        escape.Key = KeyCode.Escape;
-        escape.PadButton = GamepadButton.Start;
-        escape.Buttons = [hud.Pause];
+        // One key toggles pause: resume while the pause panel is up, pause otherwise, nothing over a popup.
+        KeyShortcut.Shown(hud.Root, PauseKey, GamepadButton.Start, hud.Resume, hud.Pause);
+        KeyShortcut.Shown(hud.Root, AcceptKey, GamepadButton.North, hud.Accept);
+        KeyShortcut.Shown(hud.Root, RejectKey, GamepadButton.West, hud.Reject);
     }
 }

@@ -63,7 +63,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         // Last in the hierarchy, so it covers everything while it is up.
         var loading = Group("LoadingPanel", root);
         loading.GameObject.SetActive(true);
-        var (bar, percent) = LoadingScreen(loading.Transform);
+        var (bar, percent) = OpeningLoadingScreen(loading.Transform);
         yield return 0.6f;
 
         var switcher = new GameObject("SceneSwitcher").AddComponent<SwitchSceneManager>();
@@ -126,16 +126,9 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         return (level, cash);
     }
 
-    static (SliderRunTo1 Bar, Text Percent) LoadingScreen(Transform panel)
+    static (SliderRunTo1 Bar, Text Percent) OpeningLoadingScreen(Transform panel)
     {
-        UiBuilder.Panel("LoadingBackdrop", panel, new Color(0.03f, 0.04f, 0.06f, 1f));
-        UiBuilder.Label("LoadingTitle", panel, "TIDE RUNNER", 84, TextAnchor.MiddleCenter, UiPalette.Accent).At(0.5f, 0.5f, 0f, 70f, 1000f, 110f);
-        UiBuilder.Label("LoadingTagline", panel, "The city is yours. Take the call.", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim)
-            .At(0.5f, 0.5f, 0f, -10f, 900f, 40f);
-        var slider = UiBuilder.ProgressBar("LoadingBar", panel).At(0.5f, 0f, 0f, 110f, 760f, 16f);
-        var percent = UiBuilder.Label("LoadingPercent", panel, "0%", UiPalette.ButtonSize).At(0.5f, 0f, 0f, 140f, 200f, 40f);
-        UiBuilder.Label("LoadingTip", panel, "Tip: missions arrive as phone calls. Answer quickly, the timer is already running.",
-            UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.TextDim).At(0.5f, 0f, 0f, 60f, 1100f, 30f);
+        var (slider, percent) = LoadingScreen.Build(panel, "The city is yours. Take the call.");
         var bar = slider.GameObject.AddComponent<SliderRunTo1>();
         bar.m_Text = percent;
         return (bar, percent);

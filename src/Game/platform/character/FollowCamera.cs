@@ -1,5 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
@@ -101,8 +102,9 @@ public sealed class FollowCamera : Component
     /// <summary>The crosshair at the screen centre, while the player looks through this camera.</summary>
     protected override void OnGUI()
     {
-        // No crosshair while the game stands still: a popup or the pause panel is up.
-        if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled || Time.TimeScale == 0f) return;
+        // The crosshair is where the locked mouse aims; whenever a panel, a loading screen or the briefing frees
+        // the cursor it is gone, and it is never drawn over them.
+        if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled || !Input.CursorLocked) return;
         _white ??= WhitePixel();
         var cx = Screen.Width * 0.5f;
         var cy = Screen.Height * 0.5f;

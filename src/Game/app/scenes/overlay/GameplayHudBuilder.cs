@@ -99,13 +99,7 @@ public static class GameplayHudBuilder
         var levelClose = UiBuilder.Button("Close", levelCard, "BACK").At(0.5f, 0f, 0f, 24f, 200f, 56f);
 
         var loading = UiBuilder.Panel("LoadingPanel", canvas.Transform, UiPalette.Backdrop with { A = 1f });
-        UiBuilder.Label("Title", loading.Transform, "TIDERUNNER", UiPalette.TitleSize, color: UiPalette.Accent)
-            .At(0.5f, 0.5f, 0f, 40f, 800f, 80f);
-        UiBuilder.Label("Hint", loading.Transform, "Loading the city…", UiPalette.BodySize, color: UiPalette.TextDim)
-            .At(0.5f, 0.5f, 0f, -30f, 800f, 40f);
-        var loadingBar = UiBuilder.ProgressBar("LoadingBar", loading.Transform).At(0.5f, 0f, 0f, 90f, 640f, 18f);
-        var loadingPercent = UiBuilder.Label("LoadingPercent", loading.Transform, "0%", UiPalette.BodySize, color: UiPalette.TextDim)
-            .At(0.5f, 0f, 0f, 120f, 200f, 32f);
+        var (loadingBar, loadingPercent) = LoadingScreen.Build(loading.Transform, "Loading the city…");
 
         return new GameplayHud
         {

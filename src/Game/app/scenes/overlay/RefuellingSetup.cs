@@ -61,9 +61,7 @@ public static class RefuellingSetup
         refill.fuel_fill = fill;
         refill.btn = button;
         refill.speed = RefillPerFrame;
-        var key = hud.Root.AddComponent<KeyShortcut>();
-        key.Key = DriveOnKey;
-        key.Buttons = [button];
+        KeyShortcut.Shown(hud.Root, DriveOnKey, null, button);
         gameplay.refueling = backdrop.GameObject;
         return (refill, backdrop.GameObject);
     }
