@@ -3,9 +3,9 @@ using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.Scenes;
 using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Platform.Enemies;
@@ -57,7 +57,7 @@ static class GameplayArena
     {
         ChaseHits = 0;
         var driver = new AutomationDriver(host);
-        Preferences.SetInt("level", ChaseMission);
+        PreferenceKeys.Level.Set(ChaseMission);
         CallTimer.Instance!.timer = 0.05f;
         for (var i = 0; i < 600 && !driver.IsActive("MissionPanel"); i++) host.Frame();
         driver.PressButton("Accept");

@@ -2,9 +2,9 @@ using System.Globalization;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Rendering;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Profile;
 using EngineQuality = TideRunner.Engine.Rendering.QualitySettings;
 
@@ -69,7 +69,7 @@ public sealed class MainMenuManager : Component
     {
         SoundStopInStart = true;
         Envirnment?.SetActive(true);
-        disablePanelDelay *= Preferences.GetInt("GameStarted") * LoadingHoldFactor;
+        disablePanelDelay *= PreferenceKeys.GameStarted.Get() * LoadingHoldFactor;
         Invoke(nameof(ChangeDisablePanelTimeToDefault), 0.1f);
         SwitchPanels(1);
         UpdateUserProfileValues();

@@ -2,6 +2,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Frontend;
 
@@ -21,7 +22,7 @@ public sealed class PolicyGDRP : Component
 
     protected override void Awake()
     {
-        NpaValue = Preferences.GetInt("npa");
+        NpaValue = PreferenceKeys.Npa.Get();
         if (Instance != null)
         {
             GameObject.Destroy(this);
@@ -38,7 +39,7 @@ public sealed class PolicyGDRP : Component
 
     protected override void Start()
     {
-        if (Preferences.GetInt("Bool") == 0)
+        if (PreferenceKeys.ConsentAnswered.Get() == 0)
         {
             SwitchScene();
             return;
@@ -72,10 +73,10 @@ public sealed class PolicyGDRP : Component
     // Flushed at once, so an answer survives the app being killed right after it.
     void StoreAnswer(int answer)
     {
-        Preferences.SetInt("Bool", answer);
-        Preferences.SetInt("npa", answer);
+        PreferenceKeys.ConsentAnswered.Set(answer);
+        PreferenceKeys.Npa.Set(answer);
         Preferences.Save();
-        NpaValue = Preferences.GetInt("npa");
+        NpaValue = PreferenceKeys.Npa.Get();
     }
 
     void LeaveForMenu()

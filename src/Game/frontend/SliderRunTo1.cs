@@ -1,8 +1,8 @@
 using System.Globalization;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Frontend;
 
@@ -31,9 +31,9 @@ public sealed class SliderRunTo1 : Component
     protected override void Start()
     {
         slider = GetComponent<Slider>();
-        if (Preferences.GetInt("GameStarted") == 0)
+        if (PreferenceKeys.GameStarted.Get() == 0)
         {
-            Preferences.SetInt("GameStarted", 1);
+            PreferenceKeys.GameStarted.Set(1);
             return;
         }
         SwitchScene = true;

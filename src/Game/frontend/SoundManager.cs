@@ -1,6 +1,6 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Storage;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Frontend;
 
@@ -33,14 +33,14 @@ public sealed class SoundManager : Component
 
     public float MusicVolume
     {
-        get => Preferences.GetFloat("MusicVolume", 0.3f);
-        set => Preferences.SetFloat("MusicVolume", value);
+        get => PreferenceKeys.MusicVolume.Get();
+        set => PreferenceKeys.MusicVolume.Set(value);
     }
 
     public float SFXVolume
     {
-        get => Preferences.GetFloat("SFXVolume", 1f);
-        set => Preferences.SetFloat("SFXVolume", value);
+        get => PreferenceKeys.SFXVolume.Get();
+        set => PreferenceKeys.SFXVolume.Set(value);
     }
 
     /// <summary>Mixer level of a linear volume: 20·log10(volume); 0 gives negative infinity, silence.</summary>

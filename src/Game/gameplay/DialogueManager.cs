@@ -1,8 +1,8 @@
 using System.Collections;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Gameplay;
 
@@ -21,7 +21,7 @@ public sealed class DialogueManager : Component
 
     protected override void OnEnable()
     {
-        num = Preferences.GetInt("LevelCompleted");
+        num = PreferenceKeys.LevelCompleted.Get();
         sentences = new Queue<string>();
         if (num < 0 || num >= shoot.Length)
         {

@@ -4,6 +4,7 @@ using TideRunner.Engine.Scenes;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Hud;
 using TideRunner.Game.Platform.Vehicles;
@@ -63,7 +64,7 @@ public sealed class GameplayHandler : Component
 
     protected override void Start()
     {
-        Preferences.SetInt("count", 0);
+        PreferenceKeys.KillCount.Set(0);
         envirnment?.SetActive(true);
         uI?.SetActive(true);
         traffic?.SetActive(true);
@@ -93,16 +94,16 @@ public sealed class GameplayHandler : Component
 
     public void MissionPanelPOPUp()
     {
-        Preferences.SetInt("loc", 0);
+        PreferenceKeys.TargetsTaken.Set(0);
         if (ParticleCollision.instance != null) ParticleCollision.instance.Enabled = false;
         var catalogue = MissionHandler.Instance!.shoot;
         LevelCompletedNumber = GameRandom.Range(0, catalogue.Length);
         Log.Info($"Mission drawn: {LevelCompletedNumber}");
-        var level = Preferences.GetInt("level");
+        var level = PreferenceKeys.Level.Get();
         if (level <= 3) LevelCompletedNumber = level;
         else Log.Info($"in the else statement {LevelCompletedNumber}");
         if (IsTargetRun(LevelCompletedNumber) && ParticleCollision.instance != null) ParticleCollision.instance.Enabled = true;
-        Preferences.SetInt("LevelCompleted", LevelCompletedNumber);
+        PreferenceKeys.LevelCompleted.Set(LevelCompletedNumber);
         Preferences.Save();
         MissionPanel?.SetActive(true);
         if (MissionCoins != null) MissionCoins.Value = CurrentMission.Coins.ToString();
@@ -111,9 +112,9 @@ public sealed class GameplayHandler : Component
     public void MissionAccepted()
     {
         IsMissionPlayed = true;
-        Preferences.SetInt("loc", 0);
-        Preferences.SetInt("count", 0);
-        LevelCompletedNumber = Preferences.GetInt("LevelCompleted");
+        PreferenceKeys.TargetsTaken.Set(0);
+        PreferenceKeys.KillCount.Set(0);
+        LevelCompletedNumber = PreferenceKeys.LevelCompleted.Get();
         DialougeManager?.SetActive(false);
         MissionHandler.Instance!.SpawnEnemeis(LevelCompletedNumber);
         missiontimertxt?.SetActive(true);
@@ -191,8 +192,8 @@ public sealed class GameplayHandler : Component
 
     public void EnemiesKillChecknew(int number)
     {
-        var count = Preferences.GetInt("count") + 1;
-        Preferences.SetInt("count", count);
+        var count = PreferenceKeys.KillCount.Get() + 1;
+        PreferenceKeys.KillCount.Set(count);
         if (EnemyCount_txt != null) EnemyCount_txt.Value = count + " / " + CurrentMission.EnemyKill;
         newNum = number;
         enemy--;
@@ -218,8 +219,8 @@ public sealed class GameplayHandler : Component
 
     public void LevelCompletePopUp()
     {
-        var level = Preferences.GetInt("level");
-        if (level <= 3) Preferences.SetInt("level", level + 1);
+        var level = PreferenceKeys.Level.Get();
+        if (level <= 3) PreferenceKeys.Level.Set(level + 1);
         var mission = CurrentMission;
         if (mission.level == 2)
             for (var i = 0; i < 4 && i < mission.Enemies.Length; i++) mission.Enemies[i].SetActive(false);
@@ -353,7 +354,7 @@ public sealed class GameplayHandler : Component
     public void LevelNo(int no)
     {
         levelNo = no;
-        Preferences.SetInt("lvlNO", no);
+        PreferenceKeys.LevelNumber.Set(no);
         levelObject?.SetActive(false);
         SceneManager.LoadScene(GameplaySceneIndex);
     }

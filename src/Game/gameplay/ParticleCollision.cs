@@ -1,7 +1,7 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
-using TideRunner.Engine.Storage;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Gameplay;
 
@@ -19,7 +19,7 @@ public sealed class ParticleCollision : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => Preferences.SetInt("loc", 0);
+    protected override void Start() => PreferenceKeys.TargetsTaken.Set(0);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -29,8 +29,8 @@ public sealed class ParticleCollision : Component
         var gameplay = GameplayHandler.Instance;
         var index = mission == null ? -1 : Array.IndexOf(mission.Enemies, other.GameObject);
         gameplay?.EnemiesKillChecknew(index);
-        var loc = Preferences.GetInt("loc") + 1;
-        Preferences.SetInt("loc", loc);
+        var loc = PreferenceKeys.TargetsTaken.Get() + 1;
+        PreferenceKeys.TargetsTaken.Set(loc);
         if (gameplay != null && mission != null && gameplay.enemy >= 1 && loc < mission.Enemies.Length && loc < mission.Location.Length)
         {
             mission.Enemies[loc].SetActive(true);

@@ -1,6 +1,7 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Gameplay;
 
@@ -35,7 +36,7 @@ public sealed class ShootLevel : Component
     /// <summary>The mission's own completion; unlike the controller's it leaves the countdown and progress alone.</summary>
     public void LevelCompletePopUp()
     {
-        Preferences.SetInt("LevelCompleted", level);
+        PreferenceKeys.LevelCompleted.Set(level);
         Preferences.Save();
         GameplayHandler.Instance?.LevelComplete?.SetActive(true);
         Time.TimeScale = 0f;

@@ -1,7 +1,7 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Radar;
 using TideRunner.Game.Platform.Vehicles;
@@ -15,8 +15,6 @@ namespace TideRunner.Game.Player;
 /// </summary>
 public sealed class SwitchingControllerHandler : Component
 {
-    public const string VehiclePreferenceKey = "VehicleCurrentIndex";
-    public const string WeaponPreferenceKey = "WeaponCurrentIndex";
     // Retargeting the pursuers only matters in the first chase of the tutorial.
     const int FirstChaseMission = 2;
 
@@ -36,7 +34,7 @@ public sealed class SwitchingControllerHandler : Component
     public static SwitchingControllerHandler? Instance;
 
     /// <summary>The garage's choice, read afresh at every use so a change in the profile counts at once.</summary>
-    static int VehicleIndex => Preferences.GetInt(VehiclePreferenceKey, 0);
+    static int VehicleIndex => PreferenceKeys.VehicleCurrentIndex.Get();
 
     /// <summary>The vehicle the player drives; null when the garage's index has no vehicle in this scene.</summary>
     public VehicleController? SelectedVehicle
@@ -51,7 +49,7 @@ public sealed class SwitchingControllerHandler : Component
     protected override void Awake()
     {
         Instance = this;
-        var weapon = Preferences.GetInt(WeaponPreferenceKey, 0);
+        var weapon = PreferenceKeys.WeaponCurrentIndex.Get();
         if (weapon >= 0 && weapon < Weapons.Length) Weapons[weapon].SetActive(true);
         var vehicle = SelectedVehicle;
         if (vehicle == null)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.Profile;
@@ -30,14 +30,14 @@ public sealed class Daily_Reward_Manager : Component
 
     public string LastChestOpenString
     {
-        get => Preferences.GetString("LastChestOpen", "");
-        set => Preferences.SetString("LastChestOpen", value);
+        get => PreferenceKeys.LastChestOpen.Get();
+        set => PreferenceKeys.LastChestOpen.Set(value);
     }
 
     public int CheckCollected
     {
-        get => Preferences.GetInt("ChestsOpened", 0);
-        set => Preferences.SetInt("ChestsOpened", value);
+        get => PreferenceKeys.ChestsOpened.Get();
+        set => PreferenceKeys.ChestsOpened.Set(value);
     }
 
     ulong Now => (ulong)Clock.GetLocalNow().DateTime.Ticks;

@@ -1,6 +1,6 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
-using TideRunner.Engine.Storage;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Profile;
 
@@ -17,68 +17,68 @@ public sealed class UserProfileHandler : Component
 
     public int Cash
     {
-        get => Preferences.GetInt("Cash", 0);
-        set => Preferences.SetInt("Cash", value);
+        get => PreferenceKeys.Cash.Get();
+        set => PreferenceKeys.Cash.Set(value);
     }
 
     public int QualitySettings
     {
-        get => Preferences.GetInt("QualitySettings", 2);
-        set => Preferences.SetInt("QualitySettings", value);
+        get => PreferenceKeys.QualitySettings.Get();
+        set => PreferenceKeys.QualitySettings.Set(value);
     }
 
     public int MissionPlayed
     {
-        get => Preferences.GetInt("MissionPlayed", 0);
-        set => Preferences.SetInt("MissionPlayed", value);
+        get => PreferenceKeys.MissionPlayed.Get();
+        set => PreferenceKeys.MissionPlayed.Set(value);
     }
 
     public int MissionCompleted
     {
-        get => Preferences.GetInt("MissionCompleted", 0);
-        set => Preferences.SetInt("MissionCompleted", value);
+        get => PreferenceKeys.MissionCompleted.Get();
+        set => PreferenceKeys.MissionCompleted.Set(value);
     }
 
     public int MissionFailed
     {
-        get => Preferences.GetInt("MissionFailed", 0);
-        set => Preferences.SetInt("MissionFailed", value);
+        get => PreferenceKeys.MissionFailed.Get();
+        set => PreferenceKeys.MissionFailed.Set(value);
     }
 
     public int TotalVehicleDestroyed
     {
-        get => Preferences.GetInt("TotalVehicleDestroyed", 0);
-        set => Preferences.SetInt("TotalVehicleDestroyed", value);
+        get => PreferenceKeys.TotalVehicleDestroyed.Get();
+        set => PreferenceKeys.TotalVehicleDestroyed.Set(value);
     }
 
     public int RewardCollected
     {
-        get => Preferences.GetInt("RewardCollected", 0);
-        set => Preferences.SetInt("RewardCollected", value);
+        get => PreferenceKeys.RewardCollected.Get();
+        set => PreferenceKeys.RewardCollected.Set(value);
     }
 
     public int VehicleOwned
     {
-        get => Preferences.GetInt("VehicleOwned", 1);
-        set => Preferences.SetInt("VehicleOwned", value);
+        get => PreferenceKeys.VehicleOwned.Get();
+        set => PreferenceKeys.VehicleOwned.Set(value);
     }
 
     public int VehicleCurrentIndex
     {
-        get => Preferences.GetInt("VehicleCurrentIndex", 0);
-        set => Preferences.SetInt("VehicleCurrentIndex", value);
+        get => PreferenceKeys.VehicleCurrentIndex.Get();
+        set => PreferenceKeys.VehicleCurrentIndex.Set(value);
     }
 
     public int WeaponCurrentIndex
     {
-        get => Preferences.GetInt("WeaponCurrentIndex", 0);
-        set => Preferences.SetInt("WeaponCurrentIndex", value);
+        get => PreferenceKeys.WeaponCurrentIndex.Get();
+        set => PreferenceKeys.WeaponCurrentIndex.Set(value);
     }
 
     public int VehicleWingsCurrentIndex
     {
-        get => Preferences.GetInt("VehicleWingsCurrentIndex", 0);
-        set => Preferences.SetInt("VehicleWingsCurrentIndex", value);
+        get => PreferenceKeys.VehicleWingsCurrentIndex.Get();
+        set => PreferenceKeys.VehicleWingsCurrentIndex.Set(value);
     }
 
     /// <summary>Player level: one per five completed missions, starting at 1.</summary>
@@ -97,9 +97,9 @@ public sealed class UserProfileHandler : Component
 
     protected override void Start()
     {
-        Preferences.SetInt("GameStarted", 0);
-        if (Preferences.GetInt("FirstTimeGameStarted") != 0) return;
+        PreferenceKeys.GameStarted.Set(0);
+        if (PreferenceKeys.FirstTimeGameStarted.Get() != 0) return;
         QualitySettings = DeviceInfo.Current.SystemMemoryMegabytes < LowMemoryMegabytes ? 0 : 2;
-        Preferences.SetInt("FirstTimeGameStarted", 1);
+        PreferenceKeys.FirstTimeGameStarted.Set(1);
     }
 }

@@ -6,9 +6,9 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Net;
 using TideRunner.Engine.Rendering;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Banners;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Platform.Packages;
 
 namespace TideRunner.Game.XPromo;
@@ -56,7 +56,6 @@ public sealed class XPromo_Manager : Component
     public long FeedSizeLimit = 256 * 1024;
     public long ImageSizeLimit = 2 * 1024 * 1024;
 
-    public const string RotationKeyPrefix = "XPromo_ADSlot_";
     public static readonly TimeSpan CacheAgeLimit = TimeSpan.FromDays(30);
     const string RerunNote = "(This is a re-run to include apps already installed)";
 
@@ -247,10 +246,10 @@ public sealed class XPromo_Manager : Component
             if (s == currentScreen) counter++;
             else
             {
-                var key = RotationKeyPrefix + (s - 1);
-                var stored = Preferences.GetInt(key, 0);
+                var key = PreferenceKeys.XPromoSlot(s);
+                var stored = key.Get();
                 adIndex[s - 1] = stored + 1 < groupings[s - 1].SlotIDs.Count ? Math.Max(stored + 1, 0) : 0;
-                if (s <= 5 && RotationStored(s)) Preferences.SetInt(key, adIndex[s - 1]);
+                if (s <= 5 && RotationStored(s)) key.Set(adIndex[s - 1]);
                 currentScreen = s;
                 counter = 0;
             }

@@ -1,12 +1,12 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Scenes;
 using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Character;
 
@@ -16,12 +16,10 @@ namespace TideRunner.Game.Tests.Character;
 /// </summary>
 public sealed class OnFootArena : IDisposable
 {
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-onfoot-" + Guid.NewGuid().ToString("N"));
+    readonly GameTestHost _test = new();
 
     public OnFootArena(Action build)
     {
-        Host = new HeadlessHost(1f / 60f, typeof(Health).Assembly);
-        DataFolders.Install(Host.Runtime, _dataRoot);
         Host.SetBuildList(new SceneOf(() =>
         {
             Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
@@ -32,7 +30,7 @@ public sealed class OnFootArena : IDisposable
         Input.CursorLocked = true;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
 
     public InputState Input => Host.Runtime.Input;
 
@@ -68,9 +66,7 @@ public sealed class OnFootArena : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        try { Directory.Delete(_dataRoot, recursive: true); }
-        catch (DirectoryNotFoundException) { }
+        _test.Dispose();
     }
 
     sealed class SceneOf(Action build) : ISceneDefinition

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Input;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Platform.Character;
 
 namespace TideRunner.Game.Tests.Character;
@@ -167,7 +168,7 @@ public class ThirdPersonCharacterTests
         ThirdPersonCharacter player = null!;
         using var arena = new OnFootArena(() =>
         {
-            Engine.Storage.Preferences.SetInt(ThirdPersonCharacter.WeaponPreferenceKey, 99);
+            PreferenceKeys.WeaponCurrentIndex.Set(99);
             player = ThirdPersonCharacter.Create(Vector3.Zero, 0f, FollowCamera.Create());
         });
         arena.Seconds(0.1f);

@@ -1,37 +1,33 @@
 using System.Numerics;
-using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Game.App.City;
+using TideRunner.Game.Tests.Support;
 using PhysicsApi = TideRunner.Engine.Physics.Physics;
 
 namespace TideRunner.Game.Tests.City;
 
 public sealed class CityBuilderTests : IDisposable
 {
-    readonly string _data = Directory.CreateTempSubdirectory("tiderunner-city-").FullName;
-    readonly HeadlessHost _host = new(1f / 60f, typeof(CityBuilder).Assembly);
+    readonly GameTestHost _test = new();
     readonly CityScene _scene = new();
 
     public CityBuilderTests()
     {
-        DataFolders.Install(_host.Runtime, _data);
-        _host.SetBuildList(_scene);
-        _host.LoadScene(0);
-        _host.Frame();
+        Host.SetBuildList(_scene);
+        Host.LoadScene(0);
+        Host.Frame();
     }
 
     CityBuilder Builder => _scene.Builder!;
 
     CityLayout Layout => Builder.Layout;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
+    HeadlessHost Host => _test.Host;
+
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void A_ray_down_at_a_building_hits_its_roof_and_a_ray_along_a_street_meets_only_buildings()
@@ -141,7 +137,7 @@ public sealed class CityBuilderTests : IDisposable
     public void The_same_seed_builds_the_same_city()
     {
         var second = new CityBuilder(CityGenerator.Generate(7));
-        using var other = new HeadlessHost(1f / 60f, typeof(CityBuilder).Assembly);
+        using var other = new GameTestHost();
         foreach (var _ in second.Build()) { }
         Assert.Equal(Fingerprint(Builder), Fingerprint(second));
         Assert.Equal(Builder.NavMeshData!.PolygonCount, second.NavMeshData!.PolygonCount);
@@ -155,20 +151,20 @@ public sealed class CityBuilderTests : IDisposable
     public void A_background_load_builds_over_many_frames_and_installs_the_mesh_only_when_the_city_wakes()
     {
         var scene = new CityScene(seed: 3);
-        _host.SetBuildList(_scene, scene);
+        Host.SetBuildList(_scene, scene);
         var previous = NavMesh.Data;
         // One slice a frame, so the frame count is the slice count whatever the machine's speed.
-        _host.Runtime.Scenes.SliceBudgetMilliseconds = 0;
-        var load = _host.Runtime.Scenes.LoadAsync(1);
+        Host.Runtime.Scenes.SliceBudgetMilliseconds = 0;
+        var load = Host.Runtime.Scenes.LoadAsync(1);
         load.AllowSceneActivation = false;
-        var frames = _host.FramesUntil(() => load.Progress >= 0.9f, maxFrames: 5000);
+        var frames = Host.FramesUntil(() => load.Progress >= 0.9f, maxFrames: 5000);
         Assert.True(frames > Layout.Blocks.Count, $"the city was built in {frames} slices");
-        _host.Frames(3);
+        Host.Frames(3);
         Assert.Same(previous, NavMesh.Data);
         Assert.False(load.IsDone);
 
         load.AllowSceneActivation = true;
-        _host.FramesUntil(() => load.IsDone, maxFrames: 10);
+        Host.FramesUntil(() => load.IsDone, maxFrames: 10);
         Assert.Same(scene.Builder!.NavMeshData, NavMesh.Data);
     }
 

@@ -1,5 +1,6 @@
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Profile;
 
@@ -14,7 +15,7 @@ public sealed class DailyRewardTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    static int Chests => MainMenuScene.ChestRewards.Count;
+    static int Chests => ChestCatalogue.Rewards.Count;
 
     string Status(int chest) => _game.Driver.ReadLabel("ChestStatus" + chest);
 
@@ -54,8 +55,8 @@ public sealed class DailyRewardTests : IDisposable
         var sounds = Engine.Audio.AudioSystem.Of(_game.Host.Runtime);
         sounds.ClearLog();
         _game.Driver.PressButton("Chest1");
-        Assert.Equal(MainMenuScene.ChestRewards[0].ToString(), _game.Driver.ReadLabel("CashLabel"));
-        Assert.Equal(MainMenuScene.ChestRewards[0].ToString(), _game.Driver.ReadPreference("Cash"));
+        Assert.Equal(ChestCatalogue.Rewards[0].ToString(), _game.Driver.ReadLabel("CashLabel"));
+        Assert.Equal(ChestCatalogue.Rewards[0].ToString(), _game.Driver.ReadPreference("Cash"));
         Assert.Contains(sounds.PlayLog, r => r.OneShot && r.ClipName == "Cash");
         Assert.Equal("1", _game.Driver.ReadPreference("ChestsOpened"));
         Assert.Equal(_clock.Now.Ticks.ToString(), _game.Driver.ReadPreference("LastChestOpen"));
@@ -83,8 +84,8 @@ public sealed class DailyRewardTests : IDisposable
         _game.Host.Frames(1);
 
         _game.Driver.PressButton("Chest" + Chests);
-        Assert.Equal((50 + MainMenuScene.ChestRewards[Chests - 1]).ToString(), _game.Driver.ReadLabel("CashLabel"));
-        Assert.Equal((50 + MainMenuScene.ChestRewards[Chests - 1]).ToString(), _game.Driver.ReadPreference("Cash"));
+        Assert.Equal((50 + ChestCatalogue.Rewards[Chests - 1]).ToString(), _game.Driver.ReadLabel("CashLabel"));
+        Assert.Equal((50 + ChestCatalogue.Rewards[Chests - 1]).ToString(), _game.Driver.ReadPreference("Cash"));
         Assert.Equal("0", _game.Driver.ReadPreference("ChestsOpened"));
         Assert.Equal(" 0h 00m 05s", Status(1));
         Assert.Equal(Enumerable.Repeat("COMING SOON!", Chests - 1), Statuses.Skip(1));

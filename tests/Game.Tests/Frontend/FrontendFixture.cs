@@ -6,7 +6,7 @@ using TideRunner.Engine.Input;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Banners;
 using TideRunner.Game.App.Scenes;
-using TideRunner.Game.Frontend;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Frontend;
 
@@ -22,7 +22,7 @@ public sealed class FrontendFixture : IDisposable
 
     public static readonly StoreLinks Links = new("https://store.example/tiderunner", "https://store.example/maker");
 
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-frontend-" + Guid.NewGuid().ToString("N"));
+    readonly GameTestHost _test = new(FrameSeconds);
 
     public FrontendFixture(StoreLinks? links = null)
     {
@@ -31,32 +31,28 @@ public sealed class FrontendFixture : IDisposable
     }
 
     public StoreLinks MenuLinks { get; }
-    public HeadlessHost Host { get; private set; } = null!;
-    public AutomationDriver Driver { get; private set; } = null!;
+    public HeadlessHost Host => _test.Host;
+    public AutomationDriver Driver => _test.Driver;
     public StandInGameplayScene Gameplay { get; private set; } = null!;
     public List<string> OpenedLinks { get; } = [];
 
-    public string PreferencesFile => Path.Combine(_dataRoot, "prefs.json");
+    public string PreferencesFile => Path.Combine(_test.DataRoot, "prefs.json");
 
     public string ActiveScene => Host.Runtime.Scenes.ActiveScene.Name;
 
     void Start()
     {
-        Host = new HeadlessHost(FrameSeconds, typeof(MainMenuManager).Assembly);
-        Host.Runtime.MakeCurrent();
-        DataFolders.Install(Host.Runtime, _dataRoot);
         // The menu's banner feed: a loopback address where nothing listens, so the menu runs offline.
         BannerFeed.Of(Host.Runtime).TryUse(NoFeed);
         LinkOpener.Of(Host.Runtime).Launcher = OpenedLinks.Add;
         Gameplay = new StandInGameplayScene();
         Host.SetBuildList(new ConsentScene(), new MainMenuScene(MenuLinks), Gameplay);
-        Driver = new AutomationDriver(Host);
     }
 
     /// <summary>Ends this run of the app (the store flushes) and starts the next one on the same data.</summary>
     public void Relaunch()
     {
-        Host.Dispose();
+        _test.Relaunch();
         Start();
     }
 
@@ -91,7 +87,6 @@ public sealed class FrontendFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        if (Directory.Exists(_dataRoot)) Directory.Delete(_dataRoot, recursive: true);
+        _test.Dispose();
     }
 }

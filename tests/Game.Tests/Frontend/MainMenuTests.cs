@@ -257,9 +257,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(vehicles[2].Name, _game.Driver.ReadLabel("VehicleName"));
         Assert.Equal([vehicles[2].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
 
-        _game.Driver.PressButton("VehicleNextButton");
-        _game.Driver.PressButton("VehicleNextButton");
-        _game.Driver.PressButton("VehicleNextButton");
+        // Round past the last one, however many the garage holds.
+        for (var shown = 2; shown < vehicles.Count; shown++) _game.Driver.PressButton("VehicleNextButton");
         Assert.Equal(vehicles[0].Name, _game.Driver.ReadLabel("VehicleName"));
         Assert.Equal($"1 / {vehicles.Count}", _game.Driver.ReadLabel("VehicleCounter"));
         Assert.Equal([vehicles[0].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));

@@ -2,21 +2,22 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Scenes;
-using TideRunner.Game.Kit;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Kit;
 
 /// <summary>A headless host at 60 frames a second with one scene of whatever the test builds, for the kit's small components.</summary>
 sealed class KitArena : IDisposable
 {
+    readonly GameTestHost _test = new();
+
     public KitArena(Action build)
     {
-        Host = new HeadlessHost(1f / 60f, typeof(Inventory).Assembly);
         Host.SetBuildList(new SceneOf(build));
         Host.LoadScene(0);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
 
     public InputState Input => Host.Runtime.Input;
 
@@ -29,7 +30,7 @@ sealed class KitArena : IDisposable
     /// <summary>Clips started on the named source since the log was last cleared.</summary>
     public int PlaysOn(string source) => AudioSystem.Of(Host.Runtime).PlayLog.Count(p => p.SourceName == source);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _test.Dispose();
 
     sealed class SceneOf(Action build) : ISceneDefinition
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Physics;
@@ -8,6 +7,7 @@ using TideRunner.Game.App.City;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Player;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Living;
 
@@ -17,13 +17,11 @@ namespace TideRunner.Game.Tests.Living;
 /// </summary>
 sealed class PatrolRig : IDisposable
 {
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-living-" + Guid.NewGuid().ToString("N"));
+    readonly GameTestHost _test = new(0.02f);
     readonly IDisposable _sink;
 
     public PatrolRig(params NavMeshSourcePolygon[] roads)
     {
-        Host = new HeadlessHost(0.02f, typeof(CarAI).Assembly);
-        DataFolders.Install(Host.Runtime, _dataRoot);
         GameRandom.InitState(3);
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -33,7 +31,7 @@ sealed class PatrolRig : IDisposable
         _sink = Log.AddSink(Lines);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
 
     public LogLines Lines { get; } = new();
 
@@ -60,14 +58,7 @@ sealed class PatrolRig : IDisposable
     public void Dispose()
     {
         _sink.Dispose();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataRoot, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        _test.Dispose();
     }
 
     public sealed class LogLines : ILogSink

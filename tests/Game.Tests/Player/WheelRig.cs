@@ -8,6 +8,7 @@ using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.Storage;
 using TideRunner.Game.App.Missions;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.App.Scenes.Overlay;
 using TideRunner.Game.Gameplay;
@@ -37,7 +38,7 @@ sealed class WheelRig : IDisposable
     public WheelRig(int vehicleIndex = 0)
     {
         Test = new GameTestHost();
-        Preferences.SetInt(SwitchingControllerHandler.VehiclePreferenceKey, vehicleIndex);
+        PreferenceKeys.VehicleCurrentIndex.Set(vehicleIndex);
         Host.SetBuildList(new SceneOf(Build));
         Host.LoadScene(0);
         // Past the loading panel, which covers the HUD for its first two seconds.

@@ -1,3 +1,4 @@
+using System.Reflection;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
@@ -6,30 +7,49 @@ using TideRunner.Game.Gameplay;
 namespace TideRunner.Game.Tests.Support;
 
 /// <summary>
-/// A headless engine at 60 frames a second with the game's statics reset and its own throw-away data folder,
-/// so no test sees another's managers or writes the player's preferences.
+/// A headless engine with the game's static <c>Instance</c> (or <c>instance</c>) singletons cleared as it starts and
+/// ends, and its own throw-away data folder, so no test sees another's managers or writes the player's preferences.
+/// Every game test builds its engine here.
 /// </summary>
 sealed class GameTestHost : IDisposable
 {
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-tests", Guid.NewGuid().ToString("N"));
+    public static readonly Assembly GameAssembly = typeof(GameplayHandler).Assembly;
 
-    public GameTestHost()
+    readonly float _frameSeconds;
+
+    public GameTestHost(float frameSeconds = 1f / 60f)
     {
-        Host = new HeadlessHost(1f / 60f, typeof(GameplayHandler).Assembly);
-        DataFolders.Install(Host.Runtime, _dataRoot);
-        Driver = new AutomationDriver(Host);
+        _frameSeconds = frameSeconds;
+        DataRoot = Directory.CreateTempSubdirectory("tiderunner-tests-").FullName;
+        Launch();
     }
 
-    public HeadlessHost Host { get; }
+    public string DataRoot { get; }
 
-    public AutomationDriver Driver { get; }
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public AutomationDriver Driver { get; private set; } = null!;
+
+    /// <summary>Ends this run of the app (the store flushes) and starts the next one on the same data.</summary>
+    public void Relaunch()
+    {
+        Host.Dispose();
+        Launch();
+    }
+
+    void Launch()
+    {
+        Host = new HeadlessHost(_frameSeconds, GameAssembly);
+        DataFolders.Install(Host.Runtime, DataRoot);
+        Driver = new AutomationDriver(Host);
+    }
 
     public void Dispose()
     {
         Host.Dispose();
         try
         {
-            Directory.Delete(_dataRoot, recursive: true);
+            Directory.Delete(DataRoot, recursive: true);
         }
         catch (DirectoryNotFoundException)
         {

@@ -1,29 +1,27 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.Platform.Vehicles;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Vehicles;
 
 /// <summary>A headless host stepping one physics step per frame over a wide flat ground.</summary>
 sealed class VehicleFixture : IDisposable
 {
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-vehicles-" + Guid.NewGuid().ToString("N"));
+    readonly GameTestHost _test = new(0.02f);
 
     public VehicleFixture()
     {
-        Host = new HeadlessHost(0.02f, typeof(VehicleController).Assembly);
-        DataFolders.Install(Host.Runtime, _dataRoot);
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(8000f, 1f, 8000f);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
 
     public InputState Input => Host.Runtime.Input;
 
@@ -56,13 +54,6 @@ sealed class VehicleFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataRoot, true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        _test.Dispose();
     }
 }

@@ -7,6 +7,7 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Game.Platform.Packages;
 using TideRunner.Game.Tests.Living;
+using TideRunner.Game.Tests.Support;
 using TideRunner.Game.XPromo;
 using TideRunner.Tools.FeedServer;
 
@@ -19,24 +20,21 @@ namespace TideRunner.Game.Tests.XPromo;
 /// </summary>
 sealed class XPromoRig : IDisposable
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "tiderunner-xpromo-" + Guid.NewGuid().ToString("N"));
+    readonly GameTestHost _test = new();
     readonly IDisposable _logSink;
 
     public XPromoRig()
     {
         Server = FeedServer.StartAsync(0, HostileRoutes).GetAwaiter().GetResult();
-        Host = new HeadlessHost(1f / 60f, typeof(XPromo_Manager).Assembly);
         Host.Runtime.MakeCurrent();
-        DataRoot = Path.Combine(_root, "data");
-        DataFolders.Install(Host.Runtime, DataRoot);
         LinkOpener.Of(Host.Runtime).Launcher = Opened.Add;
         InstalledPackages.Of(Host.Runtime).Query = prefix => InstalledReplies.GetValueOrDefault(prefix, "");
         _logSink = Log.AddSink(Logs);
     }
 
     public FeedServer Server { get; }
-    public HeadlessHost Host { get; }
-    public string DataRoot { get; }
+    public HeadlessHost Host => _test.Host;
+    public string DataRoot => _test.DataRoot;
     public string CacheFolder => DataFolders.Of(Host.Runtime).PersistentDataPath;
     public List<string> Opened { get; } = [];
     public Dictionary<string, string> InstalledReplies { get; } = [];
@@ -100,9 +98,9 @@ sealed class XPromoRig : IDisposable
 
     public string[] CacheFiles() => Directory.Exists(CacheFolder) ? [.. Directory.GetFiles(CacheFolder).Select(Path.GetFileName).OfType<string>().Order()] : [];
 
-    /// <summary>Every file under the rig's root outside the cache folder and the preference files.</summary>
-    public string[] StrayFiles() => Directory.Exists(_root)
-        ? [.. Directory.GetFiles(_root, "*", SearchOption.AllDirectories)
+    /// <summary>Every file under the data root outside the cache folder and the preference files.</summary>
+    public string[] StrayFiles() => Directory.Exists(DataRoot)
+        ? [.. Directory.GetFiles(DataRoot, "*", SearchOption.AllDirectories)
             .Where(f => Path.GetDirectoryName(f) != CacheFolder && !Path.GetFileName(f).StartsWith("prefs.json", StringComparison.Ordinal))]
         : [];
 
@@ -131,14 +129,7 @@ sealed class XPromoRig : IDisposable
     public void Dispose()
     {
         _logSink.Dispose();
-        Host.Dispose();
+        _test.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
     }
 }

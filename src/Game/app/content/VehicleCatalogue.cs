@@ -5,6 +5,9 @@ namespace TideRunner.Game.App.Content;
 /// <summary>The player's vehicles, indexed like the profile's selected vehicle and the garage's list.</summary>
 public static class VehicleCatalogue
 {
+    /// <summary>The entry the police cruiser and the boardable car are built on, repainted.</summary>
+    public const int SedanIndex = 1;
+
     public static readonly IReadOnlyList<VehicleDesign> All =
     [
         new("City Hatch", TopSpeedKmh: 150f, MotorTorque: 850f, MaxSteerAngle: 34f, BrakeTorque: 2500f, Mass: 1000f,

@@ -25,7 +25,7 @@ public sealed class PoliceUnitMaker
     public const float CruiseSpeed = 13f;
     public const float MuzzleHeight = 0.95f;
 
-    public static readonly VehicleDesign Cruiser = VehicleCatalogue.All[1] with { Name = "Police Cruiser", Paint = Color.FromHex("#f2f2f4") };
+    public static readonly VehicleDesign Cruiser = VehicleCatalogue.All[VehicleCatalogue.SedanIndex] with { Name = "Police Cruiser", Paint = Color.FromHex("#f2f2f4") };
 
     readonly List<PoliceEnemyFire> _guns = [];
     readonly int _areaMask;

@@ -140,7 +140,7 @@ public static class AtTheWheelSetup
     static AnimationHandler BoardableCar(Transform? parent, (Vector3 Position, float Yaw) spot, ThirdPersonCharacter player,
         GameObject doorButton)
     {
-        var design = VehicleCatalogue.All[1] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };
+        var design = VehicleCatalogue.All[VehicleCatalogue.SedanIndex] with { Name = "Boardable Sedan", Paint = Color.FromHex("#3d7a4a") };
         var car = VehicleFactory.Create(design, parent, spot.Position, spot.Yaw, active: false);
         car.CanControl = false;
         var root = car.GameObject;

@@ -8,6 +8,7 @@ using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Scenes.Sandbox;
 using TideRunner.Game.App.Showroom;
 using TideRunner.Game.App.Sounds;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Profile;
@@ -33,9 +34,6 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
 
     /// <summary>A real day between two chest claims.</summary>
     public const float DayInMilliseconds = 24f * 60f * 60f * 1000f;
-
-    /// <summary>Cash in each chest of the cycle, rising towards the week's last.</summary>
-    public static readonly IReadOnlyList<int> ChestRewards = [100, 200, 300, 500, 750, 1000, 2000];
 
     /// <summary>Menu camera far clip for each quality level, lowest first.</summary>
     public static readonly IReadOnlyList<int> CameraFarDistances = [80, 160, 320];
@@ -209,7 +207,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         carousel.DetailLabel = detail;
         carousel.CounterLabel = counter;
         carousel.RatingBars = bars;
-        carousel.SelectionKey = weapons ? "WeaponCurrentIndex" : "VehicleCurrentIndex";
+        carousel.Selection = weapons ? PreferenceKeys.WeaponCurrentIndex : PreferenceKeys.VehicleCurrentIndex;
         previous.OnClick.AddListener(carousel.Previous);
         next.OnClick.AddListener(carousel.Next);
         return back;
@@ -288,13 +286,13 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
 
         var manager = panel.GameObject.AddComponent<Daily_Reward_Manager>();
         manager.msToWait = DayInMilliseconds;
-        manager.TotalReward = [.. ChestRewards.Select(r => new DailyRewardInfo { RewardAmount = r })];
-        manager.DailyRewards = new GameObject[ChestRewards.Count];
+        manager.TotalReward = [.. ChestCatalogue.Rewards.Select(r => new DailyRewardInfo { RewardAmount = r })];
+        manager.DailyRewards = new GameObject[ChestCatalogue.Rewards.Count];
         const float width = 136f;
         const float gap = 10f;
-        var left = -(ChestRewards.Count * width + (ChestRewards.Count - 1) * gap) / 2f + width / 2f;
-        for (var i = 0; i < ChestRewards.Count; i++)
-            manager.DailyRewards[i] = Chest(c, i, ChestRewards[i], left + i * (width + gap), width);
+        var left = -(ChestCatalogue.Rewards.Count * width + (ChestCatalogue.Rewards.Count - 1) * gap) / 2f + width / 2f;
+        for (var i = 0; i < ChestCatalogue.Rewards.Count; i++)
+            manager.DailyRewards[i] = Chest(c, i, ChestCatalogue.Rewards[i], left + i * (width + gap), width);
         return back;
     }
 

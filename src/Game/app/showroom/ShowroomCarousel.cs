@@ -1,6 +1,6 @@
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.App.Showroom;
@@ -20,14 +20,14 @@ public sealed class ShowroomCarousel : Component
     public Text? CounterLabel;
     public Image[] RatingBars = [];
 
-    /// <summary>The preference key of the selected item, shown first.</summary>
-    public string SelectionKey = "";
+    /// <summary>The stored index of the selected item, shown first.</summary>
+    public Preference<int>? Selection;
 
     public int Shown { get; private set; }
 
     protected override void Start()
     {
-        var stored = SelectionKey.Length == 0 ? 0 : Preferences.GetInt(SelectionKey);
+        var stored = Selection?.Get() ?? 0;
         Show(stored >= 0 && stored < Items.Length ? stored : 0);
     }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
-using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Storage;
 using TideRunner.Game.Profile;
 
 namespace TideRunner.Game.Platform.Character;
@@ -19,7 +19,6 @@ namespace TideRunner.Game.Platform.Character;
 public sealed class ThirdPersonCharacter : Component
 {
     public const string PlayerTag = "Player";
-    public const string WeaponPreferenceKey = "WeaponCurrentIndex";
 
     const float ChestHeight = 1.35f;
     const float GroundProbe = 0.35f;
@@ -133,7 +132,7 @@ public sealed class ThirdPersonCharacter : Component
 
     protected override void Start()
     {
-        if (WeaponIndex < 0) EquipWeapon(UserProfileHandler.Instance?.WeaponCurrentIndex ?? Preferences.GetInt(WeaponPreferenceKey, 0));
+        if (WeaponIndex < 0) EquipWeapon(UserProfileHandler.Instance?.WeaponCurrentIndex ?? PreferenceKeys.WeaponCurrentIndex.Get());
     }
 
     bool Steerable => _canControl && !IsKnockedDown && !Action.IsPlaying;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.App.City;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Traffic;
 using TideRunner.Game.Platform.Vehicles;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.App.Traffic;
 
@@ -14,31 +14,20 @@ namespace TideRunner.Game.Tests.App.Traffic;
 public sealed class CrossingTests : IDisposable
 {
     static readonly CityLayout Layout = CityGenerator.Generate(7, 3, 3);
-    readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "tiderunner-crossing-" + Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly GameTestHost _test = new(0.02f);
     readonly CrossingKeeper _keeper;
 
     public CrossingTests()
     {
-        _host = new HeadlessHost(0.02f, typeof(AIDriver).Assembly);
-        DataFolders.Install(_host.Runtime, _dataRoot);
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(64f, -0.5f, 64f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         _keeper = new GameObject("Crossings").AddComponent<CrossingKeeper>();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataRoot, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
+
+    HeadlessHost Host => _test.Host;
 
     static float Lane => Layout.LaneWidth / 2f;
     static float Edge => Layout.BlockPitch - Layout.RoadWidth / 2f;
@@ -63,12 +52,12 @@ public sealed class CrossingTests : IDisposable
         _keeper.Watch(Layout, [north, stalled]);
         var nose = north.GetComponent<VehicleController>()!.Design.Length / 2f;
 
-        _host.Frames(600);
+        Host.Frames(600);
         Assert.InRange(north.Transform.Position.Z + nose, Edge - 6f, Edge);
         Assert.NotNull(north.HoldLine);
 
         stalled.GameObject.SetActive(false);
-        _host.Frames(500);
+        Host.Frames(500);
         Assert.True(north.Transform.Position.Z > 90f, $"the car got only to z = {north.Transform.Position.Z}");
     }
 
@@ -82,7 +71,7 @@ public sealed class CrossingTests : IDisposable
         var bothInside = 0;
         for (var i = 0; i < 1200; i++)
         {
-            _host.Frame();
+            Host.Frame();
             if (_keeper.CrossingAt(north.Transform.Position) == (1, 1) && _keeper.CrossingAt(east.Transform.Position) == (1, 1)) bothInside++;
         }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Hosting;
 using TideRunner.Game.App.Traffic;
+using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.App.Traffic;
 
@@ -40,7 +40,7 @@ public class LaneGraphTests
     [Fact]
     public void At_a_junction_every_way_out_gets_chosen_now_and_then()
     {
-        using var host = new HeadlessHost(0.02f, typeof(LaneGraph).Assembly);
+        using var host = new GameTestHost(0.02f);
         GameRandom.InitState(3);
         var g = Crossing(out var centre);
 

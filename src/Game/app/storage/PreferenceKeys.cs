@@ -1,0 +1,51 @@
+namespace TideRunner.Game.App.Storage;
+
+/// <summary>
+/// Every key the game keeps in the preference store, with its type and the value read while it is absent. The
+/// names are what players' saved preferences already hold: renaming one loses that value.
+/// </summary>
+public static class PreferenceKeys
+{
+    // The profile.
+    public static readonly Preference<int> Cash = new("Cash", 0);
+    public static readonly Preference<int> QualitySettings = new("QualitySettings", 2);
+    public static readonly Preference<int> MissionPlayed = new("MissionPlayed", 0);
+    public static readonly Preference<int> MissionCompleted = new("MissionCompleted", 0);
+    public static readonly Preference<int> MissionFailed = new("MissionFailed", 0);
+    public static readonly Preference<int> TotalVehicleDestroyed = new("TotalVehicleDestroyed", 0);
+    public static readonly Preference<int> RewardCollected = new("RewardCollected", 0);
+    public static readonly Preference<int> VehicleOwned = new("VehicleOwned", 1);
+    public static readonly Preference<int> VehicleCurrentIndex = new("VehicleCurrentIndex", 0);
+    public static readonly Preference<int> WeaponCurrentIndex = new("WeaponCurrentIndex", 0);
+    public static readonly Preference<int> VehicleWingsCurrentIndex = new("VehicleWingsCurrentIndex", 0);
+    public static readonly Preference<int> FirstTimeGameStarted = new("FirstTimeGameStarted", 0);
+
+    // The front end: 1 once the loading bar has run this launch, the consent answer, the sound levels.
+    public static readonly Preference<int> GameStarted = new("GameStarted", 0);
+    public static readonly Preference<int> ConsentAnswered = new("Bool", 0);
+    public static readonly Preference<int> Npa = new("npa", 0);
+    public static readonly Preference<float> MusicVolume = new("MusicVolume", 0.3f);
+    public static readonly Preference<float> SFXVolume = new("SFXVolume", 1f);
+
+    // The daily chests.
+    public static readonly Preference<string> LastChestOpen = new("LastChestOpen", "");
+    public static readonly Preference<int> ChestsOpened = new("ChestsOpened", 0);
+
+    // The mission loop: the offered mission, the tutorial step, this mission's kills and targets taken, the chosen level.
+    public static readonly Preference<int> LevelCompleted = new("LevelCompleted", 0);
+    public static readonly Preference<int> Level = new("level", 0);
+    public static readonly Preference<int> KillCount = new("count", 0);
+    public static readonly Preference<int> TargetsTaken = new("loc", 0);
+    public static readonly Preference<int> LevelNumber = new("lvlNO", 0);
+
+    /// <summary>The cross-promotion rotation index last stored for a banner screen (1 for the first), a key family.</summary>
+    public static Preference<int> XPromoSlot(int screen) => new("XPromo_ADSlot_" + (screen - 1), 0);
+
+    public static IReadOnlyList<PreferenceKey> All { get; } =
+    [
+        Cash, QualitySettings, MissionPlayed, MissionCompleted, MissionFailed, TotalVehicleDestroyed, RewardCollected,
+        VehicleOwned, VehicleCurrentIndex, WeaponCurrentIndex, VehicleWingsCurrentIndex, FirstTimeGameStarted,
+        GameStarted, ConsentAnswered, Npa, MusicVolume, SFXVolume, LastChestOpen, ChestsOpened,
+        LevelCompleted, Level, KillCount, TargetsTaken, LevelNumber,
+    ];
+}
