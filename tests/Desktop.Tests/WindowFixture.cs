@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.Scenes;
 
 namespace TideRunner.Desktop.Tests;
@@ -35,6 +36,8 @@ public sealed class WindowFixture : IDisposable
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
         Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false));
+        // Offline: no ad covers or pauses the screens these tests look at.
+        DeviceInfo.Of(_host!.Runtime).ReachabilityProbe = () => NetworkReachability.NotReachable;
     }
 
     /// <summary>A loopback address where nothing listens, so the menu's banners stay offline.</summary>

@@ -82,6 +82,9 @@ public sealed class Animator : Component
         l.Enter(state);
     }
 
+    /// <summary>Back to every layer's default state with the parameters at their defaults, as a fresh start.</summary>
+    public void Rebind() => Reset();
+
     // ---- life cycle -------------------------------------------------------------------------------
 
     protected override void OnEnable() => AnimationSystem.Current.Add(this);

@@ -2,10 +2,17 @@ using System.Numerics;
 
 namespace TideRunner.Engine.Input;
 
-/// <summary>The current frame's input snapshot of the running runtime.</summary>
+/// <summary>
+/// The current frame's input snapshot of the running runtime, as the game reads it: while the state is
+/// withheld from the game (a full-window overlay is up) every read sees nothing pressed and nothing moved.
+/// </summary>
 public static class Input
 {
-    static InputState State => Core.EngineRuntime.Current.Input;
+    static readonly InputState Untouched = new();
+
+    static InputState Live => Core.EngineRuntime.Current.Input;
+
+    static InputState State => Live.WithheldFromGame ? Untouched : Live;
 
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
@@ -25,13 +32,17 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
     public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
-    public static bool GamepadConnected => State.GamepadConnected;
+    public static bool GamepadConnected => Live.GamepadConnected;
     public static float GetAxis(string name) => State.GetAxis(name);
 
+    /// <summary>The game's wish for the cursor; while the input is withheld the cursor is the overlay's, and the wish is ignored.</summary>
     public static bool CursorLocked
     {
-        get => State.CursorLocked;
-        set => State.CursorLocked = value;
+        get => Live.CursorLocked;
+        set
+        {
+            if (!Live.WithheldFromGame) Live.CursorLocked = value;
+        }
     }
 
     /// <summary>The cursor was locked to the view for all of this frame's pointer movement.</summary>
@@ -39,7 +50,10 @@ public static class Input
 
     public static bool CursorVisible
     {
-        get => State.CursorVisible;
-        set => State.CursorVisible = value;
+        get => Live.CursorVisible;
+        set
+        {
+            if (!Live.WithheldFromGame) Live.CursorVisible = value;
+        }
     }
 }

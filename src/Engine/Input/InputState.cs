@@ -70,6 +70,12 @@ public sealed class InputState
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>
+    /// Set while something covers the whole window and owns the input (a full-window ad): the game's reads
+    /// through <see cref="Input"/> see nothing, while the UI pointer and readers of this state still see it all.
+    /// </summary>
+    public bool WithheldFromGame { get; set; }
+
+    /// <summary>
     /// The cursor was locked to the view for all of this frame's pointer movement (it was asked for before the
     /// frame began). Mouse look reads only then: what the pointer did while it was free, on its way to a
     /// panel's button, turns nothing.

@@ -63,14 +63,19 @@ public sealed class SoundManager : Component
         UpdateMusicVolume(MusicVolume);
     }
 
+    /// <summary>A volume a mixer can take: NaN is silence, anything else is held to 0…1 so no stored value can boost past 0 dB.</summary>
+    public static float ClampVolume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
     public void UpdateMusicVolume(float volume)
     {
+        volume = ClampVolume(volume);
         MusicAudioMixer?.SetFloat("MusicVolume", ToDecibels(volume));
         MusicVolume = volume;
     }
 
     public void UpdateSFXVolume(float volume)
     {
+        volume = ClampVolume(volume);
         var db = ToDecibels(volume);
         foreach (var mixer in SFXAudioMixer) mixer.SetFloat("SFXVolume", db);
         SFXVolume = volume;

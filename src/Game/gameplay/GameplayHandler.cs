@@ -32,6 +32,8 @@ public sealed class GameplayHandler : Component
     public GameObject? PausePanel;
     public GameObject? LoadingPanel;
     public GameObject? LevelFailed;
+    /// <summary>The failure popup's line that says what went wrong.</summary>
+    public Text? LevelFailedReason;
     public GameObject? refueling;
     public GameObject? missiontimertxt;
     public GameObject? MissionPanel;
@@ -53,6 +55,9 @@ public sealed class GameplayHandler : Component
     public GameObject? levelObject;
 
     static bool IsTargetRun(int index) => index is >= FirstTargetRun and <= LastTargetRun;
+
+    /// <summary>Missions completed so far; a damaged store's negative count reads as a new player's.</summary>
+    static int StoredLevel => Math.Max(0, PreferenceKeys.Level.Get());
 
     ShootLevel CurrentMission => MissionHandler.Instance!.shoot[LevelCompletedNumber];
 
@@ -99,9 +104,10 @@ public sealed class GameplayHandler : Component
         var catalogue = MissionHandler.Instance!.shoot;
         LevelCompletedNumber = GameRandom.Range(0, catalogue.Length);
         Log.Info($"Mission drawn: {LevelCompletedNumber}");
-        var level = PreferenceKeys.Level.Get();
+        var level = StoredLevel;
         if (level <= 3) LevelCompletedNumber = level;
         else Log.Info($"in the else statement {LevelCompletedNumber}");
+        MissionHandler.Instance.Rearm(LevelCompletedNumber);
         if (IsTargetRun(LevelCompletedNumber) && ParticleCollision.instance != null) ParticleCollision.instance.Enabled = true;
         PreferenceKeys.LevelCompleted.Set(LevelCompletedNumber);
         Preferences.Save();
@@ -219,7 +225,7 @@ public sealed class GameplayHandler : Component
 
     public void LevelCompletePopUp()
     {
-        var level = PreferenceKeys.Level.Get();
+        var level = StoredLevel;
         if (level <= 3) PreferenceKeys.Level.Set(level + 1);
         var mission = CurrentMission;
         if (mission.level == 2)
@@ -255,6 +261,16 @@ public sealed class GameplayHandler : Component
     }
 
     // ---- failure, restart, leaving ----------------------------------------------------------------
+
+    public const string OutOfTime = "Out of time: the job was not done before the clock ran out.";
+    public const string CarWrecked = "Your car was wrecked.";
+
+    /// <summary>The failure popup, saying why the mission failed.</summary>
+    public void LevelFailedPopUp(string reason)
+    {
+        if (LevelFailedReason != null) LevelFailedReason.Value = reason;
+        LevelFailedPopUp();
+    }
 
     public void LevelFailedPopUp()
     {
@@ -340,6 +356,7 @@ public sealed class GameplayHandler : Component
         refueling?.SetActive(false);
         Time.TimeScale = 1f;
         cartransform?.SetActive(true);
+        Ads?.ShowInterstitialAd();
         if (IsMissionPlayed) chckMission();
         else DirectionalArrows?.SetActive(false);
         // Only a driven vehicle gets its controls back; a parked one would otherwise drive off on the walking keys.

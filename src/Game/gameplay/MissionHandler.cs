@@ -15,6 +15,7 @@ public sealed class MissionHandler : Component
     public void SpawnEnemeis(int number)
     {
         current_Level = number;
+        Rearm(number);
         var mission = shoot[number];
         mission.GameObject.SetActive(true);
         var offered = GameplayHandler.Instance?.LevelCompletedNumber ?? number;
@@ -35,6 +36,22 @@ public sealed class MissionHandler : Component
         {
             timer.MissionStart = true;
             timer.MissionTime = mission.time;
+        }
+    }
+
+    /// <summary>
+    /// Hides every enemy or target of mission <paramref name="number"/> and puts it back on its spawn point, so
+    /// the mission can be played again whatever its last run left behind (bodies, wrecks, targets taken). Each
+    /// comes back alive and armed when the mission shows it again.
+    /// </summary>
+    public void Rearm(int number)
+    {
+        var mission = shoot[number];
+        for (var i = 0; i < mission.Enemies.Length; i++)
+        {
+            var enemy = mission.Enemies[i];
+            enemy.SetActive(false);
+            if (i < mission.Location.Length) enemy.Transform.SetPositionAndRotation(mission.Location[i].Position, mission.Location[i].Rotation);
         }
     }
 

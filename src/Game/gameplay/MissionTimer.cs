@@ -24,7 +24,7 @@ public sealed class MissionTimer : Component
         MissionTime -= Time.DeltaTime;
         if (MissionTime <= 0f)
         {
-            GameplayHandler.Instance?.LevelFailedPopUp();
+            GameplayHandler.Instance?.LevelFailedPopUp(GameplayHandler.OutOfTime);
             MissionStart = false;
         }
         DisplayTime(MissionTime);

@@ -25,5 +25,5 @@ public sealed class CarHealth : Component
         if (healthbar.FillAmount == 0f) Invoke(nameof(ActiveFailedPOPUp), FailureDelay);
     }
 
-    public void ActiveFailedPOPUp() => GameplayHandler.Instance?.LevelFailedPopUp();
+    public void ActiveFailedPOPUp() => GameplayHandler.Instance?.LevelFailedPopUp(GameplayHandler.CarWrecked);
 }

@@ -15,11 +15,27 @@ public sealed class HealthChecker : Component
     public static HealthChecker? Instance;
 
     bool _reported;
+    float _fullHealth;
 
     /// <summary>Raised once, by the blow that first takes the health to zero or below; the mission counts it as a kill.</summary>
     public UiEvent Died { get; } = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        _fullHealth = health;
+    }
+
+    /// <summary>
+    /// Shown again by a mission, the unit starts over: full health, a kill still to report, and no removal left
+    /// pending from its last run.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        health = _fullHealth;
+        _reported = false;
+        CancelInvoke(nameof(DisabledEnemy));
+    }
 
     public void PoliceEnemyDamage(int _health)
     {

@@ -31,6 +31,13 @@ public sealed class PoliceEnemyFire : Component
 
     protected override void Start() => damage?.SetActive(false);
 
+    /// <summary>A unit shown again stands up alive with its gun ready: the reload stopped when it was hidden.</summary>
+    protected override void OnEnable()
+    {
+        isFire = true;
+        anim?.Rebind();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(PlayerCarTag)) Face(other.Transform);

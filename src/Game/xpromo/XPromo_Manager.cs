@@ -246,7 +246,7 @@ public sealed class XPromo_Manager : Component
             if (s == currentScreen) counter++;
             else
             {
-                var key = PreferenceKeys.XPromoSlot(s);
+                var key = PreferenceKeys.XPromo_ADSlot_[s - 1];
                 var stored = key.Get();
                 adIndex[s - 1] = stored + 1 < groupings[s - 1].SlotIDs.Count ? Math.Max(stored + 1, 0) : 0;
                 if (s <= 5 && RotationStored(s)) key.Set(adIndex[s - 1]);

@@ -1,3 +1,4 @@
+using TideRunner.Engine.Core;
 using System.Numerics;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
@@ -85,5 +86,54 @@ public class FollowCameraTests
         Assert.True(player.Camera.Transform.Position.Z > -1.3f, $"camera at {player.Camera.Transform.Position}");
         var forward = player.Camera.Transform.Forward;
         Assert.True(forward.Z > 0.9f);
+    }
+
+    [Fact]
+    public void A_wall_close_behind_hides_the_character_rather_than_look_from_inside_it_and_it_shows_again_in_the_open()
+    {
+        ThirdPersonCharacter player = null!;
+        GameObject wall = null!;
+        using var arena = new OnFootArena(() =>
+        {
+            player = OnFootArena.Player(Vector3.Zero);
+            wall = OnFootArena.Box("Wall", new Vector3(0f, 3f, -0.75f), new Vector3(10f, 6f, 0.4f));
+        });
+        var camera = player.Camera!;
+        camera.SetLook(0f, 10f);
+        var body = player.GetComponentsInChildren<MeshRenderer>();
+        arena.Seconds(0.3f);
+        Assert.True(camera.HidesTarget);
+        Assert.All(body, r => Assert.False(r.Enabled));
+
+        wall.Transform.Position = new Vector3(0f, 3f, -20f);
+        arena.Seconds(0.3f);
+        Assert.False(camera.HidesTarget);
+        Assert.All(body, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
+    public void The_aim_view_keeps_the_character_off_the_crosshair_and_off_the_radar_corner()
+    {
+        ThirdPersonCharacter player = null!;
+        using var arena = new OnFootArena(() => player = OnFootArena.Player(Vector3.Zero));
+        var camera = player.Camera!;
+        arena.Input.SetMouseButton(MouseButton.Right, true);
+        foreach (var pitch in new[] { -20f, 0f, 25f })
+        {
+            camera.SetLook(0f, pitch);
+            arena.Seconds(0.6f);
+            var view = camera.GetComponent<Camera>()!;
+            // The corners of every box of the body and gun, as the screen shows them.
+            var corners = player.GetComponentsInChildren<MeshRenderer>().SelectMany(r =>
+                from x in new[] { -0.5f, 0.5f } from y in new[] { -0.5f, 0.5f } from z in new[] { -0.5f, 0.5f }
+                select view.WorldToScreenPoint(r.Transform.TransformPoint(new Vector3(x, y, z)))).Where(p => p.Z > 0f).ToList();
+            Assert.NotEmpty(corners);
+            var rightmost = corners.Max(p => p.X);
+            // The crosshair and its hit marker reach 26 pixels out from the centre.
+            Assert.True(rightmost < Screen.Width * 0.5f - 30f, $"pitch {pitch}: the body reaches x {rightmost}");
+            // The radar fills the bottom-left corner up to 220 by 256 canvas pixels.
+            var leftmostLow = corners.Where(p => p.Y < 256f).Select(p => p.X).DefaultIfEmpty(float.MaxValue).Min();
+            Assert.True(leftmostLow > 220f, $"pitch {pitch}: the body reaches into the radar's corner at x {leftmostLow}");
+        }
     }
 }

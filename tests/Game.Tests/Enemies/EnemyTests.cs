@@ -36,8 +36,8 @@ public class EnemyTests
         var taken = player.Health.Max - player.Health.Current;
         // Some shots land, each for the enemy's modest damage, and not all of them.
         Assert.True(taken > 0f, "no shot hit");
-        Assert.True(taken < shots * 6f, "every shot hit");
-        Assert.Equal(0f, taken % 6f, 3);
+        Assert.True(taken < shots * Enemy.ShotDamage, "every shot hit");
+        Assert.Equal(0f, taken % Enemy.ShotDamage, 3);
     }
 
     [Fact]

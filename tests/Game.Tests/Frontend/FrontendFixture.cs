@@ -31,6 +31,9 @@ public sealed class FrontendFixture : IDisposable
     }
 
     public StoreLinks MenuLinks { get; }
+
+    /// <summary>Whether the machine reports a network; false at the start, and kept over a relaunch.</summary>
+    public bool Online { get => _test.Online; set => _test.Online = value; }
     public HeadlessHost Host => _test.Host;
     public AutomationDriver Driver => _test.Driver;
     public StandInGameplayScene Gameplay { get; private set; } = null!;

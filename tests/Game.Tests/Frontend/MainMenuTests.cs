@@ -214,6 +214,33 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(4f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_stored_volume_out_of_range_is_held_to_silence_or_full_and_never_boosts(float stored, float applied)
+    {
+        _game.Host.Frames(1);
+        Preferences.SetFloat("MusicVolume", stored);
+        Preferences.SetFloat("SFXVolume", stored);
+        Preferences.Save();
+        _game.Relaunch();
+        _game.OpenMenu();
+        var sound = SoundManager.Instance!;
+        Assert.True(sound.MusicAudioMixer!.GetFloat("MusicVolume", out var music));
+        Assert.Equal(SoundManager.ToDecibels(applied), music, 3);
+        Assert.All(sound.SFXAudioMixer, mixer =>
+        {
+            Assert.True(mixer.GetFloat("SFXVolume", out var db));
+            Assert.Equal(SoundManager.ToDecibels(applied), db, 3);
+        });
+        Assert.Equal(applied, Preferences.GetFloat("MusicVolume"));
+
+        sound.UpdateSFXVolume(4f);
+        Assert.Equal(1f, Preferences.GetFloat("SFXVolume"));
+    }
+
+    [Theory]
     [InlineData("https://store.example/game", "https://store.example/maker", true)]
     [InlineData("http://store.example/game", "javascript:alert(1)", false)]
     [InlineData("", "file:///etc/passwd", false)]
@@ -251,18 +278,19 @@ public sealed class MainMenuTests : IDisposable
     {
         _game.Host.Frames(1);
         Preferences.SetInt("VehicleCurrentIndex", 2);
+        Preferences.SetInt("VehicleLockInfo2", 1);
         _game.OpenMenu();
-        _game.Press("GarageButton");
         var vehicles = VehicleCatalogue.All;
-        Assert.Equal(vehicles[2].Name, _game.Driver.ReadLabel("VehicleName"));
+        // On the turntable behind the home panel already, before the garage is opened.
         Assert.Equal([vehicles[2].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
+        _game.Press("GarageButton");
+        Assert.True(_game.Find<Toggle>("VehicleToggle2").IsOn);
 
-        // Round past the last one, however many the garage holds.
+        // Round past the last one, however many the garage holds; only vehicle 0 and 2 are usable.
         for (var shown = 2; shown < vehicles.Count; shown++) _game.Driver.PressButton("VehicleNextButton");
-        Assert.Equal(vehicles[0].Name, _game.Driver.ReadLabel("VehicleName"));
-        Assert.Equal($"1 / {vehicles.Count}", _game.Driver.ReadLabel("VehicleCounter"));
+        Assert.True(_game.Find<Toggle>("VehicleToggle0").IsOn);
         Assert.Equal([vehicles[0].Name], vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
-        // Looking is not choosing: the selection is the shop's to write.
-        Assert.Equal("2", _game.Driver.ReadPreference("VehicleCurrentIndex"));
+        // Looking at the locked ones on the way did not choose them; the usable one at the end did.
+        Assert.Equal("0", _game.Driver.ReadPreference("VehicleCurrentIndex"));
     }
 }

@@ -1,6 +1,4 @@
-using TideRunner.Game.Tests.Support;
 using TideRunner.Engine.Audio;
-using TideRunner.Engine.Core;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.Tests.Frontend;
@@ -53,19 +51,5 @@ public sealed class MenuSoundTests : IDisposable
         Assert.NotNull(music.OutputAudioMixerGroup);
         Assert.Same(Game.App.Scenes.GameManagers.MusicOutput, music.OutputAudioMixerGroup);
         Assert.True(music.Loop);
-    }
-
-    [Fact]
-    public void The_menu_hides_the_banner_when_an_ad_manager_runs_and_does_without_one()
-    {
-        _game.OpenMenu();
-        _game.Seconds(0.5f);
-
-        var ads = new GameObject("Ads").AddComponent<AdsProbe>();
-        _game.Driver.LoadScene(Game.App.Scenes.MainMenuScene.SceneName);
-        _game.Seconds(0.2f);
-        Assert.Equal(0, ads.Hidden);
-        _game.Seconds(0.2f);
-        Assert.Equal(1, ads.Hidden);
     }
 }

@@ -13,9 +13,9 @@ namespace TideRunner.Game.Tests.Gameplay;
 /// <summary>The game's build list with the gameplay scene loaded, as a launch straight into scene 2 gives it.</summary>
 sealed class GameplaySession : IDisposable
 {
-    public GameplaySession(int level = 0, Action? beforeLoad = null)
+    public GameplaySession(int level = 0, Action? beforeLoad = null, bool online = false)
     {
-        Test = new GameTestHost();
+        Test = new GameTestHost { Online = online };
         Host.SetBuildList(GameBuild.Scenes.ToArray());
         Preferences.SetInt("level", level);
         beforeLoad?.Invoke();

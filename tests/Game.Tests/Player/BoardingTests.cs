@@ -12,7 +12,12 @@ namespace TideRunner.Game.Tests.Player;
 
 public class BoardingTests
 {
-    static Vector3 BesideTheDoor => WheelRig.BoardableSpot + new Vector3(-2f, 0f, 0f);
+    /// <summary>Starts the grab-car mission, which brings the car out; the spot beside its driver's door.</summary>
+    static Vector3 ToTheCar(WheelRig rig)
+    {
+        rig.Accept(WheelRig.GrabMission);
+        return rig.Wheel.BoardableCar.Transform.TransformPoint(new Vector3(-2f, 0f, 0f));
+    }
 
     static void Walk(WheelRig rig, Vector3 to)
     {
@@ -25,10 +30,11 @@ public class BoardingTests
     {
         using var rig = new WheelRig();
         var button = rig.Wheel.DoorButton.GameObject;
+        var door = ToTheCar(rig);
         Assert.False(button.ActiveSelf);
-        Walk(rig, BesideTheDoor);
+        Walk(rig, door);
         Assert.True(button.ActiveSelf);
-        Walk(rig, BesideTheDoor + new Vector3(-10f, 0f, 0f));
+        Walk(rig, door + new Vector3(-10f, 0f, 0f));
         Assert.False(button.ActiveSelf);
     }
 
@@ -36,7 +42,7 @@ public class BoardingTests
     public void E_boards_the_car_door_swinging_and_the_end_of_the_climb_completes_the_mission()
     {
         using var rig = new WheelRig();
-        Walk(rig, BesideTheDoor);
+        Walk(rig, ToTheCar(rig));
         rig.Tap(KeyCode.E);
         var boarding = rig.Wheel.BoardableCar;
         Assert.Equal(boarding.obj!.Position, rig.Player.Transform.Position);
@@ -61,7 +67,6 @@ public class BoardingTests
         Assert.False(rig.Player.Capsule.IsTrigger);
         Assert.False(rig.Player.Body.IsKinematic);
         Assert.Equal(0f, Time.TimeScale);
-        // No mission was running; the completion counts all the same.
         Assert.Equal(1, Preferences.GetInt("level"));
     }
 
@@ -69,7 +74,7 @@ public class BoardingTests
     public void Walking_off_after_pressing_still_starts_the_climb_a_second_later()
     {
         using var rig = new WheelRig();
-        Walk(rig, BesideTheDoor);
+        Walk(rig, ToTheCar(rig));
         rig.Wheel.BoardableCar.dooropen();
         var placed = rig.Player.Transform.Position;
         rig.Input.SetKey(KeyCode.S, true);
@@ -86,6 +91,7 @@ public class BoardingTests
     public void The_door_end_event_puts_the_character_back_at_the_door_with_its_physics()
     {
         using var rig = new WheelRig();
+        ToTheCar(rig);
         var boarding = rig.Wheel.BoardableCar;
         boarding.playcarenter();
         rig.Player.Transform.Position += new Vector3(0.5f, 0f, 0.5f);
@@ -110,6 +116,36 @@ public class BoardingTests
         rig.Gameplay.GamePaused();
         rig.Gameplay.GameResume();
         Assert.Equal(parked, car.Position);
+    }
+
+    [Fact]
+    public void The_boardable_car_stands_in_the_city_only_while_a_grab_car_mission_runs()
+    {
+        using var rig = new WheelRig();
+        var car = rig.Wheel.BoardableCar.GameObject;
+        Assert.False(car.ActiveSelf);
+
+        rig.Accept(0);
+        rig.Seconds(0.5f);
+        Assert.False(car.ActiveSelf);
+        rig.Gameplay.LevelCompletePopUp();
+        rig.Gameplay.LevelCompleteclaim();
+
+        Walk(rig, ToTheCar(rig));
+        Assert.True(car.ActiveSelf);
+        rig.Tap(KeyCode.E);
+        rig.Host.FramesUntil(() => rig.Hud.CompletePopup.ActiveSelf, 400);
+        rig.Gameplay.LevelCompleteclaim();
+        rig.Host.Frame();
+        Assert.False(car.ActiveSelf);
+        Assert.False(rig.Wheel.DoorButton.GameObject.ActiveSelf);
+
+        // Free roam again: nothing to board, however often E is pressed, and nothing more is paid.
+        var cash = Preferences.GetInt("Cash");
+        for (var i = 0; i < 3; i++) rig.Tap(KeyCode.E);
+        rig.Seconds(3f);
+        Assert.Equal(cash, Preferences.GetInt("Cash"));
+        Assert.Equal(2, Preferences.GetInt("level"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Reflection;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
+using TideRunner.Game.Ads;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.Tests.Support;
@@ -26,6 +27,9 @@ sealed class GameTestHost : IDisposable
 
     public string DataRoot { get; }
 
+    /// <summary>Whether the machine reports a network; false at the start, and kept over a relaunch.</summary>
+    public bool Online { get; set; }
+
     public HeadlessHost Host { get; private set; } = null!;
 
     public AutomationDriver Driver { get; private set; } = null!;
@@ -40,7 +44,12 @@ sealed class GameTestHost : IDisposable
     void Launch()
     {
         Host = new HeadlessHost(_frameSeconds, GameAssembly);
+        // The ad tiers live for the process; each launch is a fresh start of the app.
+        AdMob.intersNo = AdMob.bannerNo = 0;
         DataFolders.Install(Host.Runtime, DataRoot);
+        // Offline unless a test goes online: no ad covers or pauses the game in tests of something else.
+        DeviceInfo.Of(Host.Runtime).ReachabilityProbe =
+            () => Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Driver = new AutomationDriver(Host);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Game.App.City;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.Frontend;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.App.Missions;
@@ -57,7 +58,11 @@ public sealed class MissionBuilder(CityLayout city, IMissionCast cast)
             if (definition.Kind != MissionKind.TargetRun)
             {
                 var enemyIndex = i;
-                cast.OnDeath(member, () => GameplayHandler.Instance?.EnemiesKillChecknew(enemyIndex));
+                cast.OnDeath(member, () =>
+                {
+                    SoundManager.Instance?.EnemyDownSoundEffect();
+                    GameplayHandler.Instance?.EnemiesKillChecknew(enemyIndex);
+                });
             }
             mission.Enemies[i] = member;
         }

@@ -114,7 +114,9 @@ public static class AtTheWheelSetup
             .At(1f, 0f, -20f, 100f, 110f, 64f);
         doorButton.GameObject.SetActive(false);
         var boardable = BoardableCar(parent, boardableSpot, player, doorButton.GameObject);
-        boardable.GameObject.AddComponent<BoardableCarPlacement>().Follow(gameplay);
+        var placement = Node("BoardableCarPlacement", parent).AddComponent<BoardableCarPlacement>();
+        placement.car = boardable.GameObject;
+        placement.Follow(gameplay);
         doorButton.OnClick.AddListener(boardable.dooropen);
         KeyShortcut.Shown(hud.Root, DoorKey, null, doorButton);
 

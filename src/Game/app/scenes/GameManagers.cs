@@ -1,5 +1,6 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
+using TideRunner.Game.Ads;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Profile;
@@ -7,7 +8,7 @@ using TideRunner.Game.Profile;
 namespace TideRunner.Game.App.Scenes;
 
 /// <summary>
-/// Creates the scene-surviving managers (profile and sound) if this process has none yet, so that every scene
+/// Creates the scene-surviving managers (profile, sound and the two ad managers) if this process has none yet, so that every scene
 /// works when it is the first one started. Their own guards keep a second copy from surviving.
 /// </summary>
 public static class GameManagers
@@ -19,6 +20,8 @@ public static class GameManagers
     {
         if (UserProfileHandler.Instance == null) new GameObject("UserProfileHandler").AddComponent<UserProfileHandler>();
         if (SoundManager.Instance == null) CreateSoundManager();
+        if (AdMob.Instance == null) AdManagers.CreateAdMob(GameBuild.Ads);
+        if (RewardedVideoManager.Instance == null) AdManagers.CreateRewardedVideoManager(GameBuild.Ads);
     }
 
     static void CreateSoundManager()

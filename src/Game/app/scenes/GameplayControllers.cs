@@ -36,6 +36,7 @@ public static class GameplayControllers
         gameplay.PausePanel = hud.PausePanel;
         gameplay.LoadingPanel = hud.LoadingPanel;
         gameplay.LevelFailed = hud.FailedPopup;
+        gameplay.LevelFailedReason = hud.FailedReason;
         gameplay.missiontimertxt = hud.CountdownDisplay;
         gameplay.MissionPanel = hud.OfferPanel;
         gameplay.DialougeManager = hud.Briefing;
@@ -90,6 +91,9 @@ public static class GameplayControllers
             hud.OfferPanel.SetActive(false);
             hud.BriefingDone.SetActive(false);
             gameplay.MissionAccepted();
+            // The completion and failure popups stop the effects source, and the music with it.
+            SoundManager.Instance?.PlayMissionStartSoundEffect();
+            SoundManager.Instance?.gameplaymusicPlay(true);
         });
         hud.Reject.OnClick.AddListener(() =>
         {

@@ -81,7 +81,7 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
     static void Mirror(GameplayHud hud)
     {
         var frame = UiBuilder.Area("RearViewMirrorFrame", hud.Root.Transform)
-            .At(0.5f, 1f, 0f, -130f, RearViewMirror.PictureWidth + 8f, RearViewMirror.PictureHeight + 8f);
+            .At(0.5f, 1f, 0f, -130f - GameplayHudBuilder.TopBannerRoom, RearViewMirror.PictureWidth + 8f, RearViewMirror.PictureHeight + 8f);
         var view = new GameObject("RearViewMirrorView", frame.Transform).AddComponent<RawImage>();
         view.Fill(4f, 4f, 4f, 4f);
         view.RaycastTarget = false;

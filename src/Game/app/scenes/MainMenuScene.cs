@@ -3,12 +3,11 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
-using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Scenes.Sandbox;
 using TideRunner.Game.App.Showroom;
 using TideRunner.Game.App.Sounds;
-using TideRunner.Game.App.Storage;
+using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Profile;
@@ -85,14 +84,17 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         menu.Links = links;
 
         var homeExit = Home(home.Transform, menu);
-        var garageBack = Showroom(garage.Transform, "GARAGE", "Vehicle", stage.Vehicles, stage.VehicleModels, VehicleInfo(), menu, weapons: false);
-        var armouryBack = Showroom(armoury.Transform, "ARMOURY", "Weapon", stage.Weapons, stage.WeaponModels, WeaponInfo(), menu, weapons: true);
+        var garageBack = BackButton("GarageBackButton", garage.Transform, menu);
+        var (_, garageMessageOk) = GarageShopBuilder.Build(garage.Transform, stage.VehicleModels, menu);
+        var armouryBack = BackButton("ArmouryBackButton", armoury.Transform, menu);
+        armouryBack.OnClick.AddListener(() => menu.EnableWeapons(false));
+        var (_, armouryMessageOk) = ArmouryShopBuilder.Build(armoury.Transform, stage.WeaponModels, menu);
         var dailyBack = DailyRewards(daily, menu);
         var settingsBack = Settings(settings.Transform, menu);
         var exitNo = ExitConfirmation(exit.Transform, menu);
         MenuBanners.Place(home.Transform, exit.Transform);
         var back = menu.GameObject.AddComponent<KeyShortcut>();
-        back.Buttons = [garageBack, armouryBack, dailyBack, settingsBack, exitNo, homeExit];
+        back.Buttons = [garageMessageOk, armouryMessageOk, garageBack, armouryBack, dailyBack, settingsBack, exitNo, homeExit];
         yield return 1f;
     }
 
@@ -168,108 +170,11 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         return exit;
     }
 
-    /// <summary>
-    /// A read-only showroom panel over the stage's models; returns its Back button. The browsing lives on the
-    /// models' own root, so the selected model is the only one on show from the menu's first frame.
-    /// </summary>
-    static Button Showroom(Transform panel, string title, string prefix, GameObject modelRoot, GameObject[] models, ShowroomInfo info,
-        MainMenuManager menu, bool weapons)
-    {
-        var back = BackButton(weapons ? "ArmouryBackButton" : "GarageBackButton", panel, menu);
-        if (weapons) back.OnClick.AddListener(() => menu.EnableWeapons(false));
-        var card = UiBuilder.Panel(prefix + "Card", panel, UiPalette.Panel).At(0f, 0.5f, 40f, -30f, 420f, 450f);
-        var c = card.Transform;
-        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 420f, 6f);
-        UiBuilder.Label(prefix + "PanelTitle", c, title, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.Accent)
-            .At(0f, 1f, 28f, -20f, 370f, 28f);
-        var name = UiBuilder.Label(prefix + "Name", c, "", UiPalette.HeadingSize, TextAnchor.MiddleLeft).At(0f, 1f, 28f, -50f, 370f, 50f);
-        var detail = UiBuilder.Label(prefix + "Detail", c, "", UiPalette.SmallSize, TextAnchor.UpperLeft, UiPalette.TextDim)
-            .At(0f, 1f, 28f, -108f, 370f, 120f);
-        var bars = new Image[info.RatingNames.Length];
-        for (var i = 0; i < bars.Length; i++)
-        {
-            var row = UiBuilder.Area($"{prefix}Stat{i}", c).At(0f, 0f, 28f, 180f - i * 38f, 364f, 30f);
-            bars[i] = UiBuilder.StatBar(row.Transform, info.RatingNames[i], 0f);
-        }
-        UiBuilder.Label(prefix + "ReadOnlyNote", c, "Buy and unlock in the shop", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .At(0f, 0f, 28f, 20f, 370f, 26f);
-
-        var previous = UiBuilder.Button(prefix + "PreviousButton", panel, "<", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 100f, 30f, 80f, 64f);
-        var counter = UiBuilder.Label(prefix + "Counter", panel, "", UiPalette.ButtonSize).At(0.5f, 0f, 220f, 30f, 140f, 64f);
-        var next = UiBuilder.Button(prefix + "NextButton", panel, ">", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 340f, 30f, 80f, 64f);
-
-        var carousel = modelRoot.AddComponent<ShowroomCarousel>();
-        carousel.Items = models;
-        carousel.Titles = info.Titles;
-        carousel.Details = info.Details;
-        carousel.Ratings = info.Ratings;
-        carousel.TitleLabel = name;
-        carousel.DetailLabel = detail;
-        carousel.CounterLabel = counter;
-        carousel.RatingBars = bars;
-        carousel.Selection = weapons ? PreferenceKeys.WeaponCurrentIndex : PreferenceKeys.VehicleCurrentIndex;
-        previous.OnClick.AddListener(carousel.Previous);
-        next.OnClick.AddListener(carousel.Next);
-        return back;
-    }
-
     static Button BackButton(string name, Transform panel, MainMenuManager menu)
     {
         var back = UiBuilder.Button(name, panel, "BACK").At(0f, 1f, 30f, -22f, 150f, 56f);
         back.OnClick.AddListener(menu.BackButtonPressed);
         return back;
-    }
-
-    sealed record ShowroomInfo(string[] Titles, string[] Details, string[] RatingNames, float[][] Ratings);
-
-    static string Price(int price) => price == 0 ? "Free" : "$" + price.ToString("N0", CultureInfo.InvariantCulture);
-
-    static ShowroomInfo VehicleInfo()
-    {
-        var all = VehicleCatalogue.All;
-        return new ShowroomInfo(
-            [.. all.Select(v => v.Name)],
-            [.. all.Select(v =>
-                $"{Price(v.Price)}{(v.IsLocked && v.UnlockableByVideos ? $" or {v.VideosToUnlock} videos" : "")}\n"
-                + $"Top speed {v.TopSpeedKmh:0} km/h\nMass {v.Mass:0} kg")],
-            ["Top speed", "Acceleration", "Handling", "Braking"],
-            [.. all.Select(v => new[] { v.TopSpeedRating, v.AccelerationRating, v.HandlingRating, v.BrakingRating })]);
-    }
-
-    static ShowroomInfo WeaponInfo()
-    {
-        var all = WeaponCatalogue.All;
-        var maxDamage = all.Max(w => w.Damage * w.Pellets);
-        var maxRate = all.Max(w => w.RoundsPerSecond);
-        var maxRange = all.Max(w => w.Range);
-        var maxSpread = all.Max(w => w.SpreadDegrees);
-        return new ShowroomInfo(
-            [.. all.Select(w => w.Name)],
-            [.. all.Select(w =>
-                $"{Price(w.Price)}{(w.IsLocked && w.VideosToUnlock > 0 ? $" or {w.VideosToUnlock} videos" : "")}\n{Wrap(w.Description, 40)}")],
-            ["Damage", "Fire rate", "Range", "Accuracy"],
-            [.. all.Select(w => new[]
-            {
-                w.Damage * w.Pellets / maxDamage, w.RoundsPerSecond / maxRate, w.Range / maxRange, 1f - w.SpreadDegrees / (maxSpread * 1.15f),
-            })]);
-    }
-
-    /// <summary>Breaks text into lines of at most <paramref name="width"/> characters at spaces.</summary>
-    static string Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            if (line.Length > 0 && line.Length + 1 + word.Length > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = line.Length == 0 ? word : line + " " + word;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return string.Join("\n", lines);
     }
 
     /// <summary>The row of chests; returns the panel's Back button.</summary>

@@ -43,11 +43,13 @@ public static class PlayerSetup
         return player;
     }
 
-    /// <summary>Keeps the HUD's health bar on the player's health.</summary>
+    /// <summary>Keeps the HUD's health bar on the player's health, and shows hits given and taken.</summary>
     public static void BindHud(ThirdPersonCharacter player, GameplayHud hud)
     {
         var bar = hud.Health.GameObject.AddComponent<HealthBar>();
         bar.health = player.Health;
         bar.fill = hud.Health;
+        HurtOverlay.Create(hud.Root.Transform, player);
+        if (player.Camera != null) player.Camera.GameObject.AddComponent<HitMarker>().Weapon = player.Weapon;
     }
 }

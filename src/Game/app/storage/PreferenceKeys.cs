@@ -38,8 +38,14 @@ public static class PreferenceKeys
     public static readonly Preference<int> TargetsTaken = new("loc", 0);
     public static readonly Preference<int> LevelNumber = new("lvlNO", 0);
 
-    /// <summary>The cross-promotion rotation index last stored for a banner screen (1 for the first), a key family.</summary>
-    public static Preference<int> XPromoSlot(int screen) => new("XPromo_ADSlot_" + (screen - 1), 0);
+    // The shops, per item: 1 once bought or unlocked, and the rewarded videos watched toward it.
+    public static readonly PreferenceFamily VehicleLockInfo = new("VehicleLockInfo");
+    public static readonly PreferenceFamily VehicleAdsWatched = new("VehicleAdsWatched");
+    public static readonly PreferenceFamily WeaponLockInfo = new("WeaponLockInfo");
+    public static readonly PreferenceFamily WeaponAdsWatched = new("WeaponAdsWatched");
+
+    // Cross-promotion, per banner screen s at index s - 1: the rotation index last stored.
+    public static readonly PreferenceFamily XPromo_ADSlot_ = new("XPromo_ADSlot_");
 
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [

@@ -9,18 +9,24 @@ namespace TideRunner.Game.Platform.Character;
 
 /// <summary>
 /// The on-foot camera: orbits behind the target's right shoulder by mouse or right stick, pitch clamped.
-/// Aiming pulls it in over the shoulder, narrows the view and slows the turn. A ray from the shoulder keeps
-/// it in front of walls. The crosshair is the screen centre, so <see cref="AimRay"/> is the camera's forward.
+/// Aiming pulls it in over the shoulder, narrows the view and slows the turn; the aim view's offsets keep the
+/// character left of the crosshair and right of the radar in the bottom-left corner. A ray from the shoulder keeps
+/// it in front of walls; pushed so close that it would look from inside the character, it hides the character
+/// instead. The crosshair is the screen centre, so <see cref="AimRay"/> is the camera's forward.
 /// </summary>
 public sealed class FollowCamera : Component
 {
     const float WallMargin = 0.2f;
     const float AimBlendPerSecond = 6f;
+    // Nearer than this to the pivot, the character would fill the view from inside.
+    const float HideWithin = 1.1f;
 
     static Texture2D? _white;
 
     float _aim;
     Camera? _camera;
+    Transform? _hiddenFrom;
+    readonly List<MeshRenderer> _targetParts = [];
 
     /// <summary>What it follows: the character's root, feet at its origin.</summary>
     public Transform? Target { get; set; }
@@ -49,10 +55,13 @@ public sealed class FollowCamera : Component
     public float PivotHeight { get; set; } = 1.6f;
     public float Distance { get; set; } = 3.4f;
     public float Shoulder { get; set; } = 0.75f;
-    public float AimDistance { get; set; } = 1.6f;
-    public float AimShoulder { get; set; } = 0.7f;
+    public float AimDistance { get; set; } = 2.3f;
+    public float AimShoulder { get; set; } = 0.5f;
     public float FieldOfView { get; set; } = 60f;
     public float AimFieldOfView { get; set; } = 42f;
+
+    /// <summary>Whether the camera stands so close to the character that it hides it.</summary>
+    public bool HidesTarget { get; private set; }
 
     /// <summary>The aim button is held (and input is on).</summary>
     public bool IsAiming { get; private set; }
@@ -96,7 +105,31 @@ public sealed class FollowCamera : Component
     {
         _aim = MathUtil.MoveTowards(_aim, IsAiming ? 1f : 0f, AimBlendPerSecond * Time.DeltaTime);
         if (_camera != null) _camera.FieldOfView = MathUtil.Lerp(FieldOfView, AimFieldOfView, _aim);
-        Transform.SetPositionAndRotation(Place(), LookRotation);
+        var place = Place();
+        Transform.SetPositionAndRotation(place, LookRotation);
+        if (Target != null) Hide(Vector3.Distance(place, Target.Position + new Vector3(0f, PivotHeight, 0f)) < HideWithin);
+    }
+
+    protected override void OnDisable() => Hide(false);
+
+    void Hide(bool hide)
+    {
+        if (hide == HidesTarget && _hiddenFrom == Target) return;
+        if (_hiddenFrom != Target)
+        {
+            SetShown(true);
+            _targetParts.Clear();
+            _hiddenFrom = Target;
+            if (Target != null) _targetParts.AddRange(Target.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        }
+        HidesTarget = hide;
+        SetShown(!hide);
+    }
+
+    void SetShown(bool shown)
+    {
+        foreach (var part in _targetParts)
+            if (!part.IsDestroyed) part.Enabled = shown;
     }
 
     /// <summary>The crosshair at the screen centre, while the player looks through this camera.</summary>
@@ -105,17 +138,19 @@ public sealed class FollowCamera : Component
         // The crosshair is where the locked mouse aims; whenever a panel, a loading screen or the briefing frees
         // the cursor it is gone, and it is never drawn over them.
         if (!InputEnabled || _camera == null || !_camera.IsActiveAndEnabled || !Input.CursorLocked) return;
-        _white ??= WhitePixel();
         var cx = Screen.Width * 0.5f;
         var cy = Screen.Height * 0.5f;
         var gap = IsAiming ? 3f : 6f;
         const float length = 8f, width = 2f;
         Gui.Color = new Color(1f, 1f, 1f, 0.9f);
-        Gui.DrawTexture(new Rect(cx - gap - length, cy - width * 0.5f, length, width), _white);
-        Gui.DrawTexture(new Rect(cx + gap, cy - width * 0.5f, length, width), _white);
-        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy - gap - length, width, length), _white);
-        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy + gap, width, length), _white);
+        Gui.DrawTexture(new Rect(cx - gap - length, cy - width * 0.5f, length, width), White);
+        Gui.DrawTexture(new Rect(cx + gap, cy - width * 0.5f, length, width), White);
+        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy - gap - length, width, length), White);
+        Gui.DrawTexture(new Rect(cx - width * 0.5f, cy + gap, width, length), White);
     }
+
+    /// <summary>One white pixel that the crosshair's overlays stretch and tint.</summary>
+    internal static Texture2D White => _white ??= WhitePixel();
 
     static Texture2D WhitePixel()
     {

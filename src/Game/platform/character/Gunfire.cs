@@ -12,9 +12,13 @@ namespace TideRunner.Game.Platform.Character;
 /// </summary>
 public static class Gunfire
 {
-    /// <summary>Fires <paramref name="pellets"/> rays; the number of pellets that hurt something.</summary>
+    /// <summary>
+    /// Fires <paramref name="pellets"/> rays; the number of pellets that hurt something. Where each pellet stopped
+    /// goes into <paramref name="impacts"/> (the end of its reach when it met nothing), and each life it ended into
+    /// <paramref name="downed"/>.
+    /// </summary>
     public static int Shoot(Vector3 origin, Vector3 direction, float range, float spreadDegrees, int pellets, float damage,
-        Transform shooter, List<Vector3>? impacts = null)
+        Transform shooter, List<Vector3>? impacts = null, List<Health>? downed = null)
     {
         var aim = MathUtil.Normalize(direction);
         if (aim == Vector3.Zero || !(range > 0f)) return 0;
@@ -22,10 +26,16 @@ public static class Gunfire
         for (var i = 0; i < Math.Max(1, pellets); i++)
         {
             var dir = Scatter(aim, spreadDegrees);
-            if (!FirstHit(origin, dir, range, shooter, out var hit)) continue;
+            if (!FirstHit(origin, dir, range, shooter, out var hit))
+            {
+                impacts?.Add(origin + dir * range);
+                continue;
+            }
             impacts?.Add(hit.Point);
             var health = hit.Collider!.GetComponentInParent<Health>();
-            if (health != null && health.TakeDamage(damage)) hurt++;
+            if (health == null || !health.TakeDamage(damage, shooter.Position)) continue;
+            hurt++;
+            if (health.IsDead) downed?.Add(health);
         }
         return hurt;
     }

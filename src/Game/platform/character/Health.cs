@@ -1,3 +1,4 @@
+using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
 
@@ -34,10 +35,17 @@ public sealed class Health : Component
     /// <summary>Raised once, by the hit that empties it.</summary>
     public UiEvent Died { get; } = new();
 
+    /// <summary>Where the last hit that found it alive came from, when its shooter was known.</summary>
+    public Vector3? LastHitFrom { get; private set; }
+
     /// <summary>Takes <paramref name="amount"/> hit points off; false when it was already dead or nothing was taken.</summary>
-    public bool TakeDamage(float amount)
+    public bool TakeDamage(float amount) => TakeDamage(amount, null);
+
+    /// <summary>As <see cref="TakeDamage(float)"/>, remembering that the hit came from <paramref name="from"/>.</summary>
+    public bool TakeDamage(float amount, Vector3? from)
     {
         if (IsDead || !(amount > 0f)) return false;
+        LastHitFrom = from;
         Current = MathF.Max(0f, Current - amount);
         Damaged.Invoke(amount);
         if (IsDead) Died.Invoke();

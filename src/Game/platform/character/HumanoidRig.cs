@@ -15,11 +15,14 @@ public sealed class HumanoidRig : Component
 {
     const float LieSeconds = 0.4f;
     const float MaxLegSwing = 35f;
+    const float FlinchSeconds = 0.25f;
+    const float FlinchDegrees = 14f;
 
     readonly List<(MeshRenderer Renderer, Color Color)> _paint = [];
     float _walkPhase;
     float _lie;
     float _flashUntil = -1f;
+    float _flinch;
 
     public Transform LeftArm { get; private set; } = null!;
     public Transform RightArm { get; private set; } = null!;
@@ -74,8 +77,15 @@ public sealed class HumanoidRig : Component
     public void SnapPose()
     {
         _lie = Lying ? 1f : 0f;
+        _flinch = 0f;
         ApplyPose();
     }
+
+    /// <summary>Rocks the body back for a moment, as a hit knocks it.</summary>
+    public void Flinch() => _flinch = 1f;
+
+    /// <summary>How far back a hit still rocks the body, 0…1.</summary>
+    public float FlinchAmount => _flinch;
 
     /// <summary>Paints the whole body one colour for <paramref name="seconds"/> (a hit reaction).</summary>
     public void Flash(Color color, float seconds)
@@ -90,6 +100,7 @@ public sealed class HumanoidRig : Component
         var dt = Time.DeltaTime;
         _walkPhase += MoveSpeed * dt * 2.4f;
         _lie = MathUtil.MoveTowards(_lie, Lying ? 1f : 0f, dt / LieSeconds);
+        _flinch = MathUtil.MoveTowards(_flinch, 0f, dt / FlinchSeconds);
         if (_flashUntil >= 0f && !IsFlashing) EndFlash();
         ApplyPose();
     }
@@ -107,7 +118,7 @@ public sealed class HumanoidRig : Component
         RightArm.LocalRotation = MathUtil.Euler(rightPitch, -8f * (1f - reach), 0f);
         LeftArm.LocalRotation = MathUtil.Euler(leftPitch, 28f * (1f - reach) * (1f - _lie), 0f);
         // Lying: the model turns onto its back about the feet and rises by half the body's depth.
-        Transform.LocalRotation = MathUtil.Euler(-90f * _lie, 0f, 0f);
+        Transform.LocalRotation = MathUtil.Euler(-90f * _lie - FlinchDegrees * _flinch * (1f - _lie), 0f, 0f);
         Transform.LocalPosition = new Vector3(0f, 0.14f * _lie, 0f);
     }
 

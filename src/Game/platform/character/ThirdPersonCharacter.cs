@@ -10,7 +10,8 @@ using TideRunner.Game.Profile;
 namespace TideRunner.Game.Platform.Character;
 
 /// <summary>
-/// The player on foot: a capsule body that walks, runs and jumps relative to its follow camera, turns to
+/// The player on foot: a capsule body that walks, runs and jumps relative to its follow camera (sliding past
+/// what stands in its way and stepping up kerbs, see <see cref="FootSteering"/>), turns to
 /// where it goes (or where it aims while aiming or firing) and shoots the profile's weapon through the
 /// crosshair. Its <see cref="CanControl"/> switch takes all input away (the player is driving). When its health
 /// runs out it lies knocked down for <see cref="GetUpSeconds"/>, then gets up at full health on the spot it
@@ -30,7 +31,8 @@ public sealed class ThirdPersonCharacter : Component
 
     public float WalkSpeed { get; set; } = 2.5f;
     public float RunSpeed { get; set; } = 6f;
-    public float JumpSpeed { get; set; } = 5f;
+    // A running jump clears the park's hedges (0.9 m) with room.
+    public float JumpSpeed { get; set; } = 5.5f;
     public float TurnDegreesPerSecond { get; set; } = 720f;
     public float GetUpSeconds { get; set; } = 3f;
 
@@ -112,14 +114,27 @@ public sealed class ThirdPersonCharacter : Component
         Weapon.Equip(WeaponCatalogue.All[index], Rig.WeaponSocket);
     }
 
-    /// <summary>Where shots start and end: the crosshair ray, begun level with the chest so the range counts from the character.</summary>
-    public (Vector3 Origin, Vector3 Direction) AimFrom()
+    /// <summary>
+    /// Where a shot goes: the first thing the crosshair ray meets beyond the character (or the end of the gun's
+    /// reach, counted from the character), shot at from the muzzle, and how far the shot may go to get there.
+    /// Without a camera, straight ahead from the chest.
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction, float Reach) AimFrom()
     {
         var chest = Transform.Position + new Vector3(0f, ChestHeight, 0f);
-        if (Camera == null) return (chest, Vector3.Transform(Vector3.UnitZ, Transform.Rotation));
+        var reach = Weapon.Firing?.Range ?? 100f;
+        if (Camera == null) return (chest, Vector3.Transform(Vector3.UnitZ, Transform.Rotation), reach);
         var ray = Camera.AimRay;
+        // The ray is searched from level with the chest on, so nothing between the camera and the character is aimed at.
         var along = MathF.Max(0f, Vector3.Dot(chest - ray.Origin, ray.Direction));
-        return (ray.Origin + ray.Direction * along, ray.Direction);
+        var start = ray.Origin + ray.Direction * along;
+        var aimPoint = Gunfire.FirstHit(start, ray.Direction, reach, Transform, out var hit) ? hit.Point : start + ray.Direction * reach;
+        var muzzle = Weapon.Muzzle != null ? Weapon.Muzzle.Position : chest;
+        var toAim = aimPoint - muzzle;
+        // A muzzle pressed against what it aims at (or past it) shoots along the crosshair instead.
+        if (Vector3.Dot(toAim, ray.Direction) <= 0.3f) return (start, ray.Direction, reach);
+        // The reach still counts from the character: what the muzzle stands ahead of it comes off.
+        return (muzzle, MathUtil.Normalize(toAim), reach - MathF.Max(0f, Vector3.Dot(muzzle - start, ray.Direction)));
     }
 
     protected override void Awake()
@@ -143,8 +158,11 @@ public sealed class ThirdPersonCharacter : Component
         var firing = Steerable && OnFootControls.Fire;
         if (firing && Weapon.Ready)
         {
-            var (origin, direction) = AimFrom();
-            Weapon.Fire(origin, direction, Transform);
+            // Body and gun square up to the crosshair before the shot leaves, aiming or not.
+            if (Camera != null) Transform.Rotation = MathUtil.Euler(0f, Camera.Yaw, 0f);
+            Rig.AimPitch = Camera?.Pitch ?? 0f;
+            var (origin, direction, reach) = AimFrom();
+            Weapon.Fire(origin, direction, Transform, reach);
         }
         Face(firing || (Camera?.IsAiming ?? false));
         Rig.MoveSpeed = IsGrounded ? PlanarSpeed : 0f;
@@ -158,6 +176,8 @@ public sealed class ThirdPersonCharacter : Component
         if (IsGrounded && !IsKnockedDown) _safeSpot = Transform.Position;
         if (Body.IsKinematic) return;
         var wish = Steerable ? MoveDirection() * (OnFootControls.Run ? RunSpeed : WalkSpeed) : Vector3.Zero;
+        wish = FootSteering.Deflect(Transform, Capsule.Radius, wish);
+        if (IsGrounded && FootSteering.StepUp(Transform, Capsule.Radius, wish) is { } step) Transform.Position = step;
         var v = Body.Velocity;
         var planar = new Vector3(v.X, 0f, v.Z);
         planar = IsGrounded ? wish : MathUtil.MoveTowards(planar, wish, AirAcceleration * Time.DeltaTime);

@@ -12,7 +12,7 @@ namespace TideRunner.Game.Platform.Enemies;
 /// A gunman of a shoot-out. It waits until the player is within <see cref="SightRange"/> in clear view (or
 /// shoots it), then turns to the player, shuffles to the nearest cover corner and sidesteps to and fro
 /// there, and shoots back, slowly and not very straight, so a handful of them can be beaten.
-/// A hit flashes its body. At zero health it falls, stops blocking shots and raises <see cref="OnDeath"/>
+/// A hit flashes its body and rocks it back. At zero health it falls, stops blocking shots and raises <see cref="OnDeath"/>
 /// once; the scene binds the kill report there. Activated again (a mission placed anew), it stands up alive.
 /// </summary>
 public sealed class Enemy : Component
@@ -24,6 +24,14 @@ public sealed class Enemy : Component
     const float AimToleranceDegrees = 12f;
     const float ForgetSeconds = 6f;
     static readonly Color HitFlash = new(1f, 0.55f, 0.45f);
+
+    // The gang's figures, tuned so that three of them need about half a minute to knock down a player who stands
+    // in the open at 15–20 m (time to see where the fire comes from and get behind something), and a player with
+    // the starting pistol drops one with three hits.
+    public const float FullHealth = 66f;
+    public const float ShotDamage = 5f;
+    public const float RoundsPerSecond = 0.8f;
+    public const float SpreadDegrees = 3f;
 
     float _nextSightCheck;
     float _nextTargetSearch;
@@ -51,7 +59,7 @@ public sealed class Enemy : Component
     public float SightRange { get; set; } = 35f;
 
     /// <summary>Seconds between spotting the player and the first shot.</summary>
-    public float ReactionSeconds { get; set; } = 0.8f;
+    public float ReactionSeconds { get; set; } = 1.1f;
 
     public float TurnDegreesPerSecond { get; set; } = 200f;
 
@@ -74,7 +82,8 @@ public sealed class Enemy : Component
     /// <paramref name="spreadDegrees"/> of its aim, whatever the gun.
     /// </summary>
     public static Enemy Create(Vector3 position, float yaw, int weaponIndex = 0, Transform? parent = null, string name = "Enemy",
-        float maxHealth = 100f, float damage = 6f, float roundsPerSecond = 0.8f, float spreadDegrees = 2.5f, HumanoidLook? look = null)
+        float maxHealth = FullHealth, float damage = ShotDamage, float roundsPerSecond = RoundsPerSecond, float spreadDegrees = SpreadDegrees,
+        HumanoidLook? look = null)
     {
         var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
         go.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yaw, 0f));
@@ -252,6 +261,7 @@ public sealed class Enemy : Component
     void OnHit(float damage)
     {
         Rig.Flash(HitFlash, 0.12f);
+        if (!Health.IsDead) Rig.Flinch();
         // Shot from out of view, it turns to fight whoever it can find.
         if (State == EnemyState.Idle && !Health.IsDead)
         {

@@ -1,7 +1,6 @@
 using TideRunner.Game.App.Content;
 using TideRunner.Game.App.Scenes;
-using TideRunner.Game.App.Showroom;
-using TideRunner.Game.App.Storage;
+using TideRunner.Game.Frontend;
 using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Player;
 using TideRunner.Game.Tests.Support;
@@ -59,30 +58,28 @@ public sealed class ContentLintTests
         using var test = new GameTestHost();
         test.Host.SetBuildList(new MainMenuScene(GameBuild.StoreLinks), new GameplayScene());
         test.Host.LoadScene(0);
-        var showrooms = test.Host.Runtime.Scenes.ActiveScene.GetRootGameObjects()
-            .SelectMany(r => r.GetComponentsInChildren<ShowroomCarousel>(includeInactive: true)).ToList();
-        var garage = Assert.Single(showrooms, s => s.Selection == PreferenceKeys.VehicleCurrentIndex);
-        var armoury = Assert.Single(showrooms, s => s.Selection == PreferenceKeys.WeaponCurrentIndex);
-        Assert.Equal(VehicleCatalogue.All.Select(v => v.Name), garage.Titles);
-        Assert.Equal(WeaponCatalogue.All.Select(w => w.Name), armoury.Titles);
-        Assert.Equal(garage.Titles.Length, garage.Items.Length);
-        Assert.Equal(armoury.Titles.Length, armoury.Items.Length);
+        var shops = test.Host.Runtime.Scenes.ActiveScene.GetRootGameObjects();
+        var garage = Assert.Single(shops.SelectMany(r => r.GetComponentsInChildren<VehicleLockManager>(includeInactive: true)));
+        var armoury = Assert.Single(shops.SelectMany(r => r.GetComponentsInChildren<WeaponLockManager>(includeInactive: true)));
+        Assert.Equal(VehicleCatalogue.All.Select(v => v.Name), garage.Vehicles.Select(v => v.VehicleModel!.Name));
+        Assert.Equal(WeaponCatalogue.All.Select(w => w.Name), armoury.Weapons.Select(w => w.WeaponName));
+        Assert.All(armoury.Weapons, w => Assert.NotNull(w.WeaponModel));
 
         test.Host.LoadScene(1);
         var control = SwitchingControllerHandler.Instance!;
-        Assert.Equal(garage.Items.Length, control.PlayerVehicle.Length);
-        Assert.Equal(garage.Items.Length, control.ExitPointPosition.Length);
-        for (var i = 0; i < garage.Items.Length; i++)
+        Assert.Equal(garage.Vehicles.Length, control.PlayerVehicle.Length);
+        Assert.Equal(garage.Vehicles.Length, control.ExitPointPosition.Length);
+        for (var i = 0; i < garage.Vehicles.Length; i++)
         {
             Assert.Equal(VehicleCatalogue.All[i].Name, control.PlayerVehicle[i].Design.Name);
             Assert.True(control.ExitPointPosition[i].IsChildOf(control.PlayerVehicle[i].Transform), $"vehicle {i}'s exit point is not on it");
         }
         // The character carries the armoury's weapon itself, from the weapon table.
         var player = control.FPSPlayer!.GameObject.GetComponent<ThirdPersonCharacter>()!;
-        for (var i = 0; i < armoury.Items.Length; i++)
+        for (var i = 0; i < armoury.Weapons.Length; i++)
         {
             player.EquipWeapon(i);
-            Assert.Equal(armoury.Titles[i], player.Weapon.Design!.Name);
+            Assert.Equal(armoury.Weapons[i].WeaponName, player.Weapon.Design!.Name);
         }
     }
 }

@@ -35,6 +35,7 @@ public sealed class GameplayHud
     public required Button Claim { get; init; }
 
     public required GameObject FailedPopup { get; init; }
+    public required Text FailedReason { get; init; }
     public required Button FailedContinue { get; init; }
     public required Button FailedRestart { get; init; }
     public required Button FailedMainMenu { get; init; }

@@ -13,6 +13,9 @@ public static class GameplayHudBuilder
     /// <summary>The dark translucent backing of the HUD's chips and gauges.</summary>
     public static readonly Color Chip = new(0.04f, 0.06f, 0.09f, 0.7f);
 
+    /// <summary>Room the banner ad takes at the top centre (a 320×50 banner and a margin); the readouts there sit below it.</summary>
+    public const float TopBannerRoom = 56f;
+
     public static GameplayHud Build(Transform? parent, int levelCount)
     {
         var canvas = UiBuilder.Canvas("HUD Canvas", 10, parent);
@@ -32,10 +35,10 @@ public static class GameplayHudBuilder
         var killText = UiBuilder.Label("KillCount", kills.Transform, "0 / 0", UiPalette.BodySize, TextAnchor.MiddleLeft)
             .At(0f, 0.5f, 96f, 0f, 110f, 40f);
 
-        // Top centre: the call or mission countdown, and under it how far the mission target is.
-        var countdown = UiBuilder.Shape("Countdown", hud, Chip).At(0.5f, 1f, 0f, -20f, 380f, 52f);
+        // Top centre, under the banner ad: the call or mission countdown, and under it how far the mission target is.
+        var countdown = UiBuilder.Shape("Countdown", hud, Chip).At(0.5f, 1f, 0f, -20f - TopBannerRoom, 380f, 52f);
         var countdownText = UiBuilder.Label("CountdownText", countdown.Transform, "", UiPalette.BodySize);
-        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f, 200f, 60f);
+        var arrows = UiBuilder.Shape("DirectionalArrows", hud, Chip).At(0.5f, 1f, 0f, -80f - TopBannerRoom, 200f, 60f);
         arrows.GameObject.SetActive(false);
         // The mission arrow takes the chip's left end; the distance stands to its right.
         var distance = UiBuilder.Label("TargetDistance", arrows.Transform, "", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent)
@@ -79,8 +82,8 @@ public static class GameplayHudBuilder
             .At(0.5f, 0f, 0f, 30f, 240f, 70f);
 
         var (failed, failedCard) = Popup(canvas.Transform, "LevelFailed", "MISSION FAILED", UiPalette.Danger);
-        UiBuilder.Label("Hint", failedCard, "The job went wrong. Try again?", UiPalette.BodySize, color: UiPalette.TextDim)
-            .At(0.5f, 0.5f, 0f, 20f, 480f, 40f);
+        var failedReason = UiBuilder.Label("FailReason", failedCard, "The job went wrong. Try again?", UiPalette.BodySize,
+            color: UiPalette.TextDim).At(0.5f, 0.5f, 0f, 20f, 500f, 40f);
         var failedContinue = UiBuilder.Button("Continue", failedCard, "CONTINUE", UiPalette.Positive).At(0.5f, 0f, -170f, 30f, 160f, 64f);
         var failedRestart = UiBuilder.Button("Restart", failedCard, "RESTART").At(0.5f, 0f, 0f, 30f, 160f, 64f);
         var failedMenu = UiBuilder.Button("MainMenu", failedCard, "MAIN MENU").At(0.5f, 0f, 170f, 30f, 160f, 64f);
@@ -109,7 +112,7 @@ public static class GameplayHudBuilder
             OfferPanel = offer.GameObject, OfferReward = reward, Accept = accept, Reject = reject,
             Briefing = briefing.GameObject, BriefingCaller = caller, BriefingText = text, BriefingSkip = skip, BriefingDone = done,
             CompletePopup = complete, CompleteReward = completeReward, Claim = claim,
-            FailedPopup = failed, FailedContinue = failedContinue, FailedRestart = failedRestart, FailedMainMenu = failedMenu,
+            FailedPopup = failed, FailedReason = failedReason, FailedContinue = failedContinue, FailedRestart = failedRestart, FailedMainMenu = failedMenu,
             PausePanel = paused, Resume = resume, PauseRestart = pauseRestart, PauseMainMenu = pauseMenu, PauseLevels = pauseLevels,
             LevelSelection = levels, LevelButtons = levelButtons, LevelSelectionClose = levelClose,
             LoadingPanel = loading.GameObject, LoadingBar = loadingBar, LoadingPercent = loadingPercent,

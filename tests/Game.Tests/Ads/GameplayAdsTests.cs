@@ -1,0 +1,97 @@
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
+using TideRunner.Engine.Timing;
+using TideRunner.Engine.UI;
+using TideRunner.Game.Ads;
+using TideRunner.Game.Platform.Ads;
+using TideRunner.Game.Tests.Gameplay;
+using TideRunner.Game.Tests.Support;
+
+namespace TideRunner.Game.Tests.Ads;
+
+/// <summary>Ads in the real gameplay scene, online.</summary>
+public sealed class GameplayAdsTests : IDisposable
+{
+    readonly GameplaySession _game = new(online: true);
+
+    public void Dispose() => _game.Dispose();
+
+    MobileAds Service => MobileAds.Of(_game.Host.Runtime);
+
+    void Seconds(float seconds) => AdServices.Seconds(_game.Host, seconds);
+
+    [Fact]
+    public void Refuelling_ends_with_an_interstitial_under_which_the_game_gets_no_input_and_no_game_time_while_real_time_runs()
+    {
+        Seconds(2.5f);
+        Assert.True(AdMob.Instance!.hfInterstitial!.IsLoaded());
+        _game.Gameplay.Refule();
+        var driveOn = GameObject.Find("DriveOn")!.GetComponent<Button>()!;
+        _game.Host.FramesUntil(() => driveOn.Interactable, 2000);
+        _game.Driver.PressButton("DriveOn");
+        Assert.True(AdMob.Instance.AdLoadingPanel!.ActiveSelf);
+        Seconds(2.1f);
+        var ad = FullWindowAd.Instance;
+        Assert.NotNull(ad);
+        Assert.Equal(0f, Time.TimeScale);
+        // The pointer is free for the close button, although the streets lock it.
+        Assert.False(Input.CursorLocked);
+
+        var player = _game.Player.Transform.Position;
+        var gameTime = Time.GameTime;
+        _game.Driver.TapKey(KeyCode.Escape);
+        _game.Driver.KeyDown(KeyCode.W);
+        Seconds(0.5f);
+        _game.Driver.KeyUp(KeyCode.W);
+        Assert.False(_game.Driver.IsActive("PausePanel"));
+        Assert.Equal(player, _game.Player.Transform.Position);
+        Assert.Equal(gameTime, Time.GameTime);
+        // Real time ran on: the show sequence's one-second wait ended with the ad still up.
+        Seconds(0.6f);
+        Assert.False(AdMob.Instance.AdLoadingPanel.ActiveSelf);
+        Assert.Same(ad, FullWindowAd.Instance);
+        Assert.Throws<Engine.Automation.AutomationException>(() => _game.Driver.PressButton("Pause"));
+
+        Seconds(Service.CloseAfter);
+        _game.Driver.PressButton("AdDismissButton");
+        AdServices.Settle(_game.Host);
+        Assert.Null(FullWindowAd.Instance);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Input.CursorLocked);
+        Assert.False(_game.Driver.IsActive("PausePanel"));
+        _game.Driver.TapKey(KeyCode.Escape);
+        Assert.True(_game.Driver.IsActive("PausePanel"));
+    }
+
+    [Fact]
+    public void The_banner_shown_at_the_start_covers_none_of_the_HUD_controls_or_readouts_on_foot_or_at_the_wheel()
+    {
+        Seconds(2.5f);
+        var banner = AdMob.Instance!.hfBanner!;
+        Assert.True(banner.IsVisible);
+        AssertClear(banner.ScreenRect!.Value);
+        _game.Driver.PressButton("cartransform");
+        Seconds(0.5f);
+        AssertClear(banner.ScreenRect!.Value);
+
+        _game.Driver.PressButton("Pause");
+        _game.Driver.PressButton("MainMenu");
+        Assert.True(banner.IsDestroyed);
+        Assert.False(banner.IsVisible);
+    }
+
+    static readonly string[] Readouts = ["Cash", "EnemyCount", "Countdown", "DirectionalArrows", "RearViewMirrorFrame", "CarHealth", "FuelGauge"];
+
+    static void AssertClear(Rect banner)
+    {
+        var hud = GameObject.FindObjectsOfType<Button>().Select(b => b.GameObject)
+            .Concat(Readouts.Select(GameObject.Find).OfType<GameObject>())
+            .Where(go => go.ActiveInHierarchy && go.GetComponentInParent<Canvas>()?.SortOrder < BannerView.SortOrder);
+        foreach (var go in hud)
+        {
+            var r = RectTransform.Of(go).ScreenRect;
+            var overlaps = r.X < banner.XMax && banner.X < r.XMax && r.Y < banner.YMax && banner.Y < r.YMax;
+            Assert.False(overlaps, $"the banner at {banner} covers '{go.Name}' at {r}");
+        }
+    }
+}
