@@ -1,4 +1,5 @@
 using System.Numerics;
+using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
@@ -9,7 +10,7 @@ using TideRunner.Game.Kit;
 namespace TideRunner.Bench.Kit;
 
 /// <summary>
-/// The sandbox played the same way in both benchmarks: the kit character walks a circle through the yard, then
+/// The sandbox played the same way in both benchmarks: past the kit's menu, the kit character walks a circle through the yard, then
 /// steps onto the spring trap, and its ragdoll's sixteen bodies tumble and settle.
 /// </summary>
 static class SandboxRun
@@ -19,6 +20,7 @@ static class SandboxRun
         host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
         host.Runtime.Scenes.Load(SandboxScene.BuildIndex);
         host.Frame();
+        new AutomationDriver(host).PressButton("PlayButton");
     }
 
     /// <summary>Frame times with W held and the view turning slowly right, so the character walks a wide circle.</summary>

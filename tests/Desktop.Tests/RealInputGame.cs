@@ -18,7 +18,12 @@ sealed class RealInputGame : IDisposable
     readonly string _display;
     Process? _game;
 
-    public RealInputGame() => _server = VirtualDisplay.StartServer(out _display);
+    public RealInputGame()
+    {
+        _server = VirtualDisplay.StartServer(out _display);
+        // No interstitial may open over the screens the tests drive, whatever network the machine has.
+        Then("offline");
+    }
 
     public string DataDir => Path.Combine(_dir, "data");
 

@@ -20,16 +20,16 @@ public sealed class RealInputTests : IDisposable
     {
         _game.Then("frames 3\nexpect-active GDPR_Popup true").Hold("consent")
             .Then("live 5\nseconds 10\nexpect-active HomePanel true\nexpect-active LoadingPanel false").Hold("home")
-            .Then("live 5\nseconds 1.5\nexpect-active GaragePanel true\nexpect-label VehicleCounter 1 / 5").Hold("garage")
-            .Then("live 10\nseconds 1\nexpect-label VehicleCounter 2 / 5").Hold("moved")
+            .Then("live 5\nseconds 1.5\nexpect-active GaragePanel true\nexpect-active \"City Hatch\" true").Hold("garage")
+            .Then("live 10\nseconds 1\nexpect-active \"Street Sedan\" true\nexpect-active \"City Hatch\" false").Hold("moved")
             // A held click, press and release frames apart, where the window also reports a finger: still one car.
             .Then("live 10").Hold("held")
-            .Then("live 10\nseconds 1\nexpect-label VehicleCounter 3 / 5");
+            .Then("live 10\nseconds 1\nexpect-active \"Pickup Truck\" true\nexpect-active \"Street Sedan\" false");
         _game.Start();
 
         _game.Act("consent", Click(790, 558));
         _game.Act("home", Click(240, 306));
-        _game.Act("garage", Click(980, 658));
+        _game.Act("garage", Click(700, 658));
         _game.Act("moved", "mousedown 1");
         _game.Act("held", "mouseup 1");
         _game.Finish();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.UI;
@@ -153,6 +154,9 @@ public sealed class AutomationDriver(IFrameHost host)
         if (found.Count == 0) throw new AutomationException($"no object named '{objectName}'");
         return found.Any(g => g.ActiveInHierarchy);
     }
+
+    /// <summary>From now on the game sees no network, whatever the machine has (no ad or download covers what a test looks at).</summary>
+    public void GoOffline() => DeviceInfo.Of(Runtime).ReachabilityProbe = static () => NetworkReachability.NotReachable;
 
     public void SetTimeScale(float scale)
     {

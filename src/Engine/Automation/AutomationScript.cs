@@ -93,6 +93,7 @@ public sealed class AutomationScript
                 break;
             }
             case AutomationStepKind.TimeScale: driver.SetTimeScale(float.Parse(args[0], CultureInfo.InvariantCulture)); break;
+            case AutomationStepKind.Offline: driver.GoOffline(); break;
             case AutomationStepKind.Screenshot:
                 if (!driver.Screenshot(args[0])) Core.Log.Info($"screenshot {args[0]}: this host draws no picture");
                 break;
@@ -121,6 +122,7 @@ public sealed class AutomationScript
             case "pose": return Step(AutomationStepKind.Pose, 1);
             case "seconds": return Number(Step(AutomationStepKind.Seconds, 1), line);
             case "timescale": return Number(Step(AutomationStepKind.TimeScale, 1), line);
+            case "offline": return Step(AutomationStepKind.Offline, 0);
             case "press": return Step(AutomationStepKind.Press, 1);
             case "tap": return Key(Step(AutomationStepKind.Tap, 1), line);
             case "key":

@@ -15,6 +15,7 @@ public enum AutomationStepKind
     ExpectActive,
     ExpectPreference,
     TimeScale,
+    Offline,
     Screenshot,
     Pose,
     Quit,

@@ -52,6 +52,7 @@ public sealed class CharacterRagdollController : Component
             GameObject.Destroy(character.animatorTransform?.GameObject.GetComponent<KitBodyPose>());
             GameObject.Destroy(character);
             GameObject.Destroy(character.input);
+            GameObject.Destroy(character.interaction);
             GameObject.Destroy(character.skill);
             GameObject.Destroy(character.inventory);
             GameObject.Destroy(character.bodyCollider);

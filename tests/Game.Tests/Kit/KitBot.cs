@@ -1,6 +1,8 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
+using TideRunner.Engine.UI;
+using TideRunner.Game.Kit;
 
 namespace TideRunner.Game.Tests.Kit;
 
@@ -79,6 +81,31 @@ sealed class KitBot(SandboxSession s)
     {
         s.Input.TapMouseButton(button);
         s.Host.Seconds(0.2f);
+    }
+
+    /// <summary>Moves the pointer onto the middle of a widget on screen, without turning the view, and clicks there.</summary>
+    public void ClickOn(GameObject widget)
+    {
+        Assert.True(widget.ActiveInHierarchy, $"{widget.Name} is on screen");
+        s.Input.SetMousePosition(RectTransform.Of(widget).ScreenRect.Center, Vector2.Zero);
+        s.Host.Frame();
+        Click(MouseButton.Left);
+    }
+
+    /// <summary>The button on screen whose caption reads <paramref name="caption"/>.</summary>
+    public static GameObject ButtonReading(string caption) =>
+        GameObject.FindObjectsOfType<Button>().First(b => b.GameObject.ActiveInHierarchy && b.GetComponentInChildren<Text>()?.Value == caption).GameObject;
+
+    /// <summary>Walks up to an object, presses E once it is the one the prompt names, and waits for the hand-back or the seat.</summary>
+    public bool InteractWith(Vector3 point, string prompt)
+    {
+        if (!WalkTo(point, radius: 0.7f)) return false;
+        s.Host.Frames(2);
+        var shown = s.Gui.interactionButtonTemplate!;
+        if (!shown.GameObject.ActiveInHierarchy || shown.interactionName!.Value != prompt) return false;
+        Tap(KeyCode.E);
+        s.Host.FramesUntil(() => s.Interaction.GetState() is CharacterInteraction.State.Move or CharacterInteraction.State.ContinuouslyInteract, 600);
+        return true;
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

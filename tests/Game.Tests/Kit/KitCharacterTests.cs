@@ -3,6 +3,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.App.Scenes.Sandbox;
+using TideRunner.Game.Kit;
 using TideRunner.Game.Platform.Kit;
 using TideRunner.Game.Tests.Support;
 
@@ -41,15 +42,13 @@ public class KitCharacterTests
     {
         using var s = new SandboxSession();
         s.Seconds(0.5f);
-        s.Input.TapKey(KitKeys.UseKey);
+        s.Input.TapKey(KeyCode.BackQuote);
         s.Seconds(0.3f);
         Assert.Equal("Idle", s.Character.animator!.GetCurrentStateName());
 
-        s.Input.SetKey(KeyCode.W, true);
-        s.Seconds(2.2f);
-        s.Input.SetKey(KeyCode.W, false);
+        s.Inventory.AddItem(GameObject.FindObjectOfType<ItemApple>()!);
         Assert.NotNull(s.Inventory.selectedItem);
-        s.Input.TapKey(KitKeys.UseKey);
+        s.Input.TapKey(KeyCode.BackQuote);
         s.Seconds(0.5f);
         Assert.Equal("UseItem", s.Character.animator.GetCurrentStateName());
         Assert.Equal(0f, s.Character.headLookWeight);
@@ -75,7 +74,7 @@ public class KitCharacterTests
     }
 
     [Fact]
-    public void The_settings_panel_opens_the_sandbox_R_lays_it_out_afresh_and_Esc_goes_back_to_the_main_menu()
+    public void The_settings_panel_opens_the_sandbox_on_the_kits_menu_whose_buttons_play_restart_and_go_back_to_the_main_menu()
     {
         using var test = new GameTestHost();
         test.Host.SetBuildList(GameBuild.Scenes.ToArray());
@@ -87,20 +86,28 @@ public class KitCharacterTests
         test.Driver.PressButton("SandboxButton");
         test.Host.Frames(2);
         Assert.Equal(SandboxScene.SceneName, test.Host.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(test.Host.Runtime.Input.CursorLocked);
+        test.Driver.PressButton("PlayButton");
         Assert.True(test.Host.Runtime.Input.CursorLocked);
+        Assert.False(test.Driver.IsActive("KitMainMenu"));
         var first = GameObject.FindObjectOfType<KitCharacter>()!;
         first.ragdoll!.health = -1f;
         test.Host.Frames(3);
         Assert.True(first.IsDestroyed);
 
-        test.Host.Runtime.Input.TapKey(SandboxExit.RestartKey);
+        test.Host.Runtime.Input.TapKey(KeyCode.Escape);
+        test.Host.Frames(1);
+        Assert.True(test.Driver.IsActive("KitMainMenu"));
+        Assert.False(test.Host.Runtime.Input.CursorLocked);
+        test.Driver.PressButton("RestartButton");
         test.Host.Frames(2);
         var again = GameObject.FindObjectOfType<KitCharacter>()!;
         Assert.NotSame(first, again);
         Assert.True(again.ragdoll!.isAlive);
         Assert.Equal(SandboxScene.Start, again.Transform.Position);
 
-        test.Host.Runtime.Input.TapKey(KeyCode.Escape);
+        Assert.True(test.Driver.IsActive("KitMainMenu"));
+        test.Driver.PressButton("BackButton");
         test.Host.Frames(2);
         Assert.Equal(MainMenuScene.SceneName, test.Host.Runtime.Scenes.ActiveScene.Name);
         Assert.False(test.Host.Runtime.Input.CursorLocked);

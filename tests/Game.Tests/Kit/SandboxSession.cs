@@ -1,3 +1,5 @@
+using System.Numerics;
+using TideRunner.Engine.Audio;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Hosting;
@@ -10,10 +12,13 @@ using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Kit;
 
-/// <summary>The game's build list with the kit's sandbox loaded, and the kit character and camera found in it.</summary>
+/// <summary>
+/// The game's build list with the kit's sandbox loaded, and the kit character, camera and screen found in it; unless
+/// asked not to, it leaves the kit's main menu through its play button.
+/// </summary>
 sealed class SandboxSession : IDisposable
 {
-    public SandboxSession()
+    public SandboxSession(bool play = true)
     {
         Test = new GameTestHost();
         Host.SetBuildList(GameBuild.Scenes.ToArray());
@@ -22,6 +27,9 @@ sealed class SandboxSession : IDisposable
         Camera = GameObject.FindObjectOfType<CameraController>()!;
         Ragdoll = Character.ragdoll!;
         Inventory = Character.inventory!;
+        Gui = Character.gui!;
+        Interaction = Character.interaction!;
+        if (play) Driver.PressButton("PlayButton");
     }
 
     public GameTestHost Test { get; }
@@ -32,8 +40,20 @@ sealed class SandboxSession : IDisposable
     public CameraController Camera { get; }
     public CharacterRagdollController Ragdoll { get; }
     public Inventory Inventory { get; }
+    public CGUI Gui { get; }
+    public CharacterInteraction Interaction { get; }
+
+    /// <summary>Places the character standing at <paramref name="spot"/> and lets the physics see it there.</summary>
+    public void PlaceCharacter(Vector3 spot)
+    {
+        Character.Transform.Position = spot;
+        Host.Frames(3);
+    }
 
     public void Seconds(float seconds) => Host.Seconds(seconds);
+
+    /// <summary>Clips started on the named source so far.</summary>
+    public int PlaysOn(string source) => AudioSystem.Of(Host.Runtime).PlayLog.Count(p => p.SourceName == source);
 
     public void Dispose() => Test.Dispose();
 }

@@ -37,7 +37,7 @@ public class SkillTests
     }
 
     [Fact]
-    public void Holding_the_right_button_in_the_sandbox_raises_the_arms_but_the_base_skill_never_zooms_the_camera()
+    public void Holding_the_right_button_in_the_sandbox_raises_the_arms_and_its_skill_zooms_the_camera_onto_the_crosshair()
     {
         using var s = new SandboxSession();
         s.Seconds(0.5f);
@@ -48,8 +48,11 @@ public class SkillTests
 
         Assert.True(s.Character.isAim);
         Assert.Equal("Aim", s.Character.animator!.GetCurrentStateName());
+        Assert.True(s.Camera.isZoom);
+        Assert.True(camera.FieldOfView < 30f, $"narrowed to {camera.FieldOfView}");
+
+        s.Input.SetMouseButton(MouseButton.Right, false);
+        s.Seconds(1f);
         Assert.False(s.Camera.isZoom);
-        Assert.Equal(60f, camera.FieldOfView);
-        Assert.Equal(0f, System.Numerics.Vector3.Distance(s.Character.orbitCenterInfo!.normalOffset, s.Camera.camOffset), 1e-4f);
     }
 }

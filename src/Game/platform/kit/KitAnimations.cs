@@ -4,7 +4,8 @@ namespace TideRunner.Game.Platform.Kit;
 
 /// <summary>
 /// The kit character's animator controller: idle, walk and run by "Speed", aim while "Aim", the use-item clip on
-/// "UseItem", and an interaction with its hand-back on "Interact" and "HandBack". The walk and run carry the
+/// "UseItem", and the interactions: picking up and drinking (one-shot), sitting down and standing up, getting
+/// into a car and out of it, each started by its trigger. The walk and run carry the
 /// "FootstepCurve" that crosses zero at each footfall; the other clips carry the events the kit listens for.
 /// </summary>
 public static class KitAnimations
@@ -13,6 +14,12 @@ public static class KitAnimations
     public const float WalkCycle = 1f;
     public const float RunCycle = 0.6f;
     public const float UseItemLength = 1.6f;
+    public const string Pick = "Pick";
+    public const string Drink = "Drink";
+    public const string Sit = "Sit";
+    public const string StandUp = "StandUp";
+    public const string GetIn = "GetIn";
+    public const string GetOut = "GetOut";
 
     static readonly Lazy<AnimatorController> controller = new(Build);
 
@@ -25,8 +32,12 @@ public static class KitAnimations
             .AddParameter("Aim", AnimatorParameterType.Bool)
             .AddParameter("UseItem", AnimatorParameterType.Trigger)
             .AddParameter("ItemIndex", AnimatorParameterType.Int)
-            .AddParameter("Interact", AnimatorParameterType.Trigger)
-            .AddParameter("HandBack", AnimatorParameterType.Trigger)
+            .AddParameter(Pick, AnimatorParameterType.Trigger)
+            .AddParameter(Drink, AnimatorParameterType.Trigger)
+            .AddParameter(Sit, AnimatorParameterType.Trigger)
+            .AddParameter(StandUp, AnimatorParameterType.Trigger)
+            .AddParameter(GetIn, AnimatorParameterType.Trigger)
+            .AddParameter(GetOut, AnimatorParameterType.Trigger)
             .AddParameter("FootstepCurve", AnimatorParameterType.Float);
         var layer = c.BaseLayer;
         var idle = layer.AddState("Idle", new AnimationClip("Idle", 2f, loop: true));
@@ -37,10 +48,14 @@ public static class KitAnimations
             .AddEvent(0.3f, "ShowItemInHand")
             .AddEvent(1.3f, "HideItemsInHand")
             .AddEvent(1.5f, "UseItemFinish"));
-        var interact = layer.AddState("Interaction", new AnimationClip("Interaction", 1.2f)
-            .AddEvent(0.5f, "StartInteraction")
-            .AddEvent(0.7f, "PlayInteractionAudio"));
-        var handBack = layer.AddState("HandBack", new AnimationClip("HandBack", 0.8f).AddEvent(0.75f, "RetrieveControlToCharacter"));
+        var pick = layer.AddState("PickUp", OneShot("PickUp", 1f));
+        var drink = layer.AddState("Drinking", OneShot("Drinking", 1.6f));
+        var sitDown = layer.AddState("SitDown", new AnimationClip("SitDown", 0.8f).AddEvent(0.6f, "StartInteraction"));
+        var seated = layer.AddState("Seated", new AnimationClip("Seated", 2f, loop: true));
+        var standUp = layer.AddState("StandUp", new AnimationClip("StandUp", 0.8f).AddEvent(0.7f, "RetrieveControlToCharacter"));
+        var getIn = layer.AddState("GetIn", new AnimationClip("GetIn", 1f).AddEvent(0.8f, "StartInteraction"));
+        var driving = layer.AddState("Driving", new AnimationClip("Driving", 2f, loop: true));
+        var getOut = layer.AddState("GetOut", new AnimationClip("GetOut", 1f).AddEvent(0.9f, "RetrieveControlToCharacter"));
 
         idle.AddTransition(walk).When("Speed", AnimatorConditionMode.Greater, 0.1f);
         walk.AddTransition(idle).When("Speed", AnimatorConditionMode.Less, 0.1f);
@@ -50,11 +65,20 @@ public static class KitAnimations
         aim.AddTransition(idle).When("Aim", AnimatorConditionMode.IfNot);
         layer.AddAnyStateTransition(use).When("UseItem", AnimatorConditionMode.If);
         use.AddTransition(idle).AfterExitTime();
-        layer.AddAnyStateTransition(interact).When("Interact", AnimatorConditionMode.If);
-        layer.AddAnyStateTransition(handBack).When("HandBack", AnimatorConditionMode.If);
-        handBack.AddTransition(idle).AfterExitTime();
+        (AnimatorState State, string Trigger)[] started = [(pick, Pick), (drink, Drink), (sitDown, Sit), (standUp, StandUp), (getIn, GetIn), (getOut, GetOut)];
+        foreach (var (state, trigger) in started) layer.AddAnyStateTransition(state).When(trigger, AnimatorConditionMode.If);
+        foreach (var ending in new[] { pick, drink, standUp, getOut }) ending.AddTransition(idle).AfterExitTime();
+        sitDown.AddTransition(seated).AfterExitTime();
+        getIn.AddTransition(driving).AfterExitTime();
         return c;
     }
+
+    /// <summary>A one-shot interaction: its start a third of the way in, its sound at the middle, the hand-back near the end.</summary>
+    static AnimationClip OneShot(string name, float length) =>
+        new AnimationClip(name, length)
+            .AddEvent(length * 0.3f, "StartInteraction")
+            .AddEvent(length * 0.5f, "PlayInteractionAudio")
+            .AddEvent(length - 0.1f, "RetrieveControlToCharacter");
 
     /// <summary>A looping stride whose footstep curve runs +1 → −1 → +1: a footfall at each quarter and three quarters.</summary>
     static AnimationClip Stride(string name, float cycle) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TideRunner.Engine.Animation;
 using TideRunner.Engine.Core;
 
@@ -5,7 +6,8 @@ namespace TideRunner.Game.Platform.Kit;
 
 /// <summary>
 /// Poses the kit character's bones from what its animator plays: the stride of the walk and run, the raised arms
-/// of the aim, the hand to the mouth of the use-item clip, the stoop of an interaction, and the head turned up or
+/// of the aim, the hand to the mouth of the use-item and drinking clips, the stoop of a pick-up, the bent legs and
+/// lowered hips of sitting (on a bench or in a car), the step out through a car's door, and the head turned up or
 /// down toward the camera target by the head-look weight. The bones' bodies follow while they are kinematic.
 /// </summary>
 public sealed class KitBodyPose : Component
@@ -13,6 +15,10 @@ public sealed class KitBodyPose : Component
     public KitCharacter? character;
     public Animator? animator;
     public KitSkeleton? skeleton;
+
+    public const float PelvisHeight = 0.95f;
+    const float SitDrop = 0.45f;
+    const float StepOutDistance = 1.5f;
 
     protected override void LateUpdate()
     {
@@ -31,7 +37,7 @@ public sealed class KitBodyPose : Component
         Pitch(s.UpperArmR, -swing * phase * 0.7f);
         Pitch(s.ForearmL, -swing * 0.4f);
         Pitch(s.ForearmR, -swing * 0.4f);
-        Pitch(s.Spine, state == "Interaction" ? 35f * MathF.Sin(MathF.PI * MathUtil.Clamp01(t)) : state == "Run" ? 8f : 0f);
+        Pitch(s.Spine, state == "PickUp" ? 35f * MathF.Sin(MathF.PI * MathUtil.Clamp01(t)) : state == "Run" ? 8f : 0f);
 
         if (state == "Aim")
         {
@@ -40,13 +46,32 @@ public sealed class KitBodyPose : Component
             s.UpperArmL.LocalRotation = MathUtil.Euler(-75f, 25f, 0f);
             Pitch(s.ForearmL, -10f);
         }
-        else if (state == "UseItem")
+        else if (state is "UseItem" or "Drinking")
         {
             // Up to the mouth and back down over the clip.
             var lift = MathF.Sin(MathF.PI * MathUtil.Clamp01(t));
             Pitch(s.UpperArmR, -55f * lift);
             Pitch(s.ForearmR, -110f * lift);
         }
+
+        var sit = state switch
+        {
+            "SitDown" or "GetIn" => MathUtil.Clamp01(t * 1.4f),
+            "Seated" or "Driving" => 1f,
+            "StandUp" or "GetOut" => 1f - MathUtil.Clamp01(t * 1.4f),
+            _ => 0f,
+        };
+        if (sit > 0f)
+        {
+            Pitch(s.ThighL, -85f * sit);
+            Pitch(s.ThighR, -85f * sit);
+            Pitch(s.ShinL, 85f * sit);
+            Pitch(s.ShinR, 85f * sit);
+        }
+        s.Pelvis.LocalPosition = new Vector3(0f, PelvisHeight - SitDrop * sit, 0f);
+        // Getting out steps the body out through the door on the left; the hand-back puts the character there.
+        var stepOut = state == "GetOut" && character is { followPhysics: false } ? MathUtil.Clamp01(t * 1.25f) : 0f;
+        Transform.LocalPosition = new Vector3(-StepOutDistance * stepOut, 0f, 0f);
 
         Pitch(s.Head, HeadPitch());
     }

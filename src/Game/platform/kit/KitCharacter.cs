@@ -30,8 +30,11 @@ public sealed class KitCharacter : Component
     public CameraController? cameraController;
     public CameraOrbitCenterInfo? orbitCenterInfo;
 
-    /// <summary>Whatever turns keys into the input fields below.</summary>
-    public Component? input;
+    public InputManager? input;
+    public CharacterInteraction? interaction;
+    public CGUI? gui;
+    /// <summary>The car it drives, while it sits at a car's wheel.</summary>
+    public KitCarController? carController;
 
     public bool canControl = true;
     public bool followPhysics = true;
@@ -44,7 +47,7 @@ public sealed class KitCharacter : Component
     /// <summary>The hand-held item visuals, by an item's visual index.</summary>
     public List<GameObject> handItemVisuals = [];
 
-    // Input of this frame, scaled to speed: forward and side.
+    // Input of this frame, scaled to speed: forward and side, taken from the keys while the character has control.
     public float vertical;
     public float horizontal;
     public bool isAim;
@@ -63,12 +66,22 @@ public sealed class KitCharacter : Component
         }
         if (inventory != null) inventory.character = this;
         if (ragdoll != null) ragdoll.character = this;
+        if (input != null) input.character = this;
+        if (interaction != null) interaction.character = this;
+        if (gui != null) gui.character = this;
         if (cameraController != null) cameraController.cameraTarget = new GameObject("Camera Target").Transform;
     }
 
     protected override void Update()
     {
         _wanted = Vector3.Zero;
+        if (canControl && input != null)
+        {
+            vertical = input.vertical;
+            horizontal = input.horizontal;
+            isAim = input.isAim;
+            isShootHold = input.isShootHold;
+        }
         if (canControl)
         {
             skill?.SetIsAim(isAim);
@@ -102,6 +115,34 @@ public sealed class KitCharacter : Component
         _wanted = Vector3.Zero;
         skill?.SetIsAim(false);
     }
+
+    /// <summary>
+    /// The control switch: the keys and the view's mouse on or off, with nothing left pending from before.
+    /// </summary>
+    public void SwitchControl(bool switcher)
+    {
+        input?.SetControllable(switcher);
+        if (cameraController != null) cameraController.isControllable = switcher;
+        vertical = horizontal = 0f;
+        isShootHold = false;
+        if (input?.debugAimOn != true) isAim = false;
+    }
+
+    /// <summary>The start request: the skill may refuse it, else it goes to the interaction state machine.</summary>
+    public void StartGoToInteraction(InteractiveObject interactiveObject)
+    {
+        if (skill?.CheckIfCanStartGoToInteraction() == false || interaction == null) return;
+        skill?.StartGoToInteraction();
+        interaction.StartGoToInteraction(interactiveObject);
+    }
+
+    /// <summary>The stop request.</summary>
+    public void InterruptInteraction() => interaction?.InterruptInteraction();
+
+    /// <summary>The fire request.</summary>
+    public void Fire() => skill?.SetShootTrigger(true);
+
+    public void NextFireMode() => skill?.NextFireMode();
 
     /// <summary>The use key: the selected consumable's use animation, unless armed or there is nothing to use.</summary>
     public void UseItem()

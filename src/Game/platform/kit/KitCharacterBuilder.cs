@@ -29,8 +29,8 @@ public static class KitCharacterBuilder
     /// <paramref name="bodyLayer"/> and its bones on <paramref name="boneLayer"/>, holding one hand visual per entry of
     /// <paramref name="handVisuals"/> (an item's visual index picks one).
     /// </summary>
-    public static KitCharacter Build(Transform parent, Vector3 position, int bodyLayer, int boneLayer, CameraController camera,
-        IReadOnlyList<AudioClip> footsteps, IReadOnlyList<(PrimitiveType Shape, Vector3 Size, Color Color)> handVisuals)
+    public static KitCharacter Build<TSkill>(Transform parent, Vector3 position, int bodyLayer, int boneLayer, CameraController camera,
+        IReadOnlyList<AudioClip> footsteps, IReadOnlyList<(PrimitiveType Shape, Vector3 Size, Color Color)> handVisuals) where TSkill : Skill, new()
     {
         var root = new GameObject("KitCharacter", parent) { Layer = bodyLayer };
         root.Transform.Position = position;
@@ -43,7 +43,7 @@ public static class KitCharacterBuilder
         rb.Mass = 70f;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         root.AddComponent<SkillFirearmsVariables>();
-        var skill = root.AddComponent<Skill>();
+        var skill = root.AddComponent<TSkill>();
         var inventory = root.AddComponent<Inventory>();
         var ragdoll = root.AddComponent<CharacterRagdollController>();
 
@@ -73,7 +73,13 @@ public static class KitCharacterBuilder
         ragdoll.bodyPartsAlive = [.. skeleton.Parts];
         ragdoll.shootTargetBodyPart = skeleton.Parts[2];
 
+        // The keys come first among the character's components, so the character walks on this frame's input.
+        var input = root.AddComponent<InputManager>();
+        var interaction = root.AddComponent<CharacterInteraction>();
         var character = root.AddComponent<KitCharacter>();
+        character.input = input;
+        character.interaction = interaction;
+        character.moveTarget = new GameObject("MoveTarget", parent).Transform;
         character.animator = animator;
         character.animatorTransform = body.Transform;
         character.body = rb;
@@ -126,7 +132,7 @@ public static class KitCharacterBuilder
             return bone.Transform;
         }
 
-        var pelvis = Bone("Pelvis", body, new(0f, 0.95f, 0f), new(0.34f, 0.2f, 0.22f), new(0f, 0.02f, 0f), Trousers, 10f, 0f);
+        var pelvis = Bone("Pelvis", body, new(0f, KitBodyPose.PelvisHeight, 0f), new(0.34f, 0.2f, 0.22f), new(0f, 0.02f, 0f), Trousers, 10f, 0f);
         var spine = Bone("Spine", pelvis, new(0f, 0.12f, 0f), new(0.32f, 0.22f, 0.2f), new(0f, 0.11f, 0f), Shirt, 8f, 30f);
         var chest = Bone("Chest", spine, new(0f, 0.22f, 0f), new(0.42f, 0.3f, 0.24f), new(0f, 0.15f, 0f), Shirt, 12f, 25f);
         var head = Bone("Head", chest, new(0f, 0.32f, 0f), new(0.22f, 0.26f, 0.24f), new(0f, 0.13f, 0f), Skin, 5f, 40f);

@@ -4,8 +4,6 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Scenes;
-using TideRunner.Engine.UI;
-using TideRunner.Game.App.Ui;
 using TideRunner.Game.Kit;
 using TideRunner.Game.Platform.Kit;
 using TideRunner.Game.Platform.Models;
@@ -13,8 +11,9 @@ using TideRunner.Game.Platform.Models;
 namespace TideRunner.Game.App.Scenes.Sandbox;
 
 /// <summary>
-/// Scene 3, the kit's sandbox: the walled yard with apples, bottles, flints and twigs lying about, breakables,
-/// a spring trap, and the kit character under the orbit camera, with a panel listing what it carries.
+/// Scene 3, the kit's sandbox: the walled yard with apples, bottles, flints and twigs lying about to be picked up,
+/// a bottle to drink from, a bench to sit on, a car to drive and float, breakables, a spring trap, and the kit character under the orbit
+/// camera with the kit's screen, which opens on its own main menu.
 /// </summary>
 public sealed class SandboxScene : ISceneDefinition
 {
@@ -24,9 +23,16 @@ public sealed class SandboxScene : ISceneDefinition
     public const int RagdollLayer = 13;
     public const int AppleVisual = 0;
     public const int BottleVisual = 1;
-    public const int PanelLines = 10;
+    public const int MenuScene = 1;
+    public const string PickDescription = "Pick up ";
+    public const string DrinkDescription = "Drink from the bottle";
+    public const string BenchDescription = "Sit on the bench";
+    public static readonly Vector3 BenchSpot = new(6f, 0f, -10.6f);
+    public static readonly Vector3 DrinkSpot = new(-2.5f, 0f, -9.6f);
     public static readonly Vector3 Start = new(0f, 0f, -8f);
     public static readonly Vector3 HazardSpot = new(-9f, 0f, 10f);
+    public const float NearRadius = 2f;
+    public const float StartRadius = 0.3f;
 
     public static readonly (string Kind, Vector3 Spot)[] Loose =
     [
@@ -43,6 +49,7 @@ public sealed class SandboxScene : ISceneDefinition
         var layers = PhysicsWorld.Current.Layers;
         layers.SetLayerName(KitBodyLayer, "KitCharacter");
         layers.SetLayerName(RagdollLayer, "Ragdoll");
+        layers.SetLayerName(SandboxYard.BlockerLayer, "Blocker");
         // The bones follow the capsule while alive and lie against each other once fallen: neither may push the other.
         layers.IgnoreLayerCollision(RagdollLayer, RagdollLayer);
         layers.IgnoreLayerCollision(RagdollLayer, KitBodyLayer);
@@ -54,7 +61,7 @@ public sealed class SandboxScene : ISceneDefinition
 
         var camera = Camera();
         var rig = new GameObject("KitRig");
-        var character = KitCharacterBuilder.Build(rig.Transform, Start, KitBodyLayer, RagdollLayer, camera, SandboxSounds.DirtSteps,
+        var character = KitCharacterBuilder.Build<AxeSkill>(rig.Transform, Start, KitBodyLayer, RagdollLayer, camera, SandboxSounds.DirtSteps,
         [
             (PrimitiveType.Sphere, new Vector3(0.09f), ItemColor("Apple")),
             (PrimitiveType.Cylinder, new Vector3(0.07f, 0.12f, 0.07f), ItemColor("Bottle")),
@@ -64,18 +71,18 @@ public sealed class SandboxScene : ISceneDefinition
         var craft = new GameObject("CraftItems", world.Transform);
         inventory.craftItems = [Item<ItemAxe>(craft.Transform, "Axe", 3f), Item<ItemPick>(craft.Transform, "Pick", 4f)];
         foreach (var (kind, spot) in Loose) Lying(world.Transform, kind, spot);
+        Bench(world.Transform);
+        DrinkingBottle(world.Transform);
         Trap(world.Transform);
+        SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
+        character.interaction!.blockerDetectionLayerMask = 1 << SandboxYard.BlockerLayer;
         yield return 0.8f;
 
-        var gui = new GameObject("SandboxAudio");
-        var guiAudio = gui.AddComponent<AudioSource>();
-        guiAudio.PlayOnAwake = false;
-        var keys = character.GameObject.AddComponent<KitKeys>();
-        keys.character = character;
-        keys.guiAudio = guiAudio;
-        character.input = keys;
-        gui.AddComponent<SandboxExit>();
-        Panel(inventory);
+        var screen = new GameObject("KitGUI");
+        screen.AddComponent<AudioSource>().PlayOnAwake = false;
+        var gui = screen.AddComponent<CGUI>();
+        character.gui = gui;
+        SandboxScreen.Build(gui, MenuScene);
         yield return 1f;
     }
 
@@ -97,10 +104,12 @@ public sealed class SandboxScene : ISceneDefinition
         camera.BackgroundColor = new Color(0.6f, 0.74f, 0.88f);
         var controller = go.AddComponent<CameraController>();
         controller.mask = Physics.DefaultRaycastLayers & ~(1 << KitBodyLayer) & ~(1 << RagdollLayer);
+        // The sandbox opens on the kit's menu: the view waits for play like the keys do.
+        controller.isControllable = false;
         return controller;
     }
 
-    /// <summary>An item of the given kind lying on the ground, picked up by walking over it.</summary>
+    /// <summary>An item of the given kind lying on the ground, picked up through its interaction.</summary>
     static void Lying(Transform parent, string kind, Vector3 spot)
     {
         Item item = kind switch
@@ -120,11 +129,65 @@ public sealed class SandboxScene : ISceneDefinition
             _ => (PrimitiveType.Cube, new Vector3(0.05f, 0.05f, 0.6f), 0.03f),
         };
         BoxModel.Part(t, kind + "Mesh", new Vector3(0f, lift, 0f), size, ItemColor(kind), shape);
-        var zone = item.GameObject.AddComponent<SphereCollider>();
-        zone.Radius = 0.6f;
-        zone.Center = new Vector3(0f, 0.5f, 0f);
+        var pick = Interactive<PickUpInteraction>(item.GameObject, PickDescription + kind.ToLowerInvariant(), KitAnimations.Pick,
+            spot, Quaternion.Identity, 0.5f);
+        pick.item = item;
+        pick.isPickable = true;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="go"/> interactive: a nearby zone around it, the small start collider where the character
+    /// stands (at <paramref name="stand"/>, facing <paramref name="facing"/>) and the icon's point above it.
+    /// </summary>
+    public static T Interactive<T>(GameObject go, string description, string trigger, Vector3 stand, Quaternion facing, float iconHeight)
+        where T : InteractiveObject, new()
+    {
+        var zone = go.AddComponent<SphereCollider>();
+        zone.Radius = NearRadius;
         zone.IsTrigger = true;
-        item.GameObject.AddComponent<ItemPickup>().item = item;
+        var start = new GameObject("StartSpot", go.Transform);
+        start.Transform.SetPositionAndRotation(stand, facing);
+        var spot = start.AddComponent<SphereCollider>();
+        spot.Radius = StartRadius;
+        spot.Center = new Vector3(0f, 0.5f, 0f);
+        spot.IsTrigger = true;
+        var icon = new GameObject("IconPoint", go.Transform);
+        icon.Transform.LocalPosition = new Vector3(0f, iconHeight, 0f);
+        var interactive = go.AddComponent<T>();
+        interactive.description = description;
+        interactive.animatorTriggerStart = trigger;
+        interactive.interactionStartCollider = spot;
+        interactive.GUIPosition = icon.Transform;
+        return interactive;
+    }
+
+    /// <summary>A bench against the south wall, sat on facing north.</summary>
+    static void Bench(Transform parent)
+    {
+        var bench = new GameObject("Bench", parent);
+        bench.Transform.Position = BenchSpot + new Vector3(0f, 0f, -0.3f);
+        BoxModel.Part(bench.Transform, "BenchSeat", new Vector3(0f, 0.42f, 0f), new Vector3(1.8f, 0.08f, 0.45f), new Color(0.5f, 0.33f, 0.18f));
+        BoxModel.Part(bench.Transform, "BenchBack", new Vector3(0f, 0.75f, -0.2f), new Vector3(1.8f, 0.5f, 0.06f), new Color(0.5f, 0.33f, 0.18f));
+        BoxModel.Part(bench.Transform, "BenchLegs", new Vector3(0f, 0.19f, 0f), new Vector3(1.6f, 0.38f, 0.3f), new Color(0.3f, 0.3f, 0.32f));
+        var sit = Interactive<BenchInteraction>(bench, BenchDescription, KitAnimations.Sit, BenchSpot, Quaternion.Identity, 1.2f);
+        sit.isInterruptable = true;
+    }
+
+    /// <summary>A big bottle on a table, drunk from standing at the table.</summary>
+    static void DrinkingBottle(Transform parent)
+    {
+        var table = new GameObject("Table", parent);
+        table.Transform.Position = DrinkSpot + new Vector3(0f, 0f, -0.6f);
+        BoxModel.Part(table.Transform, "TableTop", new Vector3(0f, 0.8f, 0f), new Vector3(1f, 0.06f, 0.6f), new Color(0.55f, 0.4f, 0.25f));
+        BoxModel.Part(table.Transform, "TableLegs", new Vector3(0f, 0.39f, 0f), new Vector3(0.9f, 0.78f, 0.5f), new Color(0.35f, 0.25f, 0.15f));
+        var bottle = new GameObject("DrinkingBottle", table.Transform);
+        bottle.Transform.LocalPosition = Vector3.Zero;
+        BoxModel.Part(bottle.Transform, "DrinkingBottleMesh", new Vector3(0f, 1f, 0f), new Vector3(0.16f, 0.34f, 0.16f), ItemColor("Bottle"), PrimitiveType.Cylinder);
+        var gulp = bottle.AddComponent<AudioSource>();
+        gulp.Clip = SandboxSounds.Gulp;
+        gulp.PlayOnAwake = false;
+        var drink = Interactive<DrinkInteraction>(bottle, DrinkDescription, KitAnimations.Drink, DrinkSpot, MathUtil.Euler(0f, 180f, 0f), 1.45f);
+        drink.gulp = gulp;
     }
 
     static T Item<T>(Transform parent, string name, float volume, int visual = -1) where T : Item, new()
@@ -158,22 +221,5 @@ public sealed class SandboxScene : ISceneDefinition
         sound.Clip = SandboxSounds.HazardHit;
         sound.PlayOnAwake = false;
         trap.AddComponent<Hazard>();
-    }
-
-    static void Panel(Inventory inventory)
-    {
-        var canvas = UiBuilder.Canvas("SandboxCanvas");
-        var c = canvas.Transform;
-        var panel = UiBuilder.Panel("InventoryPanel", c, UiPalette.Panel).At(1f, 1f, -20f, -20f, 240f, 76f + PanelLines * 24f);
-        var p = panel.Transform;
-        UiBuilder.Label("InventoryTitle", p, "INVENTORY", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.Accent).At(0f, 1f, 14f, -8f, 212f, 30f);
-        var view = panel.GameObject.AddComponent<InventoryPanel>();
-        view.inventory = inventory;
-        view.volume = UiBuilder.Label("InventoryVolume", p, "", UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 0f, 14f, 8f, 212f, 24f);
-        view.lines = new Text[PanelLines];
-        for (var i = 0; i < PanelLines; i++)
-            view.lines[i] = UiBuilder.Label("InventoryLine" + i, p, "", UiPalette.SmallSize, TextAnchor.MiddleLeft).At(0f, 1f, 14f, -42f - i * 24f, 212f, 22f);
-        UiBuilder.Label("SandboxKeys", c, "WASD walk · Space run · mouse look · right button aim · ` use · Z craft axe · P craft pick · left button swing · R restart · Esc menu",
-            UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.Text).At(0.5f, 0f, 0f, 18f, 1240f, 28f);
     }
 }

@@ -3,7 +3,7 @@ using static TideRunner.Game.App.Sounds.SoundSynth;
 
 namespace TideRunner.Game.App.Scenes.Sandbox;
 
-/// <summary>The sandbox's own sounds, synthesised on first use: three dirt steps, a crate and a bottle breaking, crafting, a refusal, the hazard.</summary>
+/// <summary>The sandbox's own sounds, synthesised on first use: three dirt steps, a crate and a bottle breaking, crafting, a refusal, the hazard, a gulp.</summary>
 public static class SandboxSounds
 {
     static readonly Lazy<AudioClip[]> steps = new(() =>
@@ -18,10 +18,13 @@ public static class SandboxSounds
     static readonly Lazy<AudioClip> hazard = new(() => NoiseClip("HazardHit", 0.6f, 59, 0.3f, (n, t) =>
         n * Pluck(t, 0.6f, 4f) + 0.6f * Sweep(90f, 40f, t, 0.6f) * Pluck(t, 0.6f, 3f)));
 
+    static readonly Lazy<AudioClip> gulp = new(() => AudioClip.Synthesize("Gulp", 0.3f, t => 0.4f * Sweep(220f, 120f, t, 0.3f) * Pluck(t, 0.3f, 7f)));
+
     public static IReadOnlyList<AudioClip> DirtSteps => steps.Value;
     public static AudioClip CrateBreak => crate.Value;
     public static AudioClip BottleBreak => bottle.Value;
     public static AudioClip Build => build.Value;
     public static AudioClip Fail => fail.Value;
     public static AudioClip HazardHit => hazard.Value;
+    public static AudioClip Gulp => gulp.Value;
 }

@@ -20,6 +20,8 @@ public static class SandboxYard
     public const float ArchHeight = 2.5f;
     public const float WallHeight = 3.2f;
     public const float BreakableRestoreSeconds = 8f;
+    /// <summary>The layer of what hides an interactive object from the character: the walls and the crates.</summary>
+    public const int BlockerLayer = 14;
 
     static readonly Color Grass = new(0.36f, 0.5f, 0.27f);
     static readonly Color Earth = new(0.46f, 0.38f, 0.27f);
@@ -33,7 +35,8 @@ public static class SandboxYard
 
     public static void Build(Transform parent)
     {
-        Solid("Ground", parent, new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half + 2f, 1f, 2f * Half + 2f), Grass);
+        var ground = Solid("Ground", parent, new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half + 2f, 1f, 2f * Half + 2f), Grass);
+        ground.Layer = 0;
         Bumps(parent);
         Solid("NorthWall", parent, new Vector3(0f, WallHeight / 2f, Half), new Vector3(2f * Half, WallHeight, 0.5f), Stone);
         Solid("SouthWall", parent, new Vector3(0f, WallHeight / 2f, -Half), new Vector3(2f * Half, WallHeight, 0.5f), Stone);
@@ -66,12 +69,13 @@ public static class SandboxYard
             var tilt = i % 2 == 0 ? 7f : -7f;
             var slab = Solid("Bump" + i, parent, new Vector3(-10f, -0.05f, z), new Vector3(7f, 0.3f, 1.7f), Earth);
             slab.Transform.Rotation = MathUtil.Euler(tilt, 0f, 0f);
+            slab.Layer = 0;
         }
     }
 
     static GameObject Solid(string name, Transform parent, Vector3 centre, Vector3 size, Color color)
     {
-        var go = new GameObject(name, parent);
+        var go = new GameObject(name, parent) { Layer = BlockerLayer };
         go.Transform.Position = centre;
         go.Transform.LocalScale = size;
         // Frictionless, so the walking capsule keeps its pace; the fallen bones bring their own grip.
@@ -86,7 +90,7 @@ public static class SandboxYard
     /// <summary>A box that breaks: a sound to break with, back after a while.</summary>
     static Breakable Breakable(string name, Transform parent, Vector3 centre, Vector3 size, Color color, AudioClip sound)
     {
-        var go = new GameObject(name, parent);
+        var go = new GameObject(name, parent) { Layer = BlockerLayer };
         go.Transform.Position = centre;
         go.Transform.LocalScale = size;
         go.AddComponent<BoxCollider>();
