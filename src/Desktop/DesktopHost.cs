@@ -8,6 +8,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
+using TideRunner.Game.App.Banners;
 
 namespace TideRunner.Desktop;
 
@@ -47,6 +48,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         ReadsDevices = !options.Hidden;
         Folders = DataFolders.Install(Runtime, options.DataDirectory);
         _logFile = FileLogSink.Install(Folders.LogsFolder);
+        if (options.FeedUrl != null) BannerFeed.Of(Runtime).TryUse(options.FeedUrl);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;

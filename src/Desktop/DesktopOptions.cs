@@ -1,20 +1,23 @@
+using TideRunner.Game.App.Banners;
+
 namespace TideRunner.Desktop;
 
 /// <summary>The command line of the executable.</summary>
-sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hidden)
+sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hidden, string? FeedUrl = null)
 {
     public const string Usage = """
-        usage: TideRunner [--script FILE] [--data-dir DIR] [--hidden]
+        usage: TideRunner [--script FILE] [--data-dir DIR] [--hidden] [--feed URL]
           --script FILE   run an automation script (steps, frames, screenshots; see the README), then play on
                           unless it quits or the window is hidden
           --data-dir DIR  keep preferences, logs and screenshots under DIR
           --hidden        draw in a hidden window (screenshots in CI)
+          --feed URL      fetch the cross-promotion banners from this feed (http or https)
         """;
 
     /// <summary>Parses the arguments; the error names what is wrong.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
-        string? script = null, dataDir = null;
+        string? script = null, dataDir = null, feed = null;
         var hidden = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -27,10 +30,14 @@ sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hid
                 case "--data-dir" when i + 1 < args.Count:
                     dataDir = args[++i];
                     break;
+                case "--feed" when i + 1 < args.Count:
+                    feed = args[++i];
+                    if (!new BannerFeed().TryUse(feed)) error = $"--feed needs an http or https address, not '{feed}'";
+                    break;
                 case "--hidden":
                     hidden = true;
                     break;
-                case "--script" or "--data-dir":
+                case "--script" or "--data-dir" or "--feed":
                     error = $"{args[i]} needs a value";
                     break;
                 default:
@@ -39,7 +46,7 @@ sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hid
             }
             if (error != null) break;
         }
-        return new DesktopOptions(script, dataDir, hidden);
+        return new DesktopOptions(script, dataDir, hidden, feed);
     }
 
     /// <summary>Whether a window can be opened at all; without a display the window library crashes the process.</summary>

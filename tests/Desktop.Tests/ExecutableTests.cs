@@ -88,6 +88,18 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("line 2: unknown step 'jump'", errors);
     }
 
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("feed.example/ad/1.json")]
+    public void A_feed_that_is_not_an_http_address_is_a_bad_option(string feed)
+    {
+        var (code, _, errors) = Run(VirtualDisplay.Executable, ["--feed", feed, "--data-dir", DataDir]);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"--feed needs an http or https address, not '{feed}'", errors);
+    }
+
     [Fact]
     public void Without_a_display_it_explains_and_exits_with_an_error()
     {

@@ -35,10 +35,13 @@ public sealed class WindowFixture : IDisposable
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
-        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true), vsync: false));
+        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false));
         // Offline: no ad covers or pauses the screens these tests look at.
         DeviceInfo.Of(_host!.Runtime).ReachabilityProbe = () => NetworkReachability.NotReachable;
     }
+
+    /// <summary>A loopback address where nothing listens, so the menu's banners stay offline.</summary>
+    public const string NoFeed = "http://127.0.0.1:0/ad/1.json";
 
     public const string NullSoundDevice = "pcm.!default { type null }\n";
 

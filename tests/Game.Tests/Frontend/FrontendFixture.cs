@@ -4,6 +4,7 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Banners;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Tests.Support;
 
@@ -16,6 +17,8 @@ namespace TideRunner.Game.Tests.Frontend;
 public sealed class FrontendFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    public const string NoFeed = "http://127.0.0.1:0/ad/1.json";
 
     public static readonly StoreLinks Links = new("https://store.example/tiderunner", "https://store.example/maker");
 
@@ -42,6 +45,8 @@ public sealed class FrontendFixture : IDisposable
 
     void Start()
     {
+        // The menu's banner feed: a loopback address where nothing listens, so the menu runs offline.
+        BannerFeed.Of(Host.Runtime).TryUse(NoFeed);
         LinkOpener.Of(Host.Runtime).Launcher = OpenedLinks.Add;
         Gameplay = new StandInGameplayScene();
         Host.SetBuildList(new ConsentScene(), new MainMenuScene(MenuLinks), Gameplay);

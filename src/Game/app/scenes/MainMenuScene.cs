@@ -92,6 +92,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         var dailyBack = DailyRewards(daily, menu);
         var settingsBack = Settings(settings.Transform, menu);
         var exitNo = ExitConfirmation(exit.Transform, menu);
+        MenuBanners.Place(home.Transform, exit.Transform);
         var back = menu.GameObject.AddComponent<KeyShortcut>();
         back.Buttons = [garageMessageOk, armouryMessageOk, garageBack, armouryBack, dailyBack, settingsBack, exitNo, homeExit];
         yield return 1f;

@@ -44,6 +44,9 @@ public static class PreferenceKeys
     public static readonly PreferenceFamily WeaponLockInfo = new("WeaponLockInfo");
     public static readonly PreferenceFamily WeaponAdsWatched = new("WeaponAdsWatched");
 
+    // Cross-promotion, per banner screen s at index s - 1: the rotation index last stored.
+    public static readonly PreferenceFamily XPromo_ADSlot_ = new("XPromo_ADSlot_");
+
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [
         Cash, QualitySettings, MissionPlayed, MissionCompleted, MissionFailed, TotalVehicleDestroyed, RewardCollected,
