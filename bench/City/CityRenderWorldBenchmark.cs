@@ -21,11 +21,7 @@ public sealed class CityRenderWorldBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
-        {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
+        if (!WindowBench.HasDisplay()) return false;
         using var host = new DesktopHost(new DesktopOptions(null, Path.GetTempPath(), Hidden: true), vsync: false);
         var scene = new WorldScene();
         host.Runtime.Scenes.SetBuildList([scene]);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using TideRunner.Desktop;
 
 namespace TideRunner.Bench.Frontend;
 
@@ -17,11 +16,7 @@ public sealed class ConsentLaunchBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
-        {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
+        if (!WindowBench.HasDisplay()) return false;
         var executable = Path.Combine(AppContext.BaseDirectory, "TideRunner");
         var runs = options.Quick ? 3 : 7;
         var times = new double[runs];

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using TideRunner.Desktop;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
@@ -20,15 +19,9 @@ public sealed class MenuWindowBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
+        if (!WindowBench.HasDisplay()) return false;
+        return WindowBench.InWindow(host =>
         {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
-        var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
-        try
-        {
-            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
             var driver = new AutomationDriver(host);
             host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
             driver.LoadScene(0);
@@ -57,10 +50,6 @@ public sealed class MenuWindowBenchmark : IBenchmark
             Console.WriteLine($"  home panel frames: p95 {Measure.Percentile(frames, 0.95):0.000} ms");
             return Measure.Report("consent Accept to the menu's first frame shown", firstFrame, "s", 1.0)
                    & Measure.Report("home panel over the showroom, median frame", Measure.Median(frames), "ms", 16.7);
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        });
     }
 }

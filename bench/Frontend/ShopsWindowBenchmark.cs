@@ -25,15 +25,9 @@ public sealed class ShopsWindowBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
+        if (!WindowBench.HasDisplay()) return false;
+        return WindowBench.InWindow(host =>
         {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
-        var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
-        try
-        {
-            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
             DeviceInfo.Of(host.Runtime).ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
             var driver = new AutomationDriver(host);
             host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
@@ -71,11 +65,7 @@ public sealed class ShopsWindowBenchmark : IBenchmark
                    & Measure.Report("armoury, median frame", Measure.Median(armoury), "ms", 16.7)
                    & Measure.Report("slowest frame as the interstitial opens", interstitial, "ms", 16.7)
                    & Measure.Report("slowest frame as the rewarded video opens", video, "ms", 16.7);
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        });
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using TideRunner.Desktop;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
@@ -17,15 +16,9 @@ public sealed class ChaseWindowBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
+        if (!WindowBench.HasDisplay()) return false;
+        return WindowBench.InWindow(host =>
         {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
-        var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
-        try
-        {
-            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
             host.Runtime.Scenes.SetBuildList(GameplayArena.BuildList);
             host.Runtime.Scenes.Load(2);
             for (var i = 0; i < 180; i++) host.Frame();
@@ -47,10 +40,6 @@ public sealed class ChaseWindowBenchmark : IBenchmark
             var path = Path.Combine(Path.GetTempPath(), "tiderunner-gameplay-chase.png");
             Console.WriteLine($"  screenshot {(host.TakeScreenshot(path) ? path : "FAILED")}");
             return shown & Measure.Report("chase with mirror and radar, median frame", Measure.Median(samples), "ms", 16.7);
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        });
     }
 }

@@ -26,11 +26,7 @@ public sealed class GameplayWindowBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
-        {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
+        if (!WindowBench.HasDisplay()) return false;
         var sound = options.Extra.FirstOrDefault(a => a.StartsWith(SoundOption, StringComparison.Ordinal));
         return sound == null ? CompareSoundDevices(options) : RunHere(options);
     }
@@ -74,10 +70,8 @@ public sealed class GameplayWindowBenchmark : IBenchmark
     /// <summary>The measurement itself, in this process, with whatever sound device it opened.</summary>
     static bool RunHere(BenchOptions options)
     {
-        var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
-        try
+        return WindowBench.InWindow(host =>
         {
-            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
             var scenes = GameplayArena.BuildList;
             host.Runtime.Scenes.SetBuildList(scenes);
             host.Runtime.Scenes.Load(2);
@@ -94,11 +88,7 @@ public sealed class GameplayWindowBenchmark : IBenchmark
             SoundDevice.ReportOpened(host.Audio.WaitForDevice(TimeSpan.FromSeconds(5)));
             Console.WriteLine(FormattableString.Invariant($"  {ResultMark} {Measure.Median(roam):0.000} {Measure.Median(fight):0.000}"));
             return true;
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        });
     }
 
     /// <summary>Stands the player at the crossing with the most street cars about it, looking into it, for a picture.</summary>

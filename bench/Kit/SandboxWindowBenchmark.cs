@@ -14,15 +14,9 @@ public sealed class SandboxWindowBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
+        if (!WindowBench.HasDisplay()) return false;
+        return WindowBench.InWindow(host =>
         {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
-        var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
-        try
-        {
-            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
             SandboxRun.Load(host);
             for (var i = 0; i < 120; i++) host.Frame();
             Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores");
@@ -38,11 +32,7 @@ public sealed class SandboxWindowBenchmark : IBenchmark
             Shot(host, "ragdoll");
             return Measure.Report("walking, median frame", Measure.Median(walking), "ms", 16.7)
                    & Measure.Report("ragdoll falling, median frame", Measure.Median(falling), "ms", 16.7);
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        });
     }
 
     static void Shot(DesktopHost host, string name)

@@ -35,11 +35,7 @@ public sealed class CityRenderBenchmark : IBenchmark
 
     public bool Run(BenchOptions options)
     {
-        if (!DesktopOptions.HasDisplay())
-        {
-            Console.WriteLine("  no display: run under xvfb-run -a -s '-screen 0 1280x720x24'");
-            return false;
-        }
+        if (!WindowBench.HasDisplay()) return false;
         var processStart = Process.GetCurrentProcess().StartTime;
         var data = Directory.CreateTempSubdirectory("tiderunner-bench-").FullName;
         using var host = new DesktopHost(new DesktopOptions(null, data, Hidden: true), vsync: false);
