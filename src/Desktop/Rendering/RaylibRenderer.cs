@@ -9,7 +9,8 @@ namespace TideRunner.Desktop.Rendering;
 
 /// <summary>
 /// Draws the frame: every running camera's view (render-texture cameras first, then the screen's, each in
-/// depth order) of the static chunks and the instanced moving objects and particles, then the 2D layers
+/// depth order) of the sky, the static chunks, the instanced moving objects and particles and the contact
+/// shadows under them, then the 2D layers
 /// over it. Installed as the runtime's render stage.
 /// </summary>
 sealed class RaylibRenderer : IRenderStage, IDisposable
@@ -23,6 +24,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     readonly LitShader _shader = new();
     readonly StaticChunks _chunks = new();
     readonly InstanceGroups _instances = new();
+    readonly ContactShadowPatches _patches = new();
     readonly RenderTargets _targets = new();
     readonly List<Camera> _order = [];
     readonly List<I2DLayer> _layers = [];
@@ -43,6 +45,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     public StaticChunks Chunks => _chunks;
 
     public InstanceGroups Instances => _instances;
+
+    public ContactShadowPatches Patches => _patches;
 
     public LitShader Shader => _shader;
 
@@ -88,6 +92,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         Rlgl.Scissor(viewport.Item1, viewport.Item2, viewport.Item3, viewport.Item4);
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Rlgl.DisableScissorTest();
+        if (level.SkyGradient && camera.SkyColor is { } zenith)
+            PaintSky(camera, zenith, (viewport.Item1, targetHeight - viewport.Item2 - viewport.Item4, viewport.Item3, viewport.Item4));
 
         var (sunDirection, sun, ambient) = Lighting();
         var far = camera.FarClipPlane;
@@ -100,6 +106,11 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         _chunks.Draw(frustum, _shader.Plain);
         CollectMoving(camera, frustum, far * level.DetailDistance);
         _instances.Draw(_shader.Instanced);
+        if (level.ContactShadows)
+        {
+            _patches.Collect(_world.ContactShadows, frustum, camera.Transform.Position, far * level.DetailDistance);
+            _patches.Draw(_shader.Instanced);
+        }
         EngineToRaylib.End3D(targetWidth, targetHeight);
     }
 
@@ -126,6 +137,25 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
                 var size = burst.Size * (1f - 0.7f * p.NormalizedAge);
                 _instances.Add(cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), burst.Color);
             }
+    }
+
+    /// <summary>
+    /// Fades the sky above the horizon from the haze (the background, which the fog also fades into) up to
+    /// the zenith colour, as far as the view looks up; below the horizon the background stays.
+    /// </summary>
+    static void PaintSky(Camera camera, Color zenith, (int X, int Top, int W, int H) area)
+    {
+        var look = camera.Transform.Forward with { Y = 0f };
+        if (look.LengthSquared() < 1e-6f) return;
+        var horizon = camera.WorldToViewportPoint(camera.Transform.Position + Vector3.Normalize(look) * 1000f).Y;
+        if (horizon >= 1f) return;
+        var upward = camera.ViewportPointToRay(new Vector3(0.5f, 1f, 0f)).Direction.Y;
+        // The full zenith colour is reached some 50 degrees up.
+        var reach = Math.Clamp(MathF.Asin(Math.Clamp(upward, -1f, 1f)) / (50f * MathUtil.Deg2Rad), 0f, 1f);
+        var top = Color.Lerp(camera.BackgroundColor, zenith, reach);
+        var horizonFromTop = (int)MathF.Round(area.Top + (1f - Math.Max(horizon, 0f)) * area.H);
+        var haze = horizon < 0f ? Color.Lerp(camera.BackgroundColor, top, -horizon / (1f - horizon)) : camera.BackgroundColor;
+        Raylib.DrawRectangleGradientV(area.X, area.Top, area.W, horizonFromTop - area.Top, ToRaylib(top), ToRaylib(haze));
     }
 
     (Vector3 Direction, Color Sun, Color Ambient) Lighting()
@@ -157,6 +187,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     {
         _chunks.Dispose();
         _instances.Dispose();
+        _patches.Dispose();
         _targets.Dispose();
         _shader.Dispose();
     }

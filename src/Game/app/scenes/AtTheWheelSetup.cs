@@ -68,6 +68,7 @@ public static class AtTheWheelSetup
         var vehicleCameraView = vehicleCameraObject.AddComponent<Camera>();
         vehicleCameraView.FieldOfView = playerCamera.FieldOfView;
         vehicleCameraView.FarClipPlane = playerCamera.FarClipPlane;
+        vehicleCameraView.SkyColor = playerCamera.SkyColor;
         var vehicleCamera = vehicleCameraObject.AddComponent<VehicleCamera>();
 
         var (carHealth, gauge) = HealthGauge(hud.Root.Transform);

@@ -22,10 +22,15 @@ public static class PlayerSetup
     /// <summary>How far the player's camera sees; the fog closes in just before it.</summary>
     public const float ViewDistance = 420f;
 
+    /// <summary>The sky overhead; it fades down to the camera's background, the haze the fog fades into.</summary>
+    public static readonly Color Zenith = new(0.25f, 0.45f, 0.78f);
+
     public static ThirdPersonCharacter Create(CitySpot start)
     {
         var camera = FollowCamera.Create();
-        camera.GetComponent<Camera>()!.FarClipPlane = ViewDistance;
+        var view = camera.GetComponent<Camera>()!;
+        view.FarClipPlane = ViewDistance;
+        view.SkyColor = Zenith;
         var player = ThirdPersonCharacter.Create(start.Position, start.Yaw, camera);
 
         var pickup = new GameObject("TargetPickup", player.Transform, active: false);
