@@ -21,6 +21,8 @@ sealed class ContactShadowPatches : IDisposable
 
     public int CountLastTime { get; private set; }
 
+    public int VerticesLastTime => _disc is { } disc ? CountLastTime * disc.VertexCount : 0;
+
     /// <summary>The last view's patches, for a bare comparison loop.</summary>
     public (Mesh Mesh, Matrix4x4[] Instances)? SnapshotLastView() =>
         _disc is { } disc && _instances.Count > 0 ? (disc, _instances.ToArray()) : null;

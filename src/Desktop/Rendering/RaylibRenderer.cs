@@ -50,8 +50,13 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
     public LitShader Shader => _shader;
 
+    /// <summary>Draw calls and vertices of every 3D view of the last frame (the sky and the 2D layers aside).</summary>
+    public (int Draws, int Vertices) LastFrame { get; private set; }
+
     /// <summary>Drawn over the 3D views, in the order added (canvases, then the immediate-mode GUI).</summary>
     public void AddLayer(I2DLayer layer) => _layers.Add(layer);
+
+    public IReadOnlyList<I2DLayer> Layers => _layers;
 
     /// <summary>Merges every showing static renderer into chunks; later static additions draw as moving ones.</summary>
     public void RebuildStatics() => _chunks.Rebuild(_world.Renderers.Where(r => r.IsStatic).ToArray());
@@ -66,6 +71,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         // Stable: cameras of equal depth keep the order they were enabled in.
         var ordered = _order.OrderBy(c => c.TargetTexture == null).ThenBy(c => c.Depth).ToArray();
         var level = _quality.CurrentLevel;
+        LastFrame = (0, 0);
         foreach (var camera in ordered)
         {
             if (camera.TargetTexture is { } texture)
@@ -111,6 +117,9 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             _patches.Collect(_world.ContactShadows, frustum, camera.Transform.Position, far * level.DetailDistance);
             _patches.Draw(_shader.Instanced);
         }
+        var patches = level.ContactShadows && _patches.CountLastTime > 0 ? 1 : 0;
+        LastFrame = (LastFrame.Draws + _chunks.DrawnLastTime + _instances.DrawsLastTime + patches,
+            LastFrame.Vertices + _chunks.VerticesLastTime + _instances.VerticesLastTime + (patches > 0 ? _patches.VerticesLastTime : 0));
         EngineToRaylib.End3D(targetWidth, targetHeight);
     }
 
@@ -143,7 +152,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     /// Fades the sky above the horizon from the haze (the background, which the fog also fades into) up to
     /// the zenith colour, as far as the view looks up; below the horizon the background stays.
     /// </summary>
-    static void PaintSky(Camera camera, Color zenith, (int X, int Top, int W, int H) area)
+    public static void PaintSky(Camera camera, Color zenith, (int X, int Top, int W, int H) area)
     {
         var look = camera.Transform.Forward with { Y = 0f };
         if (look.LengthSquared() < 1e-6f) return;

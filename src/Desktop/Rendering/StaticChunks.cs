@@ -24,6 +24,9 @@ sealed class StaticChunks : IDisposable
     /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnLastTime { get; private set; }
 
+    /// <summary>Vertices of the chunks drawn by the last <see cref="Draw"/>.</summary>
+    public int VerticesLastTime { get; private set; }
+
     public bool Contains(MeshRenderer r) => _owner.ContainsKey(r);
 
     public void Rebuild(IEnumerable<MeshRenderer> statics)
@@ -42,14 +45,17 @@ sealed class StaticChunks : IDisposable
     public void Draw(in Frustum frustum, Material material)
     {
         var drawn = 0;
+        var vertices = 0;
         foreach (var chunk in _chunks)
         {
             if (chunk.Dirty) chunk.Build();
             if (chunk.Vertices == 0 || !frustum.Intersects(chunk.Bounds)) continue;
             Raylib.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
             drawn++;
+            vertices += chunk.Vertices;
         }
         DrawnLastTime = drawn;
+        VerticesLastTime = vertices;
     }
 
     /// <summary>The uploaded meshes and their boxes, for a bare comparison loop.</summary>

@@ -26,9 +26,6 @@ public sealed class CityBuilder
     readonly List<Rect> _footprints = [];
     readonly List<CitySolid> _solids = [];
 
-    /// <summary>Solids on the ground lower than this are street props, which stand on a contact shadow; taller ones are buildings.</summary>
-    const float PropHeight = 7f;
-
     public CityBuilder(CityLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -146,19 +143,8 @@ public sealed class CityBuilder
             box.Center = s.Center;
             box.Size = s.Size;
             if (s.Blocking) _footprints.Add(new Rect(s.Min.X, s.Min.Z, s.Size.X, s.Size.Z));
-            if (s.Size.Y < PropHeight && s.Min.Y <= lotY) ContactShadowUnder(solid.Transform, s);
         }
         AddRenderer(go, mesh);
-    }
-
-    /// <summary>A soft dark patch on the ground round a street prop's foot (a tree's round its crown).</summary>
-    static void ContactShadowUnder(Transform parent, CitySolid solid)
-    {
-        var patch = new GameObject(solid.Name + " shadow", parent);
-        patch.Transform.Position = new Vector3(solid.Center.X, solid.Min.Y, solid.Center.Z);
-        var shadow = patch.AddComponent<ContactShadow>();
-        shadow.Size = solid.Name == "Tree" ? new Vector2(3.4f, 3.4f) : new Vector2(solid.Size.X * 1.4f + 0.4f, solid.Size.Z * 1.4f + 0.4f);
-        shadow.Darkness = 0.45f;
     }
 
     /// <summary>Grass round the city out to a wall, and wider fields beyond it so the horizon is not empty; the ground collider under it all.</summary>

@@ -96,6 +96,40 @@ internal sealed class CityMesh
         for (var i = 0; i < sides; i++) Triangle(center, first + i, first + (i + 1) % sides);
     }
 
+    /// <summary>
+    /// A soft dark patch on the ground round a prop's foot, baked into the ground: darkest in the middle, its
+    /// rim the colour of the <paramref name="ground"/> it lies on, so it fades out without blending.
+    /// </summary>
+    public void ContactShadow(Vector3 center, float radius, Color ground)
+    {
+        const int sides = 12;
+        var up = Vector3.UnitY;
+        var lift = center + up * 0.006f;
+        (float Radius, float Shade)[] rings = [(0.45f, 0.62f), (0.75f, 0.82f), (1f, 1f)];
+        var middle = Add(lift, up, Shade(ground, 0.55f));
+        var first = _mesh.VertexCount;
+        foreach (var (r, shade) in rings)
+            for (var i = 0; i < sides; i++)
+            {
+                var a = MathF.Tau * i / sides;
+                Add(lift + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (r * radius), up, Shade(ground, shade));
+            }
+        for (var i = 0; i < sides; i++) Triangle(middle, first + i, first + (i + 1) % sides);
+        for (var ring = 0; ring < rings.Length - 1; ring++)
+        {
+            var inner = first + ring * sides;
+            var outer = inner + sides;
+            for (var i = 0; i < sides; i++)
+            {
+                var j = (i + 1) % sides;
+                Triangle(inner + i, outer + i, outer + j);
+                Triangle(inner + i, outer + j, inner + j);
+            }
+        }
+    }
+
+    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
     public Mesh Finish(string name) => _mesh.Finish(name);
 
     void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) => _mesh.Face(a, b, c, d, normal, color);

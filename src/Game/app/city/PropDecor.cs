@@ -9,6 +9,14 @@ internal static class PropDecor
     public static void Add(CityMesh mesh, List<CitySolid> solids, StreetProp prop, float groundY)
     {
         var p = prop.Position with { Y = groundY };
+        var (shadow, ground) = prop.Kind switch
+        {
+            StreetPropKind.Tree => (1.7f, CityPalette.Sidewalk),
+            StreetPropKind.FuelPump => (1.9f, CityPalette.Forecourt),
+            StreetPropKind.Bench => (1.1f, CityPalette.Sidewalk),
+            _ => (0.5f, CityPalette.Sidewalk),
+        };
+        mesh.ContactShadow(p, shadow, ground);
         switch (prop.Kind)
         {
             case StreetPropKind.Lamp:

@@ -69,6 +69,7 @@ public static class AtTheWheelSetup
         vehicleCameraView.FieldOfView = playerCamera.FieldOfView;
         vehicleCameraView.FarClipPlane = playerCamera.FarClipPlane;
         vehicleCameraView.SkyColor = playerCamera.SkyColor;
+        vehicleCameraObject.AddComponent<ViewDistanceByQuality>().distances = [.. PlayerSetup.ViewDistances];
         var vehicleCamera = vehicleCameraObject.AddComponent<VehicleCamera>();
 
         var (carHealth, gauge) = HealthGauge(hud.Root.Transform);

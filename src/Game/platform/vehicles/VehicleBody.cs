@@ -141,11 +141,11 @@ public static class VehicleBody
         // Wheel arches: dark bands round the top of each wheel, proud of the body's side.
         foreach (var z in new[] { axle, -axle })
             foreach (var side in new[] { -1f, 1f })
-                for (var k = -2; k <= 2; k++)
+                for (var k = -1; k <= 1; k++)
                 {
-                    var angle = k * 0.55f;
+                    var angle = k * 0.8f;
                     var centre = new Vector3(side * (w / 2f + 0.012f), wheelRadius + MathF.Cos(angle) * wheelRadius * 1.12f, z + MathF.Sin(angle) * wheelRadius * 1.12f);
-                    var pose = Matrix4x4.CreateScale(0.05f, 0.07f, wheelRadius * 0.62f) * Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(centre);
+                    var pose = Matrix4x4.CreateScale(0.05f, 0.07f, wheelRadius * 0.95f) * Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(centre);
                     trim.Box(pose, Trim);
                 }
         return (paint.Finish($"Body paint ({style})"), trim.Finish($"Body trim ({style})"));
