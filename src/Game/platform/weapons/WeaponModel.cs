@@ -40,7 +40,7 @@ public static class WeaponModel
                 BoxModel.Part(t, "Receiver", new Vector3(0f, Bore, l * 0.38f), new Vector3(0.05f, 0.065f, l * 0.8f), body);
                 Tube(t, "Barrel", l * 0.78f, l, Bore, 0.02f, Steel);
                 // The magazine goes up the grip and hangs well below it: the machine pistol's mark.
-                BoxModel.Part(t, "Magazine", new Vector3(0f, -0.11f, 0.02f), new Vector3(0.03f, 0.2f, 0.04f), Steel);
+                BoxModel.Part(t, "Magazine", new Vector3(0f, -0.08f, 0.02f), new Vector3(0.03f, 0.15f, 0.04f), Steel);
                 Grip(t, 0.1f, dark, 0f);
                 Guard(t, 0.07f, dark);
                 BoxModel.Part(t, "StockArm", new Vector3(0f, Bore - 0.005f, -0.1f), new Vector3(0.012f, 0.012f, 0.2f), Steel);
