@@ -4,16 +4,15 @@ using TideRunner.Bench.Gameplay;
 using TideRunner.Desktop;
 using TideRunner.Desktop.Rendering;
 using TideRunner.Engine.Rendering;
-using Camera = TideRunner.Engine.Rendering.Camera;
 
 namespace TideRunner.Bench.Rendering;
 
 /// <summary>
-/// The game's own city (scene 2) in a 1280×720 window, in free roam at the start and in the first police chase,
-/// at the HIGH and the LOW quality level: engine frames against a bare Raylib loop that draws the same meshes
-/// the main camera's view drew (the static chunks in sight, the instanced moving objects, the contact shadows)
-/// with the same shader, the same sky and the same HUD canvases, interleaved block by block so drift hits
-/// both alike. Reports draw calls and vertices per frame.
+/// The game's own city (scene 2) in a 1280×720 window, in free roam at the start and in the first police chase
+/// (rear-view mirror on), at each quality level: engine frames against a bare Raylib loop that draws the same
+/// meshes every view of an engine frame drew (the static chunks in sight, the instanced moving objects, the
+/// contact shadows) with the same shader, the same sky and the same HUD canvases, interleaved block by block
+/// so drift hits both alike. Reports draw calls and vertices per frame.
 /// </summary>
 public sealed class CityRenderBenchmark : IBenchmark
 {
@@ -73,9 +72,7 @@ public sealed class CityRenderBenchmark : IBenchmark
                 + $"{r.Instances.InstancesLastTime} instances in {r.Instances.DrawsLastTime} draws ({r.Instances.VerticesLastTime:N0} vertices), {r.Patches.CountLastTime} contact shadows");
             for (var round = 0; round < rounds; round++)
             {
-                step();
-                host.Frame();
-                var scene = BareScene.Capture(host);
+                var scene = BareScene.Capture(host, step);
                 engine.AddRange(Bench.Measure.Samples(FramesPerBlock, () =>
                 {
                     step();
@@ -104,46 +101,68 @@ public sealed class CityRenderBenchmark : IBenchmark
         return ok & Bench.Measure.ReportAtLeast($"{view}: HIGH / LOW frame", speedup, "x", 1.5);
     }
 
-    /// <summary>The main camera's last picture drawn straight through Raylib: its sky, chunks in sight, instances, contact shadows and HUD canvases; no engine.</summary>
+    /// <summary>
+    /// Every view of one engine frame drawn again straight through Raylib (the mirror into its texture, then the
+    /// screen): the same sky, chunk meshes, instanced groups and contact shadows with the same shader, then the
+    /// HUD canvases; no engine update, no culling, no grouping.
+    /// </summary>
     sealed class BareScene
     {
         readonly DesktopHost _host;
-        readonly Camera _camera;
-        readonly List<Raylib_cs.Mesh> _chunks;
-        readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> _instances;
-        readonly (Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)? _patches;
+        readonly List<RaylibRenderer.ViewRecord> _views;
         readonly QualityLevel _level;
 
-        BareScene(DesktopHost host, Camera camera)
+        BareScene(DesktopHost host, List<RaylibRenderer.ViewRecord> views)
         {
             _host = host;
-            _camera = camera;
-            var frustum = new Frustum(camera);
-            _chunks = [.. host.Renderer.Chunks.Meshes().Where(c => frustum.Intersects(c.Bounds)).Select(c => c.Mesh)];
-            _instances = host.Renderer.Instances.SnapshotLastView();
+            _views = views;
             _level = QualitySettings.Current.CurrentLevel;
-            _patches = _level.ContactShadows ? host.Renderer.Patches.SnapshotLastView() : null;
         }
 
-        /// <summary>The main camera is drawn last, so the renderer's last view is its.</summary>
-        public static BareScene Capture(DesktopHost host) => new(host, Camera.Main!);
-
-        public unsafe void Frame()
+        /// <summary>Runs one engine frame that records what it draws.</summary>
+        public static BareScene Capture(DesktopHost host, Action step)
         {
-            var shader = _host.Renderer.Shader;
+            var views = new List<RaylibRenderer.ViewRecord>();
+            host.Renderer.RecordNextFrame = views;
+            step();
+            host.Frame();
+            return new BareScene(host, views);
+        }
+
+        public void Frame()
+        {
             var (w, h) = (_host.Runtime.ScreenWidth, _host.Runtime.ScreenHeight);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibRenderer.ToRaylib(_camera.BackgroundColor));
-            if (_level.SkyGradient && _camera.SkyColor is { } zenith) RaylibRenderer.PaintSky(_camera, zenith, (0, 0, w, h));
-            var far = _camera.FarClipPlane;
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            foreach (var view in _views)
+            {
+                if (view.Target is not { } target) continue;
+                Raylib.BeginTextureMode(target);
+                Draw(view, target.Texture.Width, target.Texture.Height);
+                Raylib.EndTextureMode();
+            }
+            foreach (var view in _views)
+                if (view.Target == null) Draw(view, w, h);
+            foreach (var layer in _host.Renderer.Layers)
+                if (!layer.RunsGuiPasses) layer.Draw(_host.Runtime, _host.Renderer);
+            Raylib.EndDrawing();
+        }
+
+        unsafe void Draw(RaylibRenderer.ViewRecord view, int w, int h)
+        {
+            var camera = view.Camera;
+            var shader = _host.Renderer.Shader;
+            Raylib.ClearBackground(RaylibRenderer.ToRaylib(camera.BackgroundColor));
+            if (_level.SkyGradient && camera.SkyColor is { } zenith) RaylibRenderer.PaintSky(camera, zenith, (0, 0, w, h));
+            var far = camera.FarClipPlane;
             shader.SetView(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new(0.85f, 0.83f, 0.78f), new(0.42f, 0.45f, 0.5f),
-                _camera.Transform.Position, _camera.BackgroundColor, far * _camera.FogStart, far * 0.98f, _level.PerPixelLighting);
-            EngineToRaylib.Begin3D(_camera, (0, 0, w, h));
-            foreach (var mesh in _chunks) Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
-            foreach (var (mesh, instances) in _instances)
+                camera.Transform.Position, camera.BackgroundColor, far * camera.FogStart, far * 0.98f, _level.PerPixelLighting);
+            EngineToRaylib.Begin3D(camera, (0, 0, w, h));
+            foreach (var mesh in view.Chunks) Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
+            foreach (var (mesh, instances) in view.Instances)
                 fixed (Matrix4x4* p = instances)
                     Raylib.DrawMeshInstanced(mesh, shader.Instanced, p, instances.Length);
-            if (_patches is { } patches)
+            if (view.Patches is { } patches)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
@@ -152,9 +171,6 @@ public sealed class CityRenderBenchmark : IBenchmark
                 Rlgl.EnableDepthMask();
             }
             EngineToRaylib.End3D(w, h);
-            foreach (var layer in _host.Renderer.Layers)
-                if (!layer.RunsGuiPasses) layer.Draw(_host.Runtime, _host.Renderer);
-            Raylib.EndDrawing();
         }
     }
 }

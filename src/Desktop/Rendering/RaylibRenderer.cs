@@ -53,6 +53,13 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     /// <summary>Draw calls and vertices of every 3D view of the last frame (the sky and the 2D layers aside).</summary>
     public (int Draws, int Vertices) LastFrame { get; private set; }
 
+    /// <summary>One view as drawn: its camera and target, the chunk meshes in sight, the instanced groups and the contact shadows.</summary>
+    public sealed record ViewRecord(Camera Camera, RenderTexture2D? Target, Raylib_cs.Mesh[] Chunks,
+        List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> Instances, (Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)? Patches);
+
+    /// <summary>When set, the next frame records each view it draws here, in drawing order, then clears the flag (for a bare comparison loop).</summary>
+    public List<ViewRecord>? RecordNextFrame { get; set; }
+
     /// <summary>Drawn over the 3D views, in the order added (canvases, then the immediate-mode GUI).</summary>
     public void AddLayer(I2DLayer layer) => _layers.Add(layer);
 
@@ -78,16 +85,17 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             {
                 var target = _targets.Get(texture, level.RenderTargetScale);
                 Raylib.BeginTextureMode(target);
-                DrawView(camera, target.Texture.Width, target.Texture.Height, (float)target.Texture.Width / texture.Width, level);
+                DrawView(camera, target.Texture.Width, target.Texture.Height, (float)target.Texture.Width / texture.Width, level, target);
                 Raylib.EndTextureMode();
             }
-            else DrawView(camera, width, height, 1f, level);
+            else DrawView(camera, width, height, 1f, level, null);
         }
+        RecordNextFrame = null;
         foreach (var layer in _layers) layer.Draw(runtime, this);
         if (!_layers.Any(l => l.RunsGuiPasses)) runtime.RunGuiPasses();
     }
 
-    void DrawView(Camera camera, int targetWidth, int targetHeight, float scale, QualityLevel level)
+    void DrawView(Camera camera, int targetWidth, int targetHeight, float scale, QualityLevel level, RenderTexture2D? target)
     {
         var r = camera.PixelRect;
         var viewport = ((int)MathF.Round(r.X * scale), (int)MathF.Round(r.Y * scale), (int)MathF.Round(r.Width * scale), (int)MathF.Round(r.Height * scale));
@@ -110,7 +118,9 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         EngineToRaylib.Begin3D(camera, viewport);
         var frustum = new Frustum(camera);
         _chunks.Draw(frustum, _shader.Plain);
-        CollectMoving(camera, frustum, far * level.DetailDistance);
+        // Pixels across the view covered by one metre at one metre's distance.
+        var pixelsPerMetre = viewport.Item4 / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        CollectMoving(camera, frustum, far * level.DetailDistance, level.SmallestDetail / pixelsPerMetre);
         _instances.Draw(_shader.Instanced);
         if (level.ContactShadows)
         {
@@ -118,12 +128,18 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             _patches.Draw(_shader.Instanced);
         }
         var patches = level.ContactShadows && _patches.CountLastTime > 0 ? 1 : 0;
+        RecordNextFrame?.Add(new ViewRecord(camera, target, [.. _chunks.Meshes().Where(c => frustum.Intersects(c.Bounds)).Select(c => c.Mesh)],
+            _instances.SnapshotLastView(), patches > 0 ? _patches.SnapshotLastView() : null));
         LastFrame = (LastFrame.Draws + _chunks.DrawnLastTime + _instances.DrawsLastTime + patches,
             LastFrame.Vertices + _chunks.VerticesLastTime + _instances.VerticesLastTime + (patches > 0 ? _patches.VerticesLastTime : 0));
         EngineToRaylib.End3D(targetWidth, targetHeight);
     }
 
-    void CollectMoving(Camera camera, in Frustum frustum, float detailDistance)
+    /// <summary>
+    /// Gathers the moving renderers in sight, leaving out those further than <paramref name="detailDistance"/>
+    /// and those whose size over their distance is under <paramref name="smallestAngle"/> (too small to see).
+    /// </summary>
+    void CollectMoving(Camera camera, in Frustum frustum, float detailDistance, float smallestAngle)
     {
         _instances.Clear();
         var eye = camera.Transform.Position;
@@ -134,7 +150,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             var bounds = r.Mesh.Bounds.Transformed(m);
             if (!frustum.Intersects(bounds)) continue;
             var reach = (bounds.Max - bounds.Min).Length() * 0.5f;
-            if (Vector3.Distance(eye, bounds.Center) - reach > detailDistance) continue;
+            var distance = Vector3.Distance(eye, bounds.Center) - reach;
+            if (distance > detailDistance || reach * 2f < distance * smallestAngle) continue;
             _instances.Add(r.Mesh, m, r.Color);
         }
         var cube = Engine.Rendering.Mesh.GetPrimitive(PrimitiveType.Cube);
@@ -164,7 +181,12 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         var top = Color.Lerp(camera.BackgroundColor, zenith, reach);
         var horizonFromTop = (int)MathF.Round(area.Top + (1f - Math.Max(horizon, 0f)) * area.H);
         var haze = horizon < 0f ? Color.Lerp(camera.BackgroundColor, top, -horizon / (1f - horizon)) : camera.BackgroundColor;
+        // Opaque: blending a third of the screen would cost the software renderer for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(area.X, area.Top, area.W, horizonFromTop - area.Top, ToRaylib(top), ToRaylib(haze));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     (Vector3 Direction, Color Sun, Color Ambient) Lighting()

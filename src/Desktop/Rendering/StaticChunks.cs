@@ -8,13 +8,13 @@ using Mesh = Raylib_cs.Mesh;
 namespace TideRunner.Desktop.Rendering;
 
 /// <summary>
-/// The static world merged into a few dozen meshes of a few thousand vertices each, grouped by place so
+/// The static world merged into a hundred or so meshes of a couple of thousand vertices each, grouped by place so
 /// that whole chunks drop out of view together. A member that is hidden, shown or recoloured marks its
 /// chunk for a rebuild before the next draw; everything is re-merged when a scene activates.
 /// </summary>
 sealed class StaticChunks : IDisposable
 {
-    const int TargetVertices = 4096;
+    const int TargetVertices = 2048;
 
     readonly List<Chunk> _chunks = [];
     readonly Dictionary<MeshRenderer, Chunk> _owner = [];

@@ -21,6 +21,7 @@ public sealed class ViewDistanceByQualityTests : IDisposable
         var go = new GameObject("PlayerCamera");
         var camera = go.AddComponent<Camera>();
         go.AddComponent<ViewDistanceByQuality>().distances = [.. PlayerSetup.ViewDistances];
+        _host.Frame();
         Assert.Equal(PlayerSetup.ViewDistances[0], camera.FarClipPlane);
 
         quality.SetQualityLevel(2);

@@ -102,10 +102,10 @@ internal sealed class CityMesh
     /// </summary>
     public void ContactShadow(Vector3 center, float radius, Color ground)
     {
-        const int sides = 12;
+        const int sides = 8;
         var up = Vector3.UnitY;
         var lift = center + up * 0.006f;
-        (float Radius, float Shade)[] rings = [(0.45f, 0.62f), (0.75f, 0.82f), (1f, 1f)];
+        (float Radius, float Shade)[] rings = [(0.55f, 0.7f), (1f, 1f)];
         var middle = Add(lift, up, Shade(ground, 0.55f));
         var first = _mesh.VertexCount;
         foreach (var (r, shade) in rings)

@@ -23,6 +23,9 @@ public sealed class ViewDistanceByQuality : Component
         Apply(_quality.Level);
     }
 
+    // The distances are set just after the component is added, which is after its first OnEnable.
+    protected override void Start() => Apply(_quality!.Level);
+
     protected override void OnDisable()
     {
         if (_quality != null) _quality.LevelChanged -= Apply;

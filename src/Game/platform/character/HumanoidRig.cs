@@ -60,7 +60,6 @@ public sealed class HumanoidRig : Component
         var t = model.Transform;
         rig.LeftLeg = Leg(t, "LeftLeg", -0.11f, look);
         rig.RightLeg = Leg(t, "RightLeg", 0.11f, look);
-        BoxModel.Part(t, "Belt", new Vector3(0f, 0.97f, 0f), new Vector3(0.4f, 0.08f, 0.23f), (look.Trousers * 0.7f) with { A = 1f });
         BoxModel.Part(t, "Torso", new Vector3(0f, 1.26f, 0f), new Vector3(0.42f, 0.54f, 0.24f), look.Shirt);
         BoxModel.Part(t, "ShirtFront", new Vector3(0f, 1.3f, 0.122f), new Vector3(0.13f, 0.42f, 0.01f), look.Accent);
         foreach (var side in new[] { -1f, 1f })
@@ -144,17 +143,15 @@ public sealed class HumanoidRig : Component
             if (!r.Transform.IsChildOf(WeaponSocket)) _paint.Add((r, r.Color));
     }
 
-    /// <summary>Head with hair, eyes and brow (the face looks along +Z), and the cap when the look has one.</summary>
+    /// <summary>Head with hair and eyes (the face looks along +Z), and the cap when the look has one.</summary>
     static void Head(Transform t, HumanoidLook look)
     {
         BoxModel.Part(t, "Head", new Vector3(0f, 1.74f, 0f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin);
-        BoxModel.Part(t, "Hair", new Vector3(0f, 1.85f, -0.01f), new Vector3(0.235f, 0.06f, 0.245f), look.Hair);
-        BoxModel.Part(t, "HairBack", new Vector3(0f, 1.76f, -0.11f), new Vector3(0.235f, 0.16f, 0.04f), look.Hair);
+        // One block over the crown and down the back of the head.
+        BoxModel.Part(t, "Hair", new Vector3(0f, 1.81f, -0.035f), new Vector3(0.235f, 0.14f, 0.2f), look.Hair);
         var eyes = Color.FromHex("#1a1410");
         foreach (var side in new[] { -1f, 1f })
             BoxModel.Part(t, side < 0f ? "LeftEye" : "RightEye", new Vector3(side * 0.05f, 1.76f, 0.116f), new Vector3(0.04f, 0.03f, 0.01f), eyes);
-        BoxModel.Part(t, "Brow", new Vector3(0f, 1.795f, 0.117f), new Vector3(0.16f, 0.02f, 0.01f), look.Hair);
-        BoxModel.Part(t, "Mouth", new Vector3(0f, 1.665f, 0.116f), new Vector3(0.07f, 0.015f, 0.01f), (look.Skin * 0.7f) with { A = 1f });
         if (look.Cap is not { } cap) return;
         BoxModel.Part(t, "Cap", new Vector3(0f, 1.88f, 0f), new Vector3(0.25f, 0.07f, 0.26f), cap);
         BoxModel.Part(t, "CapPeak", new Vector3(0f, 1.855f, 0.15f), new Vector3(0.22f, 0.02f, 0.1f), (cap * 0.6f) with { A = 1f });

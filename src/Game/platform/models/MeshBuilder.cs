@@ -106,6 +106,24 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat disc round <paramref name="center"/> facing along <paramref name="normal"/>, its wedges in the two
+    /// colours by turns (a wheel's spokes show it turning).
+    /// </summary>
+    public void Disc(Vector3 center, Vector3 normal, float radius, int wedges, Color color, Color between)
+    {
+        var n = Vector3.Normalize(normal);
+        var u = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(n, u);
+        for (var i = 0; i < wedges; i++)
+        {
+            var (s0, c0) = MathF.SinCos(MathF.Tau * i / wedges);
+            var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / wedges);
+            var wedge = i % 2 == 0 ? color : between;
+            Triangle(Add(center, n, wedge), Add(center + (u * c0 + v * s0) * radius, n, wedge), Add(center + (u * c1 + v * s1) * radius, n, wedge));
+        }
+    }
+
     public int Add(Vector3 position, Vector3 normal, Color color)
     {
         _vertices.Add(position);

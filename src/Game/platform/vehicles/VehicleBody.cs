@@ -128,7 +128,7 @@ public static class VehicleBody
         foreach (var end in new[] { 1f, -1f })
         {
             var z = end * l / 2f;
-            trim.Box(new Vector3(0f, bottom + 0.09f, z), new Vector3(w * 1.01f, 0.18f, 0.14f), Trim);
+            trim.Box(new Vector3(0f, bottom + 0.09f, z - end * 0.02f), new Vector3(w * 1.01f, 0.18f, 0.12f), Trim);
             foreach (var side in new[] { -1f, 1f })
             {
                 var lamp = end > 0f ? Headlamp : Taillamp;
@@ -138,16 +138,11 @@ public static class VehicleBody
         }
         trim.Box(new Vector3(0f, belt - 0.12f, l / 2f * 0.975f + 0.01f), new Vector3(w * 0.38f, 0.12f, 0.02f), Trim);
 
-        // Wheel arches: dark bands round the top of each wheel, proud of the body's side.
+        // Wheel arches: a dark flare over the top of each wheel, proud of the body's side.
         foreach (var z in new[] { axle, -axle })
             foreach (var side in new[] { -1f, 1f })
-                for (var k = -1; k <= 1; k++)
-                {
-                    var angle = k * 0.8f;
-                    var centre = new Vector3(side * (w / 2f + 0.012f), wheelRadius + MathF.Cos(angle) * wheelRadius * 1.12f, z + MathF.Sin(angle) * wheelRadius * 1.12f);
-                    var pose = Matrix4x4.CreateScale(0.05f, 0.07f, wheelRadius * 0.95f) * Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(centre);
-                    trim.Box(pose, Trim);
-                }
+                trim.Taper(new Vector3(side * (w / 2f - 0.02f), wheelRadius * 1.45f, z), new Vector2(0.08f, wheelRadius * 2.5f),
+                    new Vector2(0.08f, wheelRadius * 1.3f), wheelRadius * 0.75f, 0f, Trim);
         return (paint.Finish($"Body paint ({style})"), trim.Finish($"Body trim ({style})"));
     }
 }

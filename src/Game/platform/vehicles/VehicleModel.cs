@@ -58,19 +58,12 @@ public static class VehicleModel
     static Mesh BuildWheel()
     {
         var mesh = new MeshBuilder();
-        mesh.Cylinder(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.5f, 12, Tyre);
+        mesh.Cylinder(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.5f, 10, Tyre);
+        // The rims, light and dark by turns, show the wheel turning.
         var rim = Color.FromHex("#b9c0c8");
         var hub = Color.FromHex("#5a6068");
         foreach (var side in new[] { -1f, 1f })
-        {
-            mesh.Cylinder(new Vector3(0f, side * 0.5f, 0f), new Vector3(0f, side * 0.54f, 0f), 0.31f, 8, rim);
-            // Spokes show the wheel turning.
-            for (var k = 0; k < 2; k++)
-            {
-                var turn = Matrix4x4.CreateRotationY(k * MathF.PI / 2f);
-                mesh.Box(Matrix4x4.CreateScale(0.5f, 0.03f, 0.07f) * turn * Matrix4x4.CreateTranslation(0f, side * 0.555f, 0f), hub);
-            }
-        }
+            mesh.Disc(new Vector3(0f, side * 0.51f, 0f), Vector3.UnitY * side, 0.32f, 8, rim, hub);
         return mesh.Finish("Wheel");
     }
 }
