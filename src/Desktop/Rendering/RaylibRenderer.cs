@@ -10,8 +10,7 @@ namespace TideRunner.Desktop.Rendering;
 /// <summary>
 /// Draws the frame: every running camera's view (render-texture cameras first, then the screen's, each in
 /// depth order) of the sky, the static chunks, the instanced moving objects and particles and the contact
-/// shadows under them, then the 2D layers
-/// over it. Installed as the runtime's render stage.
+/// shadows under them, then the 2D layers over it. Installed as the runtime's render stage.
 /// </summary>
 sealed class RaylibRenderer : IRenderStage, IDisposable
 {
