@@ -36,4 +36,12 @@ public static class Measure
         Console.WriteLine($"  {what,-48} {value,10:0.000} {unit,-6} target <= {target:0.###} {unit}  {(ok ? "ok" : "MISSED")}");
         return ok;
     }
+
+    /// <summary>Prints one result line and whether it reached its floor.</summary>
+    public static bool ReportAtLeast(string what, double value, string unit, double floor)
+    {
+        var ok = value >= floor;
+        Console.WriteLine($"  {what,-48} {value,10:0.000} {unit,-6} target >= {floor:0.###} {unit}  {(ok ? "ok" : "MISSED")}");
+        return ok;
+    }
 }

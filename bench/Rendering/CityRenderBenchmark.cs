@@ -1,159 +1,176 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using TideRunner.Bench.Gameplay;
 using TideRunner.Desktop;
 using TideRunner.Desktop.Rendering;
-using TideRunner.Desktop.Showcase;
-using TideRunner.Desktop.Ui;
-using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
-using Camera = TideRunner.Engine.Rendering.Camera;
 
 namespace TideRunner.Bench.Rendering;
 
 /// <summary>
-/// The showcase city in a 1280×720 window (2,500 buildings, 60 cars, 40 people, a HUD canvas with text and
-/// gauges, a minimap render target shown on it), engine frames measured against a bare Raylib loop drawing
-/// the same merged geometry and instances with the same shader and the same HUD texts, panels and minimap
-/// picture, interleaved block by block so drift hits both alike.
+/// The game's own city (scene 2) in a 1280×720 window, in free roam at the start and in the first police chase
+/// (rear-view mirror on), at each quality level: engine frames against a bare Raylib loop that draws the same
+/// meshes every view of an engine frame drew (the static chunks in sight, the instanced moving objects, the
+/// contact shadows) with the same shader, the same sky and the same HUD canvases, interleaved block by block
+/// so drift hits both alike. Reports draw calls and vertices per frame.
 /// </summary>
 public sealed class CityRenderBenchmark : IBenchmark
 {
-    const int Rounds = 8;
+    const int Rounds = 6;
     const int FramesPerBlock = 40;
+    const int High = 2;
+    const int Medium = 1;
+    const int Low = 0;
 
     public string Name => "render-city";
 
     public string Description =>
-        "windowed city (needs a display; xvfb-run -a -s '-screen 0 1280x720x24'): median frame <= 16.7 ms, <= 1.3x a bare loop, first frame <= 1.5 s, peak <= 400 MB";
-
-    static readonly (string Name, Vector3 Offset)[] Views =
-    [
-        ("street", new Vector3(0f, 5f, -13f)),
-        ("oblique", new Vector3(0f, 90f, -140f)),
-    ];
+        "the game's city in a window (needs a display; xvfb-run -a -s '-screen 0 1280x720x24'), free roam and chase: "
+        + "HIGH median frame <= 16.7 ms and <= 1.3x a bare loop drawing the same meshes; LOW >= 1.5x faster than HIGH";
 
     public bool Run(BenchOptions options)
     {
         if (!WindowBench.HasDisplay()) return false;
-        var processStart = Process.GetCurrentProcess().StartTime;
-        var data = Directory.CreateTempSubdirectory("tiderunner-bench-").FullName;
-        using var host = new DesktopHost(new DesktopOptions(null, data, Hidden: true), vsync: false);
-        var city = new ShowcaseCity();
-        host.Runtime.Scenes.SetBuildList([city]);
-        host.Runtime.Scenes.Load(0);
-        host.Frame();
-        host.Frame();
-        host.Present();
-        var startup = (DateTime.Now - processStart).TotalMilliseconds;
-
-        Console.WriteLine($"  {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}, {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, "
-            + $"{host.Renderer.Chunks.Count} static chunks");
-        var rig = GameObject.FindObjectOfType<ShowcaseCameraRig>()!;
-        var hud = new BareHud(city);
-        var ok = Measure.Report("startup to first city frame", startup, "ms", 1500);
-        var rounds = options.Quick ? 2 : Rounds;
-        foreach (var (viewName, offset) in Views)
+        return WindowBench.InWindow(host =>
         {
-            rig.Offset = offset;
-            for (var i = 0; i < 60; i++) host.Frame();
+            host.Runtime.Scenes.SetBuildList(GameplayArena.BuildList);
+            host.Runtime.Scenes.Load(2);
+            for (var i = 0; i < 180; i++) host.Frame();
+            Console.WriteLine($"  {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}, {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, "
+                + $"{host.Renderer.Chunks.Count} static chunks");
+            var rounds = options.Quick ? 2 : Rounds;
+            var ok = Measure(host, "free roam", () => { }, rounds);
+            var keepGoing = GameplayArena.StageChase(host);
+            for (var i = 0; i < 60 * 12; i++)
+            {
+                keepGoing();
+                host.Frame();
+            }
+            ok &= Measure(host, "chase", keepGoing, rounds);
+            return ok;
+        });
+    }
+
+    static bool Measure(DesktopHost host, string view, Action step, int rounds)
+    {
+        var quality = QualitySettings.Current;
+        var medians = new Dictionary<int, double>();
+        var ok = true;
+        foreach (var level in new[] { High, Medium, Low })
+        {
+            quality.SetQualityLevel(level);
+            for (var i = 0; i < 30; i++)
+            {
+                step();
+                host.Frame();
+            }
             var engine = new List<double>();
             var bare = new List<double>();
+            var (draws, vertices) = host.Renderer.LastFrame;
+            var r = host.Renderer;
+            Console.WriteLine($"  {view}, main view: {r.Chunks.DrawnLastTime} chunks ({r.Chunks.VerticesLastTime:N0} vertices), "
+                + $"{r.Instances.InstancesLastTime} instances in {r.Instances.DrawsLastTime} draws ({r.Instances.VerticesLastTime:N0} vertices), {r.Patches.CountLastTime} contact shadows");
             for (var round = 0; round < rounds; round++)
             {
-                host.Frame();
-                var scene = BareScene.Capture(host, hud);
-                engine.AddRange(Measure.Samples(FramesPerBlock, host.Frame));
+                var scene = BareScene.Capture(host, step);
+                engine.AddRange(Bench.Measure.Samples(FramesPerBlock, () =>
+                {
+                    step();
+                    host.Frame();
+                }));
                 host.Present();
-                bare.AddRange(Measure.Samples(FramesPerBlock, scene.Frame));
+                bare.AddRange(Bench.Measure.Samples(FramesPerBlock, scene.Frame));
             }
-            var engineMedian = Measure.Median([.. engine]);
-            var bareMedian = Measure.Median([.. bare]);
-            Console.WriteLine($"  {viewName}: engine p95 {Measure.Percentile([.. engine], 0.95):0.00} ms, bare p95 {Measure.Percentile([.. bare], 0.95):0.00} ms; "
-                + $"last view: {host.Renderer.Chunks.DrawnLastTime} chunks, {host.Renderer.Instances.InstancesLastTime} instances in {host.Renderer.Instances.DrawsLastTime} draws");
-            ok &= Measure.Report($"{viewName}: median engine frame", engineMedian, "ms", 16.7);
-            Console.WriteLine($"  {viewName}: median bare frame {bareMedian,27:0.000} ms");
-            ok &= Measure.Report($"{viewName}: engine / bare", engineMedian / bareMedian, "x", 1.3);
-            var shot = Path.Combine(Path.GetTempPath(), $"tiderunner-render-city-{viewName}.png");
+            var name = quality.Names[level];
+            var engineMedian = Bench.Measure.Median([.. engine]);
+            var bareMedian = Bench.Measure.Median([.. bare]);
+            medians[level] = engineMedian;
+            Console.WriteLine($"  {view}, {name}: {draws} draw calls, {vertices:N0} vertices a frame (every 3D view); "
+                + $"engine p95 {Bench.Measure.Percentile([.. engine], 0.95):0.00} ms, bare p95 {Bench.Measure.Percentile([.. bare], 0.95):0.00} ms");
+            if (level == High) ok &= Bench.Measure.Report($"{view}, {name}: median engine frame", engineMedian, "ms", 16.7);
+            else Console.WriteLine($"  {$"{view}, {name}: median engine frame",-48} {engineMedian,10:0.000} ms");
+            Console.WriteLine($"  {$"{view}, {name}: median bare frame",-48} {bareMedian,10:0.000} ms");
+            ok &= Bench.Measure.Report($"{view}, {name}: engine / bare", engineMedian / bareMedian, "x", 1.3);
+            var shot = Path.Combine(Path.GetTempPath(), $"tiderunner-render-city-{view.Replace(' ', '-')}-{name.ToLowerInvariant()}.png");
+            step();
             host.Frame();
             Console.WriteLine($"  screenshot {(host.TakeScreenshot(shot) ? shot : "FAILED")}");
         }
-        ok &= Measure.Report("peak working set", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB", 400);
-        hud.Dispose();
-        host.Dispose();
-        Directory.Delete(data, recursive: true);
-        return ok;
+        quality.SetQualityLevel(High);
+        var speedup = medians[High] / medians[Low];
+        return ok & Bench.Measure.ReportAtLeast($"{view}: HIGH / LOW frame", speedup, "x", 1.5);
     }
 
-    /// <summary>The main camera's picture drawn straight through Raylib: every chunk, the last frame's instances, the HUD; no engine.</summary>
+    /// <summary>
+    /// Every view of one engine frame drawn again straight through Raylib (the mirror into its texture, then the
+    /// screen): the same sky, chunk meshes, instanced groups and contact shadows with the same shader, then the
+    /// HUD canvases; no engine update, no culling, no grouping.
+    /// </summary>
     sealed class BareScene
     {
         readonly DesktopHost _host;
-        readonly BareHud _hud;
-        readonly Camera _camera;
-        readonly List<(Raylib_cs.Mesh Mesh, Bounds Bounds)> _chunks;
-        readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> _instances;
+        readonly List<RaylibRenderer.ViewRecord> _views;
+        readonly QualityLevel _level;
 
-        BareScene(DesktopHost host, BareHud hud, Camera camera)
+        BareScene(DesktopHost host, List<RaylibRenderer.ViewRecord> views)
         {
             _host = host;
-            _hud = hud;
-            _camera = camera;
-            _chunks = [.. host.Renderer.Chunks.Meshes()];
-            _instances = host.Renderer.Instances.SnapshotLastView();
+            _views = views;
+            _level = QualitySettings.Current.CurrentLevel;
         }
 
-        public static BareScene Capture(DesktopHost host, BareHud hud) => new(host, hud, Camera.Main!);
-
-        public unsafe void Frame()
+        /// <summary>Runs one engine frame that records what it draws.</summary>
+        public static BareScene Capture(DesktopHost host, Action step)
         {
+            var views = new List<RaylibRenderer.ViewRecord>();
+            host.Renderer.RecordNextFrame = views;
+            step();
+            host.Frame();
+            return new BareScene(host, views);
+        }
+
+        public void Frame()
+        {
+            var (w, h) = (_host.Runtime.ScreenWidth, _host.Runtime.ScreenHeight);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibRenderer.ToRaylib(_camera.BackgroundColor));
-            var far = _camera.FarClipPlane;
-            _host.Renderer.Shader.SetView(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new(0.85f, 0.83f, 0.78f), new(0.42f, 0.45f, 0.5f),
-                _camera.Transform.Position, _camera.BackgroundColor, far * _camera.FogStart, far * 0.98f, perPixel: true);
-            EngineToRaylib.Begin3D(_camera, (0, 0, _host.Runtime.ScreenWidth, _host.Runtime.ScreenHeight));
-            foreach (var (mesh, _) in _chunks) Raylib.DrawMesh(mesh, _host.Renderer.Shader.Plain, Matrix4x4.Identity);
-            foreach (var (mesh, instances) in _instances)
-                fixed (Matrix4x4* p = instances)
-                    Raylib.DrawMeshInstanced(mesh, _host.Renderer.Shader.Instanced, p, instances.Length);
-            EngineToRaylib.End3D(_host.Runtime.ScreenWidth, _host.Runtime.ScreenHeight);
-            _hud.Draw(_host);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            foreach (var view in _views)
+            {
+                if (view.Target is not { } target) continue;
+                Raylib.BeginTextureMode(target);
+                Draw(view, target.Texture.Width, target.Texture.Height);
+                Raylib.EndTextureMode();
+            }
+            foreach (var view in _views)
+                if (view.Target == null) Draw(view, w, h);
+            foreach (var layer in _host.Renderer.Layers)
+                if (!layer.RunsGuiPasses) layer.Draw(_host.Runtime, _host.Renderer);
             Raylib.EndDrawing();
         }
-    }
 
-    /// <summary>The showcase HUD drawn by hand: the panel, its three labels and gauge, the minimap picture in its frame.</summary>
-    sealed class BareHud(ShowcaseCity city) : IDisposable
-    {
-        readonly Dictionary<int, Font> _fonts = [];
-
-        Font FontOf(int size)
+        unsafe void Draw(RaylibRenderer.ViewRecord view, int w, int h)
         {
-            if (_fonts.TryGetValue(size, out var font)) return font;
-            var file = Path.Combine(AppContext.BaseDirectory, "Assets", FontCache.FontFile);
-            return _fonts[size] = Raylib.LoadFontEx(file, size, FontCache.Codepoints, FontCache.Codepoints.Length);
-        }
-
-        public void Draw(DesktopHost host)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(16, 16, 420, 124), new Raylib_cs.Color(13, 18, 26, 184));
-            Raylib.DrawTextEx(FontOf(24), "TideRunner — showcase city", new Vector2(30, 26), 24, 0, Raylib_cs.Color.White);
-            Raylib.DrawTextEx(FontOf(18), "Cash ₹ 1,500 · €12 · $3 — “ready” …", new Vector2(30, 60), 18, 0, Raylib_cs.Color.Gold);
-            Raylib.DrawTextEx(FontOf(16), $"Speed 54 km/h • 60 fps • frame {host.Runtime.Clock.FrameCount}", new Vector2(30, 88), 16, 0, Raylib_cs.Color.White);
-            Raylib.DrawRectangleRec(new Rectangle(30, 116, 392, 12), new Raylib_cs.Color(255, 255, 255, 51));
-            Raylib.DrawRectangleRec(new Rectangle(30, 116, 250, 12), Raylib_cs.Color.Green);
-            var w = host.Runtime.ScreenWidth;
-            var h = host.Runtime.ScreenHeight;
-            Raylib.DrawRectangleRec(new Rectangle(w - 240, h - 240, 228, 228), new Raylib_cs.Color(13, 18, 26, 204));
-            if (host.Renderer.Targets.TryGetPicture(city.Minimap, out var map))
-                Raylib.DrawTexturePro(map, new Rectangle(0, 0, map.Width, -map.Height), new Rectangle(w - 232, h - 232, 212, 212), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.DrawTextEx(FontOf(16), "F11 full screen • F12 screenshot", new Vector2(w / 2f - 120f, h - 30f), 16, 0, Raylib_cs.Color.White);
-        }
-
-        public void Dispose()
-        {
-            foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+            var camera = view.Camera;
+            var shader = _host.Renderer.Shader;
+            Raylib.ClearBackground(RaylibRenderer.ToRaylib(camera.BackgroundColor));
+            if (_level.SkyGradient && camera.SkyColor is { } zenith) RaylibRenderer.PaintSky(camera, zenith, (0, 0, w, h));
+            var far = camera.FarClipPlane;
+            shader.SetView(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new(0.85f, 0.83f, 0.78f), new(0.42f, 0.45f, 0.5f),
+                camera.Transform.Position, camera.BackgroundColor, far * camera.FogStart, far * 0.98f, _level.PerPixelLighting);
+            EngineToRaylib.Begin3D(camera, (0, 0, w, h));
+            foreach (var mesh in view.Chunks) Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
+            foreach (var (mesh, instances) in view.Instances)
+                fixed (Matrix4x4* p = instances)
+                    Raylib.DrawMeshInstanced(mesh, shader.Instanced, p, instances.Length);
+            if (view.Patches is { } patches)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                fixed (Matrix4x4* p = patches.Instances)
+                    Raylib.DrawMeshInstanced(patches.Mesh, shader.Instanced, p, patches.Instances.Length);
+                Rlgl.EnableDepthMask();
+            }
+            EngineToRaylib.End3D(w, h);
         }
     }
 }

@@ -62,6 +62,46 @@ public sealed class MenuScreenTests(WindowFixture window)
         return 0;
     });
 
+    [XvfbFact]
+    public void The_garage_and_the_armoury_are_lit_rooms_not_a_void() => window.Run(host =>
+    {
+        var driver = new AutomationDriver(host);
+        host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
+        PreferenceStore.Of(host.Runtime).SetInt("Bool", 1);
+        driver.LoadScene(1);
+        Until(host, () => driver.IsActive("HomePanel") && !driver.IsActive("LoadingPanel"));
+        Open(host, driver, "GarageButton", "GaragePanel");
+        AssertLitRoom(Show(host, "garage-room"), "the garage");
+        Open(host, driver, "GarageBackButton", "HomePanel");
+        Open(host, driver, "ArmouryButton", "ArmouryPanel");
+        AssertLitRoom(Show(host, "armoury-room"), "the armoury");
+        return 0;
+    });
+
+    /// <summary>
+    /// Above the model, right of the stats, the view shows a room: many shades (walls, panels, racks), at
+    /// least one lamp, and no flat background colour filling most of it.
+    /// </summary>
+    static void AssertLitRoom(Picture picture, string what)
+    {
+        var (x, y, w, h) = (480f, picture.Height * 0.65f, picture.Width - 500f, picture.Height * 0.32f);
+        Assert.True(picture.DistinctColours(x, y, w, h) > 40, $"{what}: the view behind the model is nearly flat");
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        var brightest = 0;
+        var samples = 0;
+        for (var py = y; py < y + h; py += 3f)
+            for (var px = x; px < x + w; px += 3f)
+            {
+                var c = picture.At(px, py);
+                counts[c] = counts.GetValueOrDefault(c) + 1;
+                brightest = Math.Max(brightest, c.R + c.G + c.B);
+                samples++;
+            }
+        Assert.True(brightest > 600, $"{what}: no lamp shows (brightest pixel sum {brightest})");
+        var flat = counts.Values.Max() / (float)samples;
+        Assert.True(flat < 0.6f, $"{what}: {flat:P0} of the view is one flat colour");
+    }
+
     static void Until(DesktopHost host, Func<bool> condition)
     {
         var frames = 0;

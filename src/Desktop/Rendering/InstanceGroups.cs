@@ -21,6 +21,8 @@ sealed class InstanceGroups : IDisposable
 
     public int DrawsLastTime { get; private set; }
 
+    public int VerticesLastTime { get; private set; }
+
     public void Clear()
     {
         foreach (var list in _groups.Values) list.Clear();
@@ -40,6 +42,7 @@ sealed class InstanceGroups : IDisposable
     {
         var instances = 0;
         var draws = 0;
+        var vertices = 0;
         foreach (var (mesh, list) in _groups)
         {
             if (list.Count == 0 || GpuFor(mesh) is not { } gpu) continue;
@@ -47,9 +50,11 @@ sealed class InstanceGroups : IDisposable
                 Raylib.DrawMeshInstanced(gpu, material, p, list.Count);
             instances += list.Count;
             draws++;
+            vertices += list.Count * gpu.VertexCount;
         }
         InstancesLastTime = instances;
         DrawsLastTime = draws;
+        VerticesLastTime = vertices;
     }
 
     /// <summary>Copies of the last view's groups, for a bare comparison loop.</summary>

@@ -7,10 +7,14 @@ namespace TideRunner.Desktop.Rendering;
 /// <summary>
 /// The renderer's one lighting model in two vertex variants (instanced and plain): a directional sun with
 /// hemisphere ambient, lit per vertex or per pixel, and distance fog per pixel toward the camera's far clip.
-/// Instanced draws carry each instance's colour in the unused bottom row of its matrix.
+/// Instanced draws carry each instance's colour and opacity in the unused bottom row of its matrix. The plain
+/// variant, which draws the merged static world, darkens walls toward the ground.
 /// </summary>
 sealed class LitShader : IDisposable
 {
+    /// <summary>How much darker a wall is where it meets the ground than a man's height up.</summary>
+    const float GroundShade = 0.3f;
+
     const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -29,12 +33,14 @@ sealed class LitShader : IDisposable
         {
             mat4 model = instanceTransform;
             vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
+            float opacity = model[3][3];
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(model) * vertexNormal);
             fragWorld = world.xyz;
             fragNormal = n;
-            fragColor = vec4(vertexColor.rgb * tint, 1.0);
+            // The matrix's last corner is free too: it carries the instance's opacity (1 for solid ones).
+            fragColor = vec4(vertexColor.rgb * tint, vertexColor.a * opacity);
             fragLight = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             gl_Position = mvp * world;
         }
@@ -80,6 +86,7 @@ sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int perPixelLighting;
+        uniform float groundShade;
         out vec4 finalColor;
         void main()
         {
@@ -89,6 +96,9 @@ sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             }
+            // Walls darken a little toward their foot, where less sky reaches them.
+            if (abs(fragNormal.y) < 0.5)
+                light *= 1.0 - groundShade * (1.0 - smoothstep(0.0, 1.8, fragWorld.y));
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, cameraPosition));
             finalColor = vec4(mix(fragColor.rgb * light, fogColor, fog), fragColor.a);
         }
@@ -99,8 +109,8 @@ sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        _instanced = new Variant(InstancedVertex, instanced: true);
-        _plain = new Variant(PlainVertex, instanced: false);
+        _instanced = new Variant(InstancedVertex, instanced: true, groundShade: 0f);
+        _plain = new Variant(PlainVertex, instanced: false, groundShade: GroundShade);
     }
 
     public Material Instanced => _instanced.Material;
@@ -124,7 +134,7 @@ sealed class LitShader : IDisposable
     {
         readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _perPixel;
 
-        public Variant(string vertex, bool instanced)
+        public Variant(string vertex, bool instanced, float groundShade)
         {
             var shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
             // A failed compile leaves Locs null: writing through it would crash the process.
@@ -139,6 +149,7 @@ sealed class LitShader : IDisposable
             _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _perPixel = Raylib.GetShaderLocation(shader, "perPixelLighting");
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundShade"), groundShade, ShaderUniformDataType.Float);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
         }

@@ -9,8 +9,8 @@ namespace TideRunner.Desktop.Rendering;
 
 /// <summary>
 /// Draws the frame: every running camera's view (render-texture cameras first, then the screen's, each in
-/// depth order) of the static chunks and the instanced moving objects and particles, then the 2D layers
-/// over it. Installed as the runtime's render stage.
+/// depth order) of the sky, the static chunks, the instanced moving objects and particles and the contact
+/// shadows under them, then the 2D layers over it. Installed as the runtime's render stage.
 /// </summary>
 sealed class RaylibRenderer : IRenderStage, IDisposable
 {
@@ -23,6 +23,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     readonly LitShader _shader = new();
     readonly StaticChunks _chunks = new();
     readonly InstanceGroups _instances = new();
+    readonly ContactShadowPatches _patches = new();
     readonly RenderTargets _targets = new();
     readonly List<Camera> _order = [];
     readonly List<I2DLayer> _layers = [];
@@ -44,10 +45,24 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
     public InstanceGroups Instances => _instances;
 
+    public ContactShadowPatches Patches => _patches;
+
     public LitShader Shader => _shader;
+
+    /// <summary>Draw calls and vertices of every 3D view of the last frame (the sky and the 2D layers aside).</summary>
+    public (int Draws, int Vertices) LastFrame { get; private set; }
+
+    /// <summary>One view as drawn: its camera and target, the chunk meshes in sight, the instanced groups and the contact shadows.</summary>
+    public sealed record ViewRecord(Camera Camera, RenderTexture2D? Target, Raylib_cs.Mesh[] Chunks,
+        List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> Instances, (Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)? Patches);
+
+    /// <summary>When set, the next frame records each view it draws here, in drawing order, then clears the flag (for a bare comparison loop).</summary>
+    public List<ViewRecord>? RecordNextFrame { get; set; }
 
     /// <summary>Drawn over the 3D views, in the order added (canvases, then the immediate-mode GUI).</summary>
     public void AddLayer(I2DLayer layer) => _layers.Add(layer);
+
+    public IReadOnlyList<I2DLayer> Layers => _layers;
 
     /// <summary>Merges every showing static renderer into chunks; later static additions draw as moving ones.</summary>
     public void RebuildStatics() => _chunks.Rebuild(_world.Renderers.Where(r => r.IsStatic).ToArray());
@@ -62,22 +77,24 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         // Stable: cameras of equal depth keep the order they were enabled in.
         var ordered = _order.OrderBy(c => c.TargetTexture == null).ThenBy(c => c.Depth).ToArray();
         var level = _quality.CurrentLevel;
+        LastFrame = (0, 0);
         foreach (var camera in ordered)
         {
             if (camera.TargetTexture is { } texture)
             {
                 var target = _targets.Get(texture, level.RenderTargetScale);
                 Raylib.BeginTextureMode(target);
-                DrawView(camera, target.Texture.Width, target.Texture.Height, (float)target.Texture.Width / texture.Width, level);
+                DrawView(camera, target.Texture.Width, target.Texture.Height, (float)target.Texture.Width / texture.Width, level, target);
                 Raylib.EndTextureMode();
             }
-            else DrawView(camera, width, height, 1f, level);
+            else DrawView(camera, width, height, 1f, level, null);
         }
+        RecordNextFrame = null;
         foreach (var layer in _layers) layer.Draw(runtime, this);
         if (!_layers.Any(l => l.RunsGuiPasses)) runtime.RunGuiPasses();
     }
 
-    void DrawView(Camera camera, int targetWidth, int targetHeight, float scale, QualityLevel level)
+    void DrawView(Camera camera, int targetWidth, int targetHeight, float scale, QualityLevel level, RenderTexture2D? target)
     {
         var r = camera.PixelRect;
         var viewport = ((int)MathF.Round(r.X * scale), (int)MathF.Round(r.Y * scale), (int)MathF.Round(r.Width * scale), (int)MathF.Round(r.Height * scale));
@@ -88,6 +105,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         Rlgl.Scissor(viewport.Item1, viewport.Item2, viewport.Item3, viewport.Item4);
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Rlgl.DisableScissorTest();
+        if (level.SkyGradient && camera.SkyColor is { } zenith)
+            PaintSky(camera, zenith, (viewport.Item1, targetHeight - viewport.Item2 - viewport.Item4, viewport.Item3, viewport.Item4));
 
         var (sunDirection, sun, ambient) = Lighting();
         var far = camera.FarClipPlane;
@@ -98,12 +117,28 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         EngineToRaylib.Begin3D(camera, viewport);
         var frustum = new Frustum(camera);
         _chunks.Draw(frustum, _shader.Plain);
-        CollectMoving(camera, frustum, far * level.DetailDistance);
+        // Pixels across the view covered by one metre at one metre's distance.
+        var pixelsPerMetre = viewport.Item4 / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        CollectMoving(camera, frustum, far * level.DetailDistance, level.SmallestDetail / pixelsPerMetre);
         _instances.Draw(_shader.Instanced);
+        if (level.ContactShadows)
+        {
+            _patches.Collect(_world.ContactShadows, frustum, camera.Transform.Position, far * level.DetailDistance);
+            _patches.Draw(_shader.Instanced);
+        }
+        var patches = level.ContactShadows && _patches.CountLastTime > 0 ? 1 : 0;
+        RecordNextFrame?.Add(new ViewRecord(camera, target, [.. _chunks.Meshes().Where(c => frustum.Intersects(c.Bounds)).Select(c => c.Mesh)],
+            _instances.SnapshotLastView(), patches > 0 ? _patches.SnapshotLastView() : null));
+        LastFrame = (LastFrame.Draws + _chunks.DrawnLastTime + _instances.DrawsLastTime + patches,
+            LastFrame.Vertices + _chunks.VerticesLastTime + _instances.VerticesLastTime + (patches > 0 ? _patches.VerticesLastTime : 0));
         EngineToRaylib.End3D(targetWidth, targetHeight);
     }
 
-    void CollectMoving(Camera camera, in Frustum frustum, float detailDistance)
+    /// <summary>
+    /// Gathers the moving renderers in sight, leaving out those further than <paramref name="detailDistance"/>
+    /// and those whose size over their distance is under <paramref name="smallestAngle"/> (too small to see).
+    /// </summary>
+    void CollectMoving(Camera camera, in Frustum frustum, float detailDistance, float smallestAngle)
     {
         _instances.Clear();
         var eye = camera.Transform.Position;
@@ -114,7 +149,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             var bounds = r.Mesh.Bounds.Transformed(m);
             if (!frustum.Intersects(bounds)) continue;
             var reach = (bounds.Max - bounds.Min).Length() * 0.5f;
-            if (Vector3.Distance(eye, bounds.Center) - reach > detailDistance) continue;
+            var distance = Vector3.Distance(eye, bounds.Center) - reach;
+            if (distance > detailDistance || reach * 2f < distance * smallestAngle) continue;
             _instances.Add(r.Mesh, m, r.Color);
         }
         var cube = Engine.Rendering.Mesh.GetPrimitive(PrimitiveType.Cube);
@@ -126,6 +162,30 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
                 var size = burst.Size * (1f - 0.7f * p.NormalizedAge);
                 _instances.Add(cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), burst.Color);
             }
+    }
+
+    /// <summary>
+    /// Fades the sky above the horizon from the haze (the background, which the fog also fades into) up to
+    /// the zenith colour, as far as the view looks up; below the horizon the background stays.
+    /// </summary>
+    public static void PaintSky(Camera camera, Color zenith, (int X, int Top, int W, int H) area)
+    {
+        var look = camera.Transform.Forward with { Y = 0f };
+        if (look.LengthSquared() < 1e-6f) return;
+        var horizon = camera.WorldToViewportPoint(camera.Transform.Position + Vector3.Normalize(look) * 1000f).Y;
+        if (horizon >= 1f) return;
+        var upward = camera.ViewportPointToRay(new Vector3(0.5f, 1f, 0f)).Direction.Y;
+        // The full zenith colour is reached some 50 degrees up.
+        var reach = Math.Clamp(MathF.Asin(Math.Clamp(upward, -1f, 1f)) / (50f * MathUtil.Deg2Rad), 0f, 1f);
+        var top = Color.Lerp(camera.BackgroundColor, zenith, reach);
+        var horizonFromTop = (int)MathF.Round(area.Top + (1f - Math.Max(horizon, 0f)) * area.H);
+        var haze = horizon < 0f ? Color.Lerp(camera.BackgroundColor, top, -horizon / (1f - horizon)) : camera.BackgroundColor;
+        // Opaque: blending a third of the screen would cost the software renderer for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(area.X, area.Top, area.W, horizonFromTop - area.Top, ToRaylib(top), ToRaylib(haze));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     (Vector3 Direction, Color Sun, Color Ambient) Lighting()
@@ -157,6 +217,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     {
         _chunks.Dispose();
         _instances.Dispose();
+        _patches.Dispose();
         _targets.Dispose();
         _shader.Dispose();
     }

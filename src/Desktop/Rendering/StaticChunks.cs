@@ -8,13 +8,13 @@ using Mesh = Raylib_cs.Mesh;
 namespace TideRunner.Desktop.Rendering;
 
 /// <summary>
-/// The static world merged into a few dozen meshes of a few thousand vertices each, grouped by place so
+/// The static world merged into a hundred or so meshes of a couple of thousand vertices each, grouped by place so
 /// that whole chunks drop out of view together. A member that is hidden, shown or recoloured marks its
 /// chunk for a rebuild before the next draw; everything is re-merged when a scene activates.
 /// </summary>
 sealed class StaticChunks : IDisposable
 {
-    const int TargetVertices = 4096;
+    const int TargetVertices = 2048;
 
     readonly List<Chunk> _chunks = [];
     readonly Dictionary<MeshRenderer, Chunk> _owner = [];
@@ -23,6 +23,9 @@ sealed class StaticChunks : IDisposable
 
     /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnLastTime { get; private set; }
+
+    /// <summary>Vertices of the chunks drawn by the last <see cref="Draw"/>.</summary>
+    public int VerticesLastTime { get; private set; }
 
     public bool Contains(MeshRenderer r) => _owner.ContainsKey(r);
 
@@ -42,14 +45,17 @@ sealed class StaticChunks : IDisposable
     public void Draw(in Frustum frustum, Material material)
     {
         var drawn = 0;
+        var vertices = 0;
         foreach (var chunk in _chunks)
         {
             if (chunk.Dirty) chunk.Build();
             if (chunk.Vertices == 0 || !frustum.Intersects(chunk.Bounds)) continue;
             Raylib.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
             drawn++;
+            vertices += chunk.Vertices;
         }
         DrawnLastTime = drawn;
+        VerticesLastTime = vertices;
     }
 
     /// <summary>The uploaded meshes and their boxes, for a bare comparison loop.</summary>

@@ -61,6 +61,12 @@ public sealed class Camera : Component
     /// <summary>Fills the view before drawing; also the colour the fog fades into.</summary>
     public Color BackgroundColor { get; set; } = new(0.53f, 0.68f, 0.85f);
 
+    /// <summary>
+    /// The colour of the sky overhead: when set, the sky fades from it down to <see cref="BackgroundColor"/>
+    /// at the horizon, so the distance fog and the haze meet; unset, the background is one flat colour.
+    /// </summary>
+    public Color? SkyColor { get; set; }
+
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

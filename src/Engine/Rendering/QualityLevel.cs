@@ -8,4 +8,8 @@ namespace TideRunner.Engine.Rendering;
 /// <param name="RenderTargetScale">Render textures are drawn at this fraction of their size (0…1].</param>
 /// <param name="DetailDistance">Moving objects further than this fraction of the camera's far clip are not drawn.</param>
 /// <param name="PerPixelLighting">Light every pixel; off, surfaces are lit per vertex (exact for flat faces).</param>
-public sealed record QualityLevel(string Name, float RenderTargetScale, float DetailDistance, bool PerPixelLighting);
+/// <param name="ContactShadows">Draw the soft patches of <see cref="ContactShadow"/> under cars, people and props.</param>
+/// <param name="SkyGradient">Paint the sky from its zenith colour down to the horizon haze; off, the sky is the haze colour.</param>
+/// <param name="SmallestDetail">Moving parts that would cover fewer pixels across than this are not drawn (an eye far off).</param>
+public sealed record QualityLevel(string Name, float RenderTargetScale, float DetailDistance, bool PerPixelLighting,
+    bool ContactShadows, bool SkyGradient, float SmallestDetail);

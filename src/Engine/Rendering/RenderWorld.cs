@@ -3,7 +3,8 @@ using TideRunner.Engine.Core;
 namespace TideRunner.Engine.Rendering;
 
 /// <summary>
-/// What there is to draw in one runtime: the running cameras, mesh renderers, lights and particle bursts,
+/// What there is to draw in one runtime: the running cameras, mesh renderers, lights, particle bursts and
+/// contact shadows,
 /// in the order they were enabled. Components enter it on enable and leave it on disable, so an inactive
 /// object is never drawn. The window backend reads it; headless, it is what tests look at.
 /// </summary>
@@ -13,6 +14,7 @@ public sealed class RenderWorld
     readonly List<MeshRenderer> _renderers = [];
     readonly List<Light> _lights = [];
     readonly List<ParticleBurst> _bursts = [];
+    readonly List<ContactShadow> _shadows = [];
 
     public static RenderWorld Current => Of(EngineRuntime.Current);
 
@@ -25,6 +27,8 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
+
+    public IReadOnlyList<ContactShadow> ContactShadows => _shadows;
 
     /// <summary>Raised when a renderer starts or stops being drawn (the backend re-merges static geometry).</summary>
     public event Action<MeshRenderer>? RendererChanged;
@@ -40,6 +44,10 @@ public sealed class RenderWorld
     internal void Add(ParticleBurst b) => _bursts.Add(b);
 
     internal void Remove(ParticleBurst b) => _bursts.Remove(b);
+
+    internal void Add(ContactShadow s) => _shadows.Add(s);
+
+    internal void Remove(ContactShadow s) => _shadows.Remove(s);
 
     internal void Add(MeshRenderer r)
     {

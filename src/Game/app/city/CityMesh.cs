@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.Platform.Models;
 
 namespace TideRunner.Game.App.City;
 
@@ -10,12 +11,9 @@ namespace TideRunner.Game.App.City;
 /// </summary>
 internal sealed class CityMesh
 {
-    readonly List<Vector3> _vertices = [];
-    readonly List<Vector3> _normals = [];
-    readonly List<Color> _colors = [];
-    readonly List<int> _indices = [];
+    readonly MeshBuilder _mesh = new();
 
-    public int VertexCount => _vertices.Count;
+    public int VertexCount => _mesh.VertexCount;
 
     /// <summary>An upward-facing rectangle at height <paramref name="y"/>.</summary>
     public void Ground(float x0, float z0, float x1, float z1, float y, Color color) =>
@@ -89,7 +87,7 @@ internal sealed class CityMesh
         if (topRadius <= 0f) return;
         // The flat cap shares its rim corners between neighbouring triangles: one normal, so no seam.
         var center = Add(top, Vector3.UnitY, color);
-        var first = _vertices.Count;
+        var first = _mesh.VertexCount;
         for (var i = 0; i < sides; i++)
         {
             var a = start + MathF.Tau * i / sides;
@@ -98,34 +96,45 @@ internal sealed class CityMesh
         for (var i = 0; i < sides; i++) Triangle(center, first + i, first + (i + 1) % sides);
     }
 
-    public Mesh Finish(string name) => new(name, [.. _vertices], [.. _normals], [.. _indices], [.. _colors]);
-
-    void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
+    /// <summary>
+    /// A soft dark patch on the ground round a prop's foot, baked into the ground: darkest in the middle, its
+    /// rim the colour of the <paramref name="ground"/> it lies on, so it fades out without blending.
+    /// </summary>
+    public void ContactShadow(Vector3 center, float radius, Color ground)
     {
-        var i0 = Add(a, normal, color);
-        var i1 = Add(b, normal, color);
-        var i2 = Add(c, normal, color);
-        var i3 = Add(d, normal, color);
-        Triangle(i0, i1, i2);
-        Triangle(i0, i2, i3);
+        const int sides = 8;
+        var up = Vector3.UnitY;
+        var lift = center + up * 0.006f;
+        (float Radius, float Shade)[] rings = [(0.55f, 0.7f), (1f, 1f)];
+        var middle = Add(lift, up, Shade(ground, 0.55f));
+        var first = _mesh.VertexCount;
+        foreach (var (r, shade) in rings)
+            for (var i = 0; i < sides; i++)
+            {
+                var a = MathF.Tau * i / sides;
+                Add(lift + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (r * radius), up, Shade(ground, shade));
+            }
+        for (var i = 0; i < sides; i++) Triangle(middle, first + i, first + (i + 1) % sides);
+        for (var ring = 0; ring < rings.Length - 1; ring++)
+        {
+            var inner = first + ring * sides;
+            var outer = inner + sides;
+            for (var i = 0; i < sides; i++)
+            {
+                var j = (i + 1) % sides;
+                Triangle(inner + i, outer + i, outer + j);
+                Triangle(inner + i, outer + j, inner + j);
+            }
+        }
     }
 
-    int Add(Vector3 position, Vector3 normal, Color color)
-    {
-        _vertices.Add(position);
-        _normals.Add(normal);
-        _colors.Add(color);
-        return _vertices.Count - 1;
-    }
+    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
-    /// <summary>Winds the triangle so that it faces along its normal, whichever order the corners came in.</summary>
-    void Triangle(int a, int b, int c)
-    {
-        var facing = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-        if (facing.LengthSquared() < 1e-12f) return;
-        if (Vector3.Dot(facing, _normals[a]) < 0f) (b, c) = (c, b);
-        _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
-    }
+    public Mesh Finish(string name) => _mesh.Finish(name);
+
+    void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) => _mesh.Face(a, b, c, d, normal, color);
+
+    int Add(Vector3 position, Vector3 normal, Color color) => _mesh.Add(position, normal, color);
+
+    void Triangle(int a, int b, int c) => _mesh.Triangle(a, b, c);
 }

@@ -9,6 +9,16 @@ internal static class PropDecor
     public static void Add(CityMesh mesh, List<CitySolid> solids, StreetProp prop, float groundY)
     {
         var p = prop.Position with { Y = groundY };
+        // Lamp posts are too thin to need one.
+        var (shadow, ground) = prop.Kind switch
+        {
+            StreetPropKind.Tree => (1.7f, CityPalette.Sidewalk),
+            StreetPropKind.FuelPump => (1.9f, CityPalette.Forecourt),
+            StreetPropKind.Bench => (1.1f, CityPalette.Sidewalk),
+            StreetPropKind.Lamp => (0f, CityPalette.Sidewalk),
+            _ => (0.55f, CityPalette.Sidewalk),
+        };
+        if (shadow > 0f) mesh.ContactShadow(p, shadow, ground);
         switch (prop.Kind)
         {
             case StreetPropKind.Lamp:

@@ -5,6 +5,7 @@ using TideRunner.Engine.Navigation;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Platform.Models;
 using TideRunner.Game.Platform.Vehicles;
 using TideRunner.Game.Player;
@@ -69,8 +70,7 @@ public sealed class PoliceUnitMaker
         root.SetActive(false);
         root.Name = name;
         root.Tag = CollisionEn.PoliceTag;
-        BoxModel.Part(root.Transform, "LightBar", new Vector3(0f, Cruiser.Height + 0.06f, -0.1f), new Vector3(1.1f, 0.12f, 0.3f),
-            Color.FromHex("#2a5cff"));
+        LightBar(root.Transform);
 
         var sill = VehicleModel.WheelRadius(Cruiser) * 0.9f;
         var hull = root.AddComponent<BoxCollider>();
@@ -95,8 +95,12 @@ public sealed class PoliceUnitMaker
         // shots leave through the cruiser's own body (which a ray ignores) and meet any car's body beside it.
         var gunner = new GameObject("Gunner", root.Transform);
         var roof = Cruiser.Height + 0.05f;
-        BoxModel.Part(gunner.Transform, "Officer", new Vector3(0f, roof + 0.35f, 0f), new Vector3(0.45f, 0.7f, 0.3f), Color.FromHex("#1d2f5c"));
-        BoxModel.Part(gunner.Transform, "Head", new Vector3(0f, roof + 0.82f, 0f), new Vector3(0.24f, 0.24f, 0.24f), Color.FromHex("#d9a47c"));
+        var uniform = HumanoidLook.Police;
+        BoxModel.Part(gunner.Transform, "Officer", new Vector3(0f, roof + 0.35f, 0f), new Vector3(0.45f, 0.7f, 0.3f), uniform.Shirt);
+        BoxModel.Part(gunner.Transform, "Badge", new Vector3(-0.1f, roof + 0.55f, 0.155f), new Vector3(0.07f, 0.08f, 0.01f), uniform.Accent);
+        BoxModel.Part(gunner.Transform, "Head", new Vector3(0f, roof + 0.82f, 0f), new Vector3(0.24f, 0.24f, 0.24f), uniform.Skin);
+        BoxModel.Part(gunner.Transform, "Cap", new Vector3(0f, roof + 0.97f, 0.01f), new Vector3(0.27f, 0.08f, 0.28f), uniform.Cap!.Value);
+        BoxModel.Part(gunner.Transform, "CapPeak", new Vector3(0f, roof + 0.94f, 0.17f), new Vector3(0.24f, 0.02f, 0.1f), Color.FromHex("#0b0b0d"));
         BoxModel.Part(gunner.Transform, "Gun", new Vector3(0.15f, roof + 0.5f, 0.4f), new Vector3(0.08f, 0.08f, 0.5f), Color.FromHex("#111111"));
         var range = gunner.AddComponent<SphereCollider>();
         range.IsTrigger = true;
@@ -135,5 +139,15 @@ public sealed class PoliceUnitMaker
         var dead = layer.AddState("Dead");
         alive.AddTransition(dead).When("Die", AnimatorConditionMode.If);
         return controller;
+    }
+
+    /// <summary>The roof bar: red lamp on the driver's side, blue on the other, on a dark base.</summary>
+    static void LightBar(Transform root)
+    {
+        var bar = new GameObject("LightBar", root);
+        bar.Transform.LocalPosition = new Vector3(0f, Cruiser.Height + 0.02f, -0.1f);
+        BoxModel.Part(bar.Transform, "Base", new Vector3(0f, 0.03f, 0f), new Vector3(1.2f, 0.06f, 0.3f), Color.FromHex("#1b1d21"));
+        BoxModel.Part(bar.Transform, "Red", new Vector3(-0.3f, 0.1f, 0f), new Vector3(0.56f, 0.1f, 0.26f), Color.FromHex("#ff2a2a"));
+        BoxModel.Part(bar.Transform, "Blue", new Vector3(0.3f, 0.1f, 0f), new Vector3(0.56f, 0.1f, 0.26f), Color.FromHex("#2a5cff"));
     }
 }

@@ -19,13 +19,22 @@ public static class PlayerSetup
 {
     public const float PickupRadius = 1.6f;
 
-    /// <summary>How far the player's camera sees; the fog closes in just before it.</summary>
+    /// <summary>How far the player's camera sees at the best quality; the fog closes in just before it.</summary>
     public const float ViewDistance = 420f;
+
+    /// <summary>How far the player's and the driving camera see at each quality level, cheapest first.</summary>
+    public static readonly IReadOnlyList<float> ViewDistances = [200f, 320f, ViewDistance];
+
+    /// <summary>The sky overhead; it fades down to the camera's background, the haze the fog fades into.</summary>
+    public static readonly Color Zenith = new(0.25f, 0.45f, 0.78f);
 
     public static ThirdPersonCharacter Create(CitySpot start)
     {
         var camera = FollowCamera.Create();
-        camera.GetComponent<Camera>()!.FarClipPlane = ViewDistance;
+        var view = camera.GetComponent<Camera>()!;
+        view.FarClipPlane = ViewDistance;
+        view.SkyColor = Zenith;
+        camera.GameObject.AddComponent<ViewDistanceByQuality>().distances = [.. ViewDistances];
         var player = ThirdPersonCharacter.Create(start.Position, start.Yaw, camera);
 
         var pickup = new GameObject("TargetPickup", player.Transform, active: false);

@@ -10,8 +10,9 @@ using TideRunner.Game.Platform.Weapons;
 namespace TideRunner.Game.App.Showroom;
 
 /// <summary>
-/// The 3D part of the main menu: a dark studio floor with a turntable carrying one model of every vehicle,
-/// the camera rig that circles it, and a separate weapon stand with its own camera, off to the side.
+/// The 3D part of the main menu: a lit studio with a turntable carrying one model of every vehicle, the camera
+/// rig that circles it, and a separate armoury room with the weapon over a display table and its own camera,
+/// off to the side.
 /// </summary>
 public sealed class ShowroomStage
 {
@@ -21,19 +22,15 @@ public sealed class ShowroomStage
     /// <summary>Length a weapon is shown at on the stand, in metres.</summary>
     const float WeaponDisplayLength = 1.8f;
 
+    /// <summary>How far below the weapon the display table's top is.</summary>
+    const float TableDrop = 0.7f;
+
     public ShowroomStage()
     {
         Envirnment = new GameObject("Envirnment", active: false);
-        BoxModel.Part(Envirnment.Transform, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(90f, 0.1f, 90f), Color.FromHex("#151a22"));
+        ShowroomRooms.Garage(Envirnment.Transform);
         BoxModel.Part(Envirnment.Transform, "AccentRing", new Vector3(0f, 0.0f, 0f), new Vector3(8.4f, 0.06f, 8.4f),
             Color.FromHex("#ffb020"), PrimitiveType.Cylinder);
-        for (var i = 0; i < 9; i++)
-        {
-            var angle = i / 9f * MathF.Tau;
-            var height = 6f + (i * 7 % 5) * 3f;
-            BoxModel.Part(Envirnment.Transform, $"Tower{i}", new Vector3(MathF.Sin(angle) * 26f, height / 2f, MathF.Cos(angle) * 26f),
-                new Vector3(5f, height, 5f), Color.FromHex(i % 2 == 0 ? "#1f2633" : "#252d3b"));
-        }
         var sun = new GameObject("Sun", Envirnment.Transform).AddComponent<Light>();
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
         sun.Intensity = 1.1f;
@@ -57,8 +54,10 @@ public sealed class ShowroomStage
 
         Weapons = new GameObject("Weapons", active: false);
         Weapons.Transform.Position = WeaponStandPosition;
-        var stand = BoxModel.Part(Weapons.Transform, "Stand", new Vector3(0f, -0.55f, 0f), new Vector3(1.2f, 0.08f, 1.2f),
-            Color.FromHex("#2a3140"), PrimitiveType.Cylinder);
+        // The stand is the table's middle, which the armoury camera circles.
+        var stand = new GameObject("Stand", Weapons.Transform);
+        stand.Transform.LocalPosition = new Vector3(0f, -TableDrop, 0f);
+        ShowroomRooms.Armoury(Weapons.Transform, TableDrop);
         var holder = new GameObject("WeaponHolder", Weapons.Transform);
         WeaponModels = [.. WeaponCatalogue.All.Select(w =>
         {

@@ -7,7 +7,8 @@ using TideRunner.Game.Platform.Models;
 namespace TideRunner.Game.Platform.Character;
 
 /// <summary>
-/// The low-poly body of the player and the enemies: boxes hung on shoulder and hip pivots. Its owner tells it
+/// The low-poly body of the player and the enemies: head with a face, neck, shoulders, arms with hands, legs
+/// with shoes, hung on shoulder and hip pivots and dressed by a <see cref="HumanoidLook"/>. Its owner tells it
 /// how fast it walks, where it aims, how far it reaches and whether it lies down; the rig turns that into a
 /// pose every frame. The weapon hangs from <see cref="WeaponSocket"/> in the right hand, held in both.
 /// </summary>
@@ -53,16 +54,22 @@ public sealed class HumanoidRig : Component
     public static HumanoidRig Build(Transform parent, HumanoidLook look)
     {
         var model = new GameObject("Model", parent);
+        var shadow = new GameObject("ContactShadow", parent).AddComponent<ContactShadow>();
+        shadow.Size = new Vector2(0.85f, 0.7f);
         var rig = model.AddComponent<HumanoidRig>();
         var t = model.Transform;
-        rig.LeftLeg = Limb(t, "LeftLeg", new Vector3(-0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
-        rig.RightLeg = Limb(t, "RightLeg", new Vector3(0.12f, 0.95f, 0f), new Vector3(0.17f, 0.92f, 0.2f), look.Trousers);
-        BoxModel.Part(t, "Torso", new Vector3(0f, 1.24f, 0f), new Vector3(0.46f, 0.62f, 0.26f), look.Shirt);
-        BoxModel.Part(t, "Head", new Vector3(0f, 1.7f, 0f), new Vector3(0.24f, 0.27f, 0.25f), look.Skin);
-        rig.LeftArm = Limb(t, "LeftArm", new Vector3(-0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
-        rig.RightArm = Limb(t, "RightArm", new Vector3(0.31f, 1.5f, 0f), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
+        rig.LeftLeg = Leg(t, "LeftLeg", -0.11f, look);
+        rig.RightLeg = Leg(t, "RightLeg", 0.11f, look);
+        BoxModel.Part(t, "Torso", new Vector3(0f, 1.26f, 0f), new Vector3(0.42f, 0.54f, 0.24f), look.Shirt);
+        BoxModel.Part(t, "ShirtFront", new Vector3(0f, 1.3f, 0.122f), new Vector3(0.13f, 0.42f, 0.01f), look.Accent);
+        foreach (var side in new[] { -1f, 1f })
+            BoxModel.Part(t, side < 0f ? "LeftShoulder" : "RightShoulder", new Vector3(side * 0.24f, 1.49f, 0f), new Vector3(0.16f, 0.12f, 0.24f), look.Shirt);
+        BoxModel.Part(t, "Neck", new Vector3(0f, 1.57f, 0f), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
+        Head(t, look);
+        rig.LeftArm = Limb(t, "LeftArm", new Vector3(-0.3f, 1.5f, 0f), new Vector3(0.11f, 0.58f, 0.12f), look.Shirt);
+        rig.RightArm = Limb(t, "RightArm", new Vector3(0.3f, 1.5f, 0f), new Vector3(0.11f, 0.58f, 0.12f), look.Shirt);
         foreach (var arm in new[] { rig.LeftArm, rig.RightArm })
-            BoxModel.Part(arm, "Hand", new Vector3(0f, -0.62f, 0f), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
+            BoxModel.Part(arm, "Hand", new Vector3(0f, -0.63f, 0f), new Vector3(0.09f, 0.11f, 0.1f), look.Skin);
         var socket = new GameObject("WeaponSocket", rig.RightArm);
         socket.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
         // The arm points forward when pitched −90°, so the socket turns back by +90° to face the arm's aim.
@@ -134,6 +141,28 @@ public sealed class HumanoidRig : Component
         // The held weapon keeps its own colours: only the body's parts flash.
         foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             if (!r.Transform.IsChildOf(WeaponSocket)) _paint.Add((r, r.Color));
+    }
+
+    /// <summary>Head with hair and eyes (the face looks along +Z), and the cap when the look has one.</summary>
+    static void Head(Transform t, HumanoidLook look)
+    {
+        BoxModel.Part(t, "Head", new Vector3(0f, 1.74f, 0f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin);
+        // One block over the crown and down the back of the head.
+        BoxModel.Part(t, "Hair", new Vector3(0f, 1.81f, -0.035f), new Vector3(0.235f, 0.14f, 0.2f), look.Hair);
+        var eyes = Color.FromHex("#1a1410");
+        foreach (var side in new[] { -1f, 1f })
+            BoxModel.Part(t, side < 0f ? "LeftEye" : "RightEye", new Vector3(side * 0.05f, 1.76f, 0.116f), new Vector3(0.04f, 0.03f, 0.01f), eyes);
+        if (look.Cap is not { } cap) return;
+        BoxModel.Part(t, "Cap", new Vector3(0f, 1.88f, 0f), new Vector3(0.25f, 0.07f, 0.26f), cap);
+        BoxModel.Part(t, "CapPeak", new Vector3(0f, 1.855f, 0.15f), new Vector3(0.22f, 0.02f, 0.1f), (cap * 0.6f) with { A = 1f });
+    }
+
+    /// <summary>A leg hung from the hip, its shoe at the foot pointing forward.</summary>
+    static Transform Leg(Transform parent, string name, float x, HumanoidLook look)
+    {
+        var joint = Limb(parent, name, new Vector3(x, 0.95f, 0f), new Vector3(0.16f, 0.86f, 0.19f), look.Trousers);
+        BoxModel.Part(joint, "Shoe", new Vector3(0f, -0.89f, 0.04f), new Vector3(0.15f, 0.1f, 0.27f), look.Shoes);
+        return joint;
     }
 
     static Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size, Color color)

@@ -8,6 +8,7 @@ namespace TideRunner.Game.Platform.Vehicles;
 
 /// <summary>
 /// The vehicle's body, front along +Z, wheels resting on y = 0; the same on the street and in the garage.
+/// The body's shape is <see cref="VehicleBody"/>'s; it stands on a contact shadow.
 /// The wheels are "Wheels/FL", "FR", "RL", "RR"; a drivable car puts its physics wheels where they stand.
 /// </summary>
 public static class VehicleModel
@@ -22,37 +23,47 @@ public static class VehicleModel
 
     public static float WheelRadius(VehicleDesign vehicle) => 0.34f + vehicle.Height * 0.02f;
 
+    /// <summary>How far the axles stand ahead of and behind the middle.</summary>
+    public static float AxleOffset(VehicleDesign vehicle) => vehicle.Length * 0.34f;
+
+    /// <summary>A tyre with its rim and spokes, in the unit cylinder's frame (axis along y, 1 across).</summary>
+    public static Mesh WheelMesh => Wheel.Value;
+
+    static readonly Lazy<Mesh> Wheel = new(BuildWheel);
+
     public static GameObject Build(VehicleDesign vehicle, Transform? parent)
     {
         var root = parent == null ? new GameObject(vehicle.Name) : new GameObject(vehicle.Name, parent);
+        root.AddComponent<ContactShadow>().Size = new Vector2(vehicle.Width * 1.25f, vehicle.Length * 1.12f);
         var body = new GameObject("Body", root.Transform);
-        var (l, w, h) = (vehicle.Length, vehicle.Width, vehicle.Height);
-        var wheelRadius = WheelRadius(vehicle);
-        var sill = wheelRadius * 0.9f;
-        var lowerHeight = h * 0.42f;
-        BoxModel.Part(body.Transform, "Hull", new Vector3(0f, sill + lowerHeight / 2f, 0f),
-            new Vector3(w, lowerHeight, l), vehicle.Paint);
-        var cabinLength = vehicle.Name == "Pickup Truck" ? l * 0.38f : l * 0.5f;
-        var cabinZ = vehicle.Name == "Pickup Truck" ? l * 0.12f : -l * 0.05f;
-        // The cabin stops under the roof panel's top, so the two tops do not fight over the same plane.
-        var cabinHeight = h - 0.04f - sill - lowerHeight;
-        BoxModel.Part(body.Transform, "Cabin", new Vector3(0f, sill + lowerHeight + cabinHeight / 2f, cabinZ),
-            new Vector3(w * 0.9f, cabinHeight, cabinLength), Color.FromHex("#22303a"));
-        BoxModel.Part(body.Transform, "Roof", new Vector3(0f, h - 0.03f, cabinZ),
-            new Vector3(w * 0.86f, 0.06f, cabinLength * 0.9f), vehicle.Paint);
-        BoxModel.Part(body.Transform, "Headlights", new Vector3(0f, sill + lowerHeight * 0.6f, l / 2f + 0.01f),
-            new Vector3(w * 0.8f, 0.14f, 0.04f), Color.FromHex("#fff4c0"));
-        BoxModel.Part(body.Transform, "Taillights", new Vector3(0f, sill + lowerHeight * 0.6f, -l / 2f - 0.01f),
-            new Vector3(w * 0.8f, 0.12f, 0.04f), Color.FromHex("#c41e1e"));
+        var (paint, trim) = VehicleBody.Of(vehicle);
+        BoxModel.Shaped(body.Transform, "Paintwork", paint, vehicle.Paint);
+        BoxModel.Shaped(body.Transform, "Trim", trim, Color.White);
         var wheels = new GameObject("Wheels", root.Transform);
-        var axle = l * 0.34f;
+        var wheelRadius = WheelRadius(vehicle);
+        var axle = AxleOffset(vehicle);
+        var w = vehicle.Width;
         for (var i = 0; i < WheelNames.Count; i++)
         {
             var x = i % 2 == 0 ? -1f : 1f;
             var z = i < 2 ? 1f : -1f;
-            BoxModel.Part(wheels.Transform, WheelNames[i], new Vector3(x * (w / 2f - 0.12f), wheelRadius, z * axle),
-                new Vector3(wheelRadius * 2f, 0.26f, wheelRadius * 2f), Tyre, PrimitiveType.Cylinder, WheelLie);
+            var wheel = BoxModel.Shaped(wheels.Transform, WheelNames[i], WheelMesh, Color.White);
+            wheel.Transform.LocalPosition = new Vector3(x * (w / 2f - 0.12f), wheelRadius, z * axle);
+            wheel.Transform.LocalScale = new Vector3(wheelRadius * 2f, 0.26f, wheelRadius * 2f);
+            wheel.Transform.LocalRotation = WheelLie;
         }
         return root;
+    }
+
+    static Mesh BuildWheel()
+    {
+        var mesh = new MeshBuilder();
+        mesh.Cylinder(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.5f, 10, Tyre);
+        // The rims, light and dark by turns, show the wheel turning.
+        var rim = Color.FromHex("#b9c0c8");
+        var hub = Color.FromHex("#5a6068");
+        foreach (var side in new[] { -1f, 1f })
+            mesh.Disc(new Vector3(0f, side * 0.51f, 0f), Vector3.UnitY * side, 0.32f, 8, rim, hub);
+        return mesh.Finish("Wheel");
     }
 }
