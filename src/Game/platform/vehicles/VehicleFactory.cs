@@ -9,8 +9,8 @@ namespace TideRunner.Game.Platform.Vehicles;
 /// <summary>
 /// Turns a <see cref="VehicleModel"/> into a drivable car: a rigid body of the design's mass with its centre
 /// of mass a little above axle height (taller bodies higher), a hull collider, four ray wheels under the
-/// model's wheels with the design's grip on each axle, the engine's sound, a rear-view mirror and the
-/// <see cref="VehicleController"/>.
+/// model's wheels with the design's grip on each axle, the engine's sound, a rear-view mirror, the crash
+/// response (<see cref="VehicleCrash"/>) and the <see cref="VehicleController"/>.
 /// </summary>
 public static class VehicleFactory
 {
@@ -85,6 +85,7 @@ public static class VehicleFactory
         body.CenterOfMass = new Vector3(0f, radius + 0.08f + (design.Height - 1.3f) * 0.5f, 0f);
         body.ContinuousCollision = true;
 
+        VehicleCrash.Mount(root, body, hull);
         var controller = root.AddComponent<VehicleController>();
         controller.Rig(design, body, wheels, visuals, engine, mirror);
         root.SetActive(active);
