@@ -3,6 +3,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
+using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Sounds;
 
 namespace TideRunner.Game.Platform.Vehicles;
@@ -27,6 +28,9 @@ public sealed class VehicleCrash : Component
 
     // How far past the hull's end (m) the thing hit may lie.
     const float Reach = 1f;
+    // The bounce waits for the contact to be reported, so whatever a touch does to the cars (the damage rules)
+    // still happens; the solver can hold the car a hair short of touching, so it waits no longer than this (s).
+    const float ContactWait = 0.5f;
     // The impact speed (m/s) at which the bang plays at full volume.
     const float LoudSpeed = 25f;
 
@@ -40,6 +44,9 @@ public sealed class VehicleCrash : Component
     Vector3 _bounceWay;
     Vector3 _bounceAt;
     float _bounceSpeed;
+    Collider? _bounceOff;
+    bool _touched;
+    float _waited;
 
     /// <summary>How many crashes the car has had.</summary>
     public int Crashes { get; private set; }
@@ -62,8 +69,8 @@ public sealed class VehicleCrash : Component
         var effects = new GameObject("Crash", car.Transform);
         var sparks = effects.AddComponent<ParticleBurst>();
         sparks.Color = new Color(1f, 0.78f, 0.3f);
-        sparks.Size = 0.06f;
-        sparks.Lifetime = 0.45f;
+        sparks.Size = 0.1f;
+        sparks.Lifetime = 0.6f;
         var sound = effects.AddComponent<AudioSource>();
         sound.PlayOnAwake = false;
         sound.SpatialBlend = 1f;
@@ -85,10 +92,11 @@ public sealed class VehicleCrash : Component
         _seen = true;
         if (!had || _body.IsKinematic) return;
         var taken = change.Length();
+        if (_bouncing) _waited += GameClock.FixedStep;
         if (taken < MinImpactSpeed)
         {
-            // The solver has finished stopping the car against what it hit: now it bounces.
-            if (_bouncing) Bounce();
+            // The solver has finished stopping the car against what it hit and the touch is in: now it bounces.
+            if (_bouncing && (_touched || _waited >= ContactWait)) Bounce();
             return;
         }
         var away = change / taken;
@@ -105,16 +113,28 @@ public sealed class VehicleCrash : Component
         // Against another car each takes its share of the bounce, by the two masses.
         var share = other == null || other.IsKinematic ? 1f : other.Mass / (other.Mass + _body.Mass);
         (_bouncing, _bounceWay, _bounceAt, _bounceSpeed) = (true, away, hit.Point, Restitution * closing * share);
+        (_bounceOff, _touched, _waited) = (hit.Collider, false, 0f);
 
         Crashes++;
         LastImpactSpeed = closing;
         LastImpactPoint = hit.Point;
         var strength = MathUtil.Clamp01(closing / LoudSpeed);
         _sparks!.Transform.Position = hit.Point;
-        _sparks.Count = 10 + (int)(50f * strength);
-        _sparks.Speed = 3f + 6f * strength;
+        _sparks.Count = 12 + (int)(70f * strength);
+        _sparks.Speed = 3f + 7f * strength;
         _sparks.Play();
         _sound!.PlayOneShot(GameSounds.Crash, 0.25f + 0.75f * strength);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Touch(collision);
+
+    protected override void OnCollisionStay(Collision collision) => Touch(collision);
+
+    void Touch(Collision collision)
+    {
+        if (!_bouncing || _bounceOff == null) return;
+        var body = collision.Rigidbody;
+        if (collision.Collider == _bounceOff || (body != null && body == _bounceOff.AttachedRigidbody)) _touched = true;
     }
 
     /// <summary>Sends the car back off what it hit, pushed where it touched: above the centre of mass, so it pitches too.</summary>
