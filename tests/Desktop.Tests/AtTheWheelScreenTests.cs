@@ -22,11 +22,11 @@ public sealed class AtTheWheelScreenTests(WindowFixture window)
         var driver = new AutomationDriver(host);
         try
         {
-            Offer(host, driver, mission: 2);
+            CallInWindow.Offer(host, driver, mission: 2);
             driver.PressButton("Accept");
             var vehicle = SwitchingControllerHandler.Instance!.SelectedVehicle!.Transform;
             var front = MissionHandler.Instance!.shoot[2].Enemies[0].Transform;
-            Frames(host, () => (front.Position - vehicle.Position).Length() < 12f, 60 * 30, "the convoy drove up");
+            CallInWindow.Frames(host, () => (front.Position - vehicle.Position).Length() < 12f, 60 * 30, "the convoy drove up");
             for (var i = 0; i < 10; i++) host.Frame();
             var chase = Keep(window.Snapshot(host, "chase"), "chase");
 
@@ -40,23 +40,23 @@ public sealed class AtTheWheelScreenTests(WindowFixture window)
             Assert.True(radarColours >= 5, $"the radar shows its map and markers, {radarColours} colours");
             Assert.True(chase.DistinctColours() > 40, "the city shows around the vehicle");
 
-            Offer(host, driver, mission: 1);
+            CallInWindow.Offer(host, driver, mission: 1);
             driver.PressButton("Accept");
             var car = AnimationHandler.Instance!;
             var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;
             // Walked up to the door: standing at it, facing the car, the camera behind the shoulder.
             player.Transform.SetPositionAndRotation(car.obj!.Position, car.obj.Rotation);
             player.Camera!.SetLook(car.obj.EulerAngles.Y + 35f, 12f);
-            Frames(host, () => driver.IsActive("door_btn"), 120, "the door button showed beside the car");
+            CallInWindow.Frames(host, () => driver.IsActive("door_btn"), 120, "the door button showed beside the car");
             driver.PressButton("door_btn");
             var swing = car.GetComponent<CarDoorSwing>()!;
-            Frames(host, () => swing.Openness > 0.9f, 60 * 6, "the door swung open");
+            CallInWindow.Frames(host, () => swing.Openness > 0.9f, 60 * 6, "the door swung open");
             var boarding = Keep(window.Snapshot(host, "boarding"), "boarding");
             Assert.False(driver.IsActive("door_btn"));
             Assert.True(boarding.DistinctColours() > 40);
             // The second load of the scene: its arrow measures for the new controller.
             Assert.Matches(@"^\d+m$", driver.ReadLabel("TargetDistance"));
-            Frames(host, () => driver.IsActive("LevelComplete"), 60 * 10, "the end of the climb completed the mission");
+            CallInWindow.Frames(host, () => driver.IsActive("LevelComplete"), 60 * 10, "the end of the climb completed the mission");
             return 0;
         }
         finally
@@ -65,26 +65,6 @@ public sealed class AtTheWheelScreenTests(WindowFixture window)
             Preferences.Save();
         }
     });
-
-    /// <summary>Loads the gameplay scene with the tutorial at <paramref name="mission"/> and runs until its call is offered.</summary>
-    static void Offer(DesktopHost host, AutomationDriver driver, int mission)
-    {
-        Preferences.SetInt("level", mission);
-        host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
-        driver.LoadScene(2);
-        Frames(host, () => driver.IsActive("HUD") && !driver.IsActive("LoadingPanel"), 2000, "the loading panel went away");
-        CallTimer.Instance!.timer = 0.5f;
-        Frames(host, () => driver.IsActive("MissionPanel"), 600, "the call came");
-    }
-
-    static void Frames(DesktopHost host, Func<bool> until, int max, string what)
-    {
-        for (var i = 0; !until(); i++)
-        {
-            Assert.True(i < max, $"{what} within {max} frames");
-            host.Frame();
-        }
-    }
 
     static int Colours(Picture picture, GameObject widget)
     {

@@ -4,7 +4,6 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
-using TideRunner.Game.App.Scenes;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
@@ -24,19 +23,8 @@ public sealed class FightScreenTests(WindowFixture window)
     public void A_fight_shows_hits_given_and_taken_a_knock_down_and_why_the_mission_failed() => window.Run(host =>
     {
         var driver = new AutomationDriver(host);
-        host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
         GameRandom.InitState(4);
-        // The window tests share one data folder: whatever an earlier one won, this is the first call again.
-        Engine.Storage.Preferences.SetInt("level", 0);
-        driver.LoadScene(2);
-        var frames = 0;
-        while (!driver.IsActive("HUD") || driver.IsActive("LoadingPanel"))
-        {
-            host.Frame();
-            Assert.True(++frames < 2000, "the loading panel went away");
-        }
-        CallTimer.Instance!.timer = 0.5f;
-        while (!driver.IsActive("MissionPanel")) host.Frame();
+        CallInWindow.Offer(host, driver, mission: 0);
         driver.PressButton("Accept");
         host.Frame();
 
@@ -49,7 +37,7 @@ public sealed class FightScreenTests(WindowFixture window)
         var marker = player.Camera!.GetComponent<HitMarker>()!;
 
         // The mouse fires only once the view has it: wait for the cursor lock to take.
-        frames = 0;
+        var frames = 0;
         while (!Engine.Input.Input.MouseCaptured)
         {
             host.Frame();

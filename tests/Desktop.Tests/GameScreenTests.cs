@@ -1,7 +1,6 @@
 using System.Numerics;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
-using TideRunner.Game.App.Scenes;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
@@ -20,16 +19,7 @@ public sealed class GameScreenTests(WindowFixture window)
     public void The_offer_the_fight_and_the_completion_are_drawn_over_the_city() => window.Run(host =>
     {
         var driver = new AutomationDriver(host);
-        host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
-        driver.LoadScene(2);
-        var frames = 0;
-        while (!driver.IsActive("HUD") || driver.IsActive("LoadingPanel"))
-        {
-            host.Frame();
-            Assert.True(++frames < 2000, "the loading panel went away");
-        }
-        CallTimer.Instance!.timer = 0.5f;
-        while (!driver.IsActive("MissionPanel")) host.Frame();
+        CallInWindow.Offer(host, driver, mission: 0);
         var briefing = GameplayHandler.Instance!.DialougeManager!.GetComponent<DialogueManager>()!;
         while (briefing.dialogueText!.Value.Length < briefing.instruction_text.Length) host.Frame();
         host.Frame();
@@ -51,7 +41,7 @@ public sealed class GameScreenTests(WindowFixture window)
         Assert.True(fight.DistinctColours() > 40);
 
         foreach (var enemy in mission.Enemies) enemy.GetComponent<Enemy>()!.Health.TakeDamage(1000f);
-        frames = 0;
+        var frames = 0;
         while (!driver.IsActive("LevelComplete"))
         {
             host.Frame();

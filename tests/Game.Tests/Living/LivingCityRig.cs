@@ -15,9 +15,11 @@ namespace TideRunner.Game.Tests.Living;
 /// </summary>
 sealed class LivingCityRig : IDisposable
 {
-    public LivingCityRig()
+    /// <param name="seed">Fixes the city's dice (the lanes a car takes at a junction, the patrol cars' goals); none rolls them afresh.</param>
+    public LivingCityRig(int? seed = null)
     {
         Test = new GameTestHost();
+        if (seed is { } fixedSeed) GameRandom.InitState(fixedSeed);
         Scene = new GameplayScene();
         Host.SetBuildList(Scene);
         Host.LoadScene(0);

@@ -14,10 +14,13 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
     const float PatrolStandLimit = 20f;
     const float OffRoadLimit = 5f;
 
-    [Fact]
-    public void Ten_minutes_of_free_roam_keep_every_car_moving_on_its_side_of_the_road_and_none_overlapping()
+    // Each seed is one city's dice thrown the same way every run, so a failure can be replayed.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Ten_minutes_of_free_roam_keep_every_car_moving_on_its_side_of_the_road_and_none_overlapping(int seed)
     {
-        using var rig = new LivingCityRig();
+        using var rig = new LivingCityRig(seed);
         rig.Host.FrameSeconds = FrameSeconds;
         var layout = LivingCityRig.Layout;
         var roads = layout.Areas.Where(a => a.Area == CityLayout.RoadArea).Select(a => a.Rect).ToArray();
@@ -103,14 +106,15 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         Assert.True(rightSide >= sideSamples * 0.95f, $"patrol cars drove on their side of the road in {rightSide} of {sideSamples} looks");
     }
 
-    public enum Parking { AtTheKerb, HalfOnTheSidewalk }
+    public enum Parking { AtTheKerb, HalfOnTheSidewalk, AcrossTheLane }
 
     [Theory]
     [InlineData(Parking.AtTheKerb)]
     [InlineData(Parking.HalfOnTheSidewalk)]
-    public void A_queue_meeting_the_players_car_parked_by_the_kerb_drives_by_it(Parking parking)
+    [InlineData(Parking.AcrossTheLane)]
+    public void A_queue_meeting_the_players_parked_car_drives_on_and_only_the_car_it_holds_waits(Parking parking)
     {
-        using var rig = new LivingCityRig();
+        using var rig = new LivingCityRig(seed: 1);
         rig.Host.FrameSeconds = FrameSeconds;
         var layout = LivingCityRig.Layout;
         var traffic = rig.Traffic.StreetCars;
@@ -126,10 +130,13 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         var kerbGap = (layout.RoadWidth - layout.LaneWidth) / 2f;
         var spot = lane.PointAt(0.6f);
         var player = rig.Wheel.Switch.car!;
-        var position = parking == Parking.AtTheKerb
-            ? spot + right * (kerbGap + 1.3f) + Vector3.UnitY * CityBuilder.CurbHeight
-            : spot + right * kerbGap + Vector3.UnitY * 0.1f;
-        player.SetPositionAndRotation(position + Vector3.UnitY * 0.3f, MathUtil.Euler(0f, lane.Yaw, 0f));
+        var (position, yaw) = parking switch
+        {
+            Parking.AtTheKerb => (spot + right * (kerbGap + 1.3f) + Vector3.UnitY * CityBuilder.CurbHeight, lane.Yaw),
+            Parking.HalfOnTheSidewalk => (spot + right * kerbGap + Vector3.UnitY * 0.1f, lane.Yaw),
+            _ => (spot, lane.Yaw + 90f),
+        };
+        player.SetPositionAndRotation(position + Vector3.UnitY * 0.3f, MathUtil.Euler(0f, yaw, 0f));
         var cars = traffic.Select(d => d.GetComponent<VehicleController>()!).Concat(rig.Traffic.PatrolCars.Select(c => c.GetComponent<VehicleController>()!))
             .Append(player.GameObject.GetComponent<VehicleController>()!).ToArray();
         var moved = queue.Select(d => d.Transform.Position).ToArray();
@@ -157,6 +164,12 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
 
         var held = queue.Where(d => !d.GetComponent<VehicleController>()!.CanControl).Select(d => d.Name).ToArray();
         var where = $"{string.Join(", ", queue.Select(d => $"{d.Name} at {d.Transform.Position:0.0}"))}; the player's car at {player.Position:0.0} heading {player.Forward:0.00}, parked at {position:0.0}";
+        if (parking == Parking.AcrossTheLane)
+        {
+            Assert.True(held.SequenceEqual([queue[0].Name]), $"held: {string.Join(", ", held)}; {where}");
+            Assert.True(past[1] && past[2], $"the queue behind {queue[0].Name} did not pass: {where}");
+            return;
+        }
         Assert.True(held.Length == 0, $"held: {string.Join(", ", held)}; {where}");
         Assert.True(past.All(p => p), $"not every car drove by: {where}");
     }
@@ -203,7 +216,7 @@ public sealed class LivingCitySoakTests(ITestOutputHelper output)
         {
             var car = d.GetComponent<VehicleController>()!;
             return $"{d.Name} at {d.Transform.Position:0.0} heading {d.Transform.Forward:0.00} {car.SpeedKmh:0} km/h, " +
-                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, control {car.CanControl}, in {rig.Traffic.Crossings.CrossingAt(d.Transform.Position)}";
+                   $"hold {d.HoldLine?.ToString("0.0") ?? "none"}, obstacle {d.ObstacleAhead}, wants {d.DesiredSpeed * 3.6f:0} km/h{(d.Arrived ? ", arrived" : "")}, control {car.CanControl}, in {rig.Traffic.Crossings.CrossingAt(d.Transform.Position)}";
         });
         var patrol = rig.Traffic.PatrolCars.Where(c => Vector3.Distance(c.Transform.Position, p) < 30f).Select(c =>
             $"{c.Name} at {c.Transform.Position:0.0} heading {c.Transform.Forward:0.00} {c.GetComponent<VehicleController>()!.SpeedKmh:0} km/h, " +

@@ -7,7 +7,8 @@ namespace TideRunner.Game.App.Traffic;
 
 /// <summary>
 /// Lets the street traffic through the city's crossings one car at a time: of the cars coming up to a crossing the
-/// nearest one may enter while the crossing is empty; the others wait at its edge until it has cleared.
+/// nearest one may enter while the crossing is empty; the others wait at its edge until it has cleared. Patrol cars
+/// keep to their own rules, but a crossing one of them is in counts as taken.
 /// </summary>
 public sealed class CrossingKeeper : Component
 {
@@ -26,16 +27,19 @@ public sealed class CrossingKeeper : Component
     readonly HashSet<int> _occupied = [];
     CityLayout? _layout;
     AIDriver[] _cars = [];
+    Transform[] _others = [];
     float[] _cruise = [];
     int[] _inside = [];
     (int Crossing, float Distance, Vector3 Edge)[] _approach = [];
 
     public IReadOnlyList<AIDriver> Cars => _cars;
 
-    public void Watch(CityLayout layout, IReadOnlyList<AIDriver> cars)
+    /// <param name="others">Cars that drive through crossings without asking; the street traffic waits while one is in.</param>
+    public void Watch(CityLayout layout, IReadOnlyList<AIDriver> cars, IReadOnlyList<Transform>? others = null)
     {
         _layout = layout;
         _cars = [.. cars];
+        _others = [.. others ?? []];
         _cruise = _cars.Select(c => c.TargetSpeedKmh).ToArray();
         _inside = new int[_cars.Length];
         _approach = new (int, float, Vector3)[_cars.Length];
@@ -53,6 +57,8 @@ public sealed class CrossingKeeper : Component
         if (_layout == null) return;
         _occupied.Clear();
         _nearest.Clear();
+        foreach (var other in _others)
+            if (other.GameObject.ActiveInHierarchy && InsideKey(other.Position) is var key and >= 0) _occupied.Add(key);
         for (var i = 0; i < _cars.Length; i++)
         {
             var car = _cars[i];

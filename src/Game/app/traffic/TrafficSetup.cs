@@ -54,9 +54,6 @@ public static class TrafficSetup
         Layers(player, wheel);
         var (lanes, laneStarts) = CityLaneGraph.Build(places);
         var traffic = StreetTraffic(roots.TrafficSystem.Transform, places, lanes, laneStarts, freeLanes.Take(trafficCars).ToList());
-        var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();
-        crossings.Watch(places.Layout, traffic);
-
         var patrol = freeLanes.Skip(trafficCars).Take(patrolCars)
             .Select((lane, i) => PatrolCarFactory.Create(VehicleCatalogue.All[i % VehicleCatalogue.All.Count] with
             {
@@ -66,6 +63,8 @@ public static class TrafficSetup
             .Select(car => Patrolling(PutOnLayer(car, PatrolLayer), lanes)).ToList();
         foreach (var sensor in patrol.SelectMany(c => c.GetComponentsInChildren<SensorManager>(includeInactive: true)))
             sensor.GameObject.Layer = SensorLayer;
+        var crossings = roots.TrafficSystem.AddComponent<CrossingKeeper>();
+        crossings.Watch(places.Layout, traffic, patrol.Select(c => c.Transform).ToList());
         var hasStation = places.Layout.Blocks.Any(b => b.Kind == CityBlockKind.PoliceStation);
         var parked = (hasStation ? places.PoliceParkingSpots : []).Where((_, i) => i % 2 == 0)
             .Select((spot, i) => ParkedCar(roots.CarContainer.Transform, spot, i)).ToList();
@@ -99,6 +98,8 @@ public static class TrafficSetup
             var driver = car.GameObject.AddComponent<AIDriver>();
             driver.TargetSpeedKmh = 30f + i % 3 * 5f;
             driver.ObstacleMask = CarsMask;
+            driver.PassingOffset = places.Layout.LaneWidth;
+            driver.GiveWayAfter = 8f + i % 5 * 1.5f;
             // From the start of the lane it stands on, so its first stretch is the lane itself.
             driver.FollowLanes(lanes, laneStarts[laneIndex[lane]]);
             // The door button belongs to the boardable car; a passing car must not hide it.

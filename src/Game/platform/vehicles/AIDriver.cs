@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
+using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Traffic;
 
 namespace TideRunner.Game.Platform.Vehicles;
@@ -11,13 +12,26 @@ namespace TideRunner.Game.Platform.Vehicles;
 /// It steers toward a point a little further along the route (further at speed), keeps to
 /// <see cref="TargetSpeedKmh"/>, slows before corners and the end of the route, and brakes for anything
 /// solid ahead. Switching the controller's can-control off stops the car; the driver resumes when it is
-/// switched on again.
+/// switched on again. A car that stands for good in its lane is passed; a driver wedged or locked in with
+/// another car backs off and tries again.
 /// </summary>
 public sealed class AIDriver : Component
 {
     // Route points kept behind the car in lane mode before the oldest are dropped.
     const int KeptBehind = 4;
     const int PlannedAhead = 4;
+    // How far past the car in the way a pass runs, and how much clear road beyond that it wants before it starts.
+    const float PassBeyond = 16f;
+    const float OncomingRoom = 40f;
+    // A pass ends this far short of the end of the stretch it is on, back in lane before the crossing.
+    const float PassEndsShort = 6f;
+    // A pass met by an oncoming car is given up after this long nose to nose.
+    const float PassGiveUpAfter = 2f;
+    const float StoppedSpeed = 0.5f;
+    // Wanting to go and not moving with nothing seen ahead: caught on a kerb corner, a post or another car's flank.
+    const float WedgedAfter = 3f;
+    const float BackingSeconds = 1.6f;
+    const float BackingRoom = 2f;
 
     readonly List<Vector3> _route = [];
     VehicleController? _car;
@@ -25,6 +39,13 @@ public sealed class AIDriver : Component
     LaneGraph? _lanes;
     int _routeEndNode = -1;
     int _segment;
+    float _wedged;
+    float _blocked;
+    float _backing;
+    float _backSteer;
+    float _passLeft;
+    float _obstacleDistance;
+    Rigidbody? _obstacle;
 
     public float TargetSpeedKmh { get; set; } = 40f;
 
@@ -44,6 +65,25 @@ public sealed class AIDriver : Component
     public float StopGap { get; set; } = 3f;
 
     public int ObstacleMask { get; set; } = Physics.DefaultRaycastLayers;
+
+    /// <summary>
+    /// How far to the left the car swings out to pass a car that stands in its lane and will not move on (held,
+    /// parked across it, a wreck); 0 never passes. Cars waiting in traffic are waited for, not passed.
+    /// </summary>
+    public float PassingOffset { get; set; }
+
+    /// <summary>Seconds stopped behind such a car before passing it.</summary>
+    public float PassAfter { get; set; } = 4f;
+
+    /// <summary>
+    /// Seconds stopped behind a car or a wall that does not clear before backing off to try again: two cars locked
+    /// nose to nose in a crossing free each other so. Given each car apart, so the two do not back off together.
+    /// </summary>
+    public float GiveWayAfter { get; set; } = 10f;
+
+    public bool Passing => _passLeft > 0f;
+
+    public bool BackingOff => _backing > 0f;
 
     /// <summary>A point on a line across the road the car must stop short of (a crossing it waits at); null drives on.</summary>
     public Vector3? HoldLine { get; set; }
@@ -106,12 +146,18 @@ public sealed class AIDriver : Component
             Hold(car);
             return;
         }
+        if (BackingOff)
+        {
+            BackOff(car);
+            return;
+        }
         PlanLanes();
         var position = car.Transform.Position;
         var along = Advance(position);
         var v = car.ForwardSpeed;
         var lookAhead = BaseLookAhead(car) + LookAheadTime * MathF.Abs(v);
         LookAheadPoint = PointAlong(_segment, along, lookAhead);
+        if (Passing) LookAheadPoint += Left() * PassingOffset;
 
         // Pure pursuit: the wheel angle whose arc passes through the look-ahead point.
         var local = car.Transform.InverseTransformPoint(LookAheadPoint);
@@ -119,7 +165,14 @@ public sealed class AIDriver : Component
         var wheelAngle = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / MathF.Max(lookAhead, 1f)) * MathUtil.Rad2Deg;
         var steer = wheelAngle / MathF.Max(car.SteerLimit, 1f);
 
-        DesiredSpeed = MathF.Min(MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), ObstacleSpeed(car, v)), HoldSpeed(car));
+        var obstacleSpeed = ObstacleSpeed(car, v);
+        var holdSpeed = HoldSpeed(car);
+        DesiredSpeed = MathF.Min(MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), obstacleSpeed), holdSpeed);
+        if (WatchForWayOut(car, v, along, waitingAtLine: holdSpeed <= obstacleSpeed))
+        {
+            BackOff(car);
+            return;
+        }
         var error = DesiredSpeed - v;
         if (DesiredSpeed < 0.3f && MathF.Abs(v) < 0.5f)
         {
@@ -137,6 +190,94 @@ public sealed class AIDriver : Component
     /// </summary>
     public float BaseLookAhead(VehicleController car) =>
         MathF.Max(LookAheadDistance, 0.65f * car.Wheelbase / MathF.Tan(car.Design.MaxSteerAngle * MathUtil.Deg2Rad));
+
+    /// <summary>
+    /// Counts the time the car has stood with a way ahead, and finds it a way out: past a car that stands for good,
+    /// or back off a little when wedged or locked in. Waiting at a crossing's line is no standing. Returns whether
+    /// it starts backing off.
+    /// </summary>
+    bool WatchForWayOut(VehicleController car, float v, float along, bool waitingAtLine)
+    {
+        var dt = Time.FixedDeltaTime;
+        var stopped = MathF.Abs(v) < StoppedSpeed;
+        if (Passing)
+        {
+            _passLeft -= MathF.Abs(v) * dt;
+            // Met by a car in the other lane: the one passing gives way and goes back behind the car it passed.
+            _blocked = ObstacleAhead && stopped ? _blocked + dt : 0f;
+            if (_blocked < PassGiveUpAfter) return false;
+            _passLeft = 0f;
+            return StartBackingOff(car);
+        }
+        if (!car.CanControl || !stopped || (waitingAtLine && HoldLine != null))
+        {
+            _wedged = _blocked = 0f;
+            return false;
+        }
+        if (!ObstacleAhead)
+        {
+            _blocked = 0f;
+            _wedged = DesiredSpeed > 1f ? _wedged + dt : 0f;
+            return _wedged >= WedgedAfter && StartBackingOff(car);
+        }
+        _wedged = 0f;
+        _blocked += dt;
+        if (_blocked >= PassAfter && PassingOffset > 0f && WillNotMove(_obstacle) && TryPass(car, along)) return false;
+        return _blocked >= GiveWayAfter && IsCarOrFixed(_obstacle) && StartBackingOff(car);
+    }
+
+    /// <summary>Swings out into the next lane when the stretch is long enough and that lane is clear well ahead.</summary>
+    bool TryPass(VehicleController car, float along)
+    {
+        var pass = _obstacleDistance + PassBeyond;
+        if (Flat(PointAt(_segment + 1) - PointAt(_segment)).Length() - along < pass + PassEndsShort) return false;
+        var origin = car.Transform.Position + car.Transform.Up * (car.Design.Height * 0.5f) + Left() * PassingOffset;
+        if (Physics.Raycast(origin, RouteDirection(), out _, pass + OncomingRoom, ObstacleMask)) return false;
+        _blocked = 0f;
+        _passLeft = pass;
+        return true;
+    }
+
+    /// <summary>Backs off with the wheels turned the other way, which swings the nose out of what it ran into; not into a car behind.</summary>
+    bool StartBackingOff(VehicleController car)
+    {
+        _wedged = _blocked = 0f;
+        var origin = car.Transform.Position + car.Transform.Up * (car.Design.Height * 0.5f);
+        var back = MathUtil.Normalize(Flat(-car.Transform.Forward));
+        if (Physics.Raycast(origin, back, out _, car.Design.Length * 0.5f + BackingRoom, ObstacleMask)) return false;
+        _backing = BackingSeconds;
+        _backSteer = -MathF.Sign(car.Transform.InverseTransformPoint(LookAheadPoint).X);
+        return true;
+    }
+
+    void BackOff(VehicleController car)
+    {
+        _backing -= Time.FixedDeltaTime;
+        DesiredSpeed = 0f;
+        car.SetAIInput(BackingOff ? new DriveInput(-0.6f, 0f, _backSteer, false) : new DriveInput(0f, 1f, 0f, false));
+    }
+
+    /// <summary>
+    /// A car that stands for good: not one driven by a driver of its own that is free to drive on. People in the
+    /// road are waited for, never driven round.
+    /// </summary>
+    static bool WillNotMove(Rigidbody? body)
+    {
+        if (body == null || body.Velocity.Length() > StoppedSpeed) return false;
+        var car = body.GetComponent<VehicleController>();
+        return car != null && (body.GetComponent<AIDriver>() == null || !car.CanControl);
+    }
+
+    /// <summary>Not a person: someone standing in the road is waited for, not backed away from.</summary>
+    static bool IsCarOrFixed(Rigidbody? body) => body == null || body.GetComponent<VehicleController>() != null;
+
+    Vector3 RouteDirection()
+    {
+        var d = MathUtil.Normalize(Flat(PointAt(_segment + 1) - PointAt(_segment)));
+        return d == Vector3.Zero ? MathUtil.Normalize(Flat(Car.Transform.Forward)) : d;
+    }
+
+    Vector3 Left() => -Vector3.Cross(Vector3.UnitY, RouteDirection());
 
     static void Hold(VehicleController car) => car.SetAIInput(new DriveInput(0f, 1f, 0f, true));
 
@@ -237,6 +378,8 @@ public sealed class AIDriver : Component
             if (!ObstacleAhead || h.Distance < hit.Distance) hit = h;
             ObstacleAhead = true;
         }
+        _obstacle = ObstacleAhead ? hit.Rigidbody : null;
+        _obstacleDistance = ObstacleAhead ? hit.Distance : 0f;
         if (!ObstacleAhead) return float.PositiveInfinity;
         var room = MathF.Max(0f, hit.Distance - nose - StopGap);
         return MathF.Sqrt(2f * Deceleration * room);

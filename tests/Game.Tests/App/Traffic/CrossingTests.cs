@@ -42,14 +42,18 @@ public sealed class CrossingTests : IDisposable
         return driver;
     }
 
-    [Fact]
-    public void A_car_waits_at_the_edge_while_another_is_inside_and_goes_once_it_has_left()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_waits_at_the_edge_while_another_is_inside_and_goes_once_it_has_left(bool patrolCar)
     {
         var north = Car(new Vector3(64f + Lane, 0f, 20f), new Vector3(64f + Lane, 0f, 150f));
         // Stalled in the crossing's western half, clear of the northbound lane, so only the keeper can hold the car.
         var stalled = Car(new Vector3(61f, 0f, 64f + Lane), new Vector3(0f, 0f, 64f + Lane));
         stalled.GetComponent<VehicleController>()!.CanControl = false;
-        _keeper.Watch(Layout, [north, stalled]);
+        // A patrol car asks no leave, but the crossing it stands in is taken all the same.
+        if (patrolCar) _keeper.Watch(Layout, [north], [stalled.Transform]);
+        else _keeper.Watch(Layout, [north, stalled]);
         var nose = north.GetComponent<VehicleController>()!.Design.Length / 2f;
 
         Host.Frames(600);
