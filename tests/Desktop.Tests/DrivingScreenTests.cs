@@ -4,7 +4,6 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
-using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Vehicles;
 using TideRunner.Game.Player;
@@ -24,12 +23,7 @@ public sealed class DrivingScreenTests(WindowFixture window)
         var driver = new AutomationDriver(host);
         try
         {
-            Preferences.SetInt("level", 2);
-            host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
-            driver.LoadScene(2);
-            Frames(host, () => driver.IsActive("HUD") && !driver.IsActive("LoadingPanel"), 2000, "the loading panel went away");
-            CallTimer.Instance!.timer = 0.5f;
-            Frames(host, () => driver.IsActive("MissionPanel"), 600, "the call came");
+            CallInWindow.Offer(host, driver, mission: 2);
             driver.PressButton("Accept");
             var car = SwitchingControllerHandler.Instance!.SelectedVehicle!;
             var chase = GameObject.FindObjectOfType<VehicleCamera>()!;
@@ -68,7 +62,7 @@ public sealed class DrivingScreenTests(WindowFixture window)
             face.SetPrimitive(PrimitiveType.Cube);
             face.Color = Color.FromHex("#9a8f80");
             var crash = car.GetComponent<VehicleCrash>()!;
-            Frames(host, () => crash.Crashes > 0, 300, "the car hit the wall");
+            CallInWindow.Frames(host, () => crash.Crashes > 0, 300, "the car hit the wall");
             for (var i = 0; i < 4; i++) host.Frame();
             Assert.True(crash.Sparks.IsPlaying);
             var sparks = Keep(window.Snapshot(host, "crash"), "crash");
@@ -95,15 +89,6 @@ public sealed class DrivingScreenTests(WindowFixture window)
     static void Remove(params GameObject[] objects)
     {
         foreach (var o in objects) GameObject.Destroy(o);
-    }
-
-    static void Frames(DesktopHost host, Func<bool> until, int max, string what)
-    {
-        for (var i = 0; !until(); i++)
-        {
-            Assert.True(i < max, $"{what} within {max} frames");
-            host.Frame();
-        }
     }
 
     static Picture Keep(Picture picture, string name)
