@@ -102,6 +102,25 @@ public class AIDriverTests
     }
 
     [Fact]
+    public void Two_cars_locked_nose_to_nose_free_each_other_and_both_drive_on()
+    {
+        using var f = new VehicleFixture();
+        // Their ways cross where their noses meet: each sees the other ahead and waits for it.
+        var east = f.Car(VehicleCatalogue.All[1], new Vector3(-3.2f, 0f, 0f), yaw: 45f);
+        var west = f.Car(VehicleCatalogue.All[1], new Vector3(3.2f, 0f, 0f), yaw: -45f);
+        var toEast = Driver(east, [east.Transform.Position, new Vector3(60f, 0f, 63.2f)], loop: false, kmh: 20f);
+        var toWest = Driver(west, [west.Transform.Position, new Vector3(-60f, 0f, 63.2f)], loop: false, kmh: 20f);
+        toWest.GiveWayAfter = toEast.GiveWayAfter + 3f;
+
+        f.Seconds(4f);
+        Assert.True(toEast.ObstacleAhead && toWest.ObstacleAhead, "the two cars do not hold each other up");
+
+        f.Seconds(40f);
+        Assert.True(east.Transform.Position.X > 40f, $"the eastbound car got only to {east.Transform.Position}");
+        Assert.True(west.Transform.Position.X < -40f, $"the westbound car got only to {west.Transform.Position}");
+    }
+
+    [Fact]
     public void Switching_can_control_off_stops_the_ai_car_and_on_again_lets_it_carry_on()
     {
         using var f = new VehicleFixture();
