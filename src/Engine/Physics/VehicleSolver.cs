@@ -12,6 +12,15 @@ sealed class VehicleSolver(PhysicsWorld world)
 {
     const int MaxWheels = 16;
     const float RollingResistance = 0.015f;
+    const float StandardGravity = 9.81f;
+    // Below this speed over the ground (m/s) a slip angle means little: the tyre simply holds, as a parked car's does.
+    const float HoldingSpeed = 3f;
+    // The rolling speed a slip angle is measured against never falls below this (m/s), so a car at rest has none.
+    const float SlipReferenceSpeed = 1f;
+    // Past the peak the tyre lets go over this many times its peak angle again.
+    const float SlideSpan = 2f;
+    // The fastest a spinning tyre's surface runs ahead of the ground, in m/s.
+    const float MaxSurfaceSlip = 15f;
 
     readonly Vector3[] _anchor = new Vector3[MaxWheels];
     readonly float[] _distance = new float[MaxWheels];
@@ -65,7 +74,7 @@ sealed class VehicleSolver(PhysicsWorld world)
             if (!w.Grounded) continue;
             grounded++;
             // What the sub-steps need from the ground does not change within the step: work it out once.
-            _at[i] = _anchor[i] - up * (_distance[i] - w.Radius);
+            _at[i] = _anchor[i] - up * (_distance[i] - (w.ForceHeight ?? w.Radius));
             var ground = w.GroundHit.Rigidbody;
             _ground[i] = ground?.Body != null ? ground : null;
             var n = w.GroundHit.Normal;
@@ -80,6 +89,7 @@ sealed class VehicleSolver(PhysicsWorld world)
             foreach (var w in wheels) substeps = Math.Max(substeps, speed < w.SubstepThreshold ? w.StepsBelow : w.StepsAbove);
             var h = step / substeps;
             var share = rb.Mass / grounded;
+            var nominal = share * (rb.UseGravity ? ((Vector3)world.Gravity).Length() : StandardGravity);
             // Gravity joins the sub-steps, so the dampers see the car's real motion within the step.
             JVector gravity = rb.UseGravity ? world.Gravity * h : Vector3.Zero;
             rb.GravityApplied = true;
@@ -107,17 +117,21 @@ sealed class VehicleSolver(PhysicsWorld world)
                     var vLong = Vector3.Dot(pointVelocity + push, forward);
                     var vLat = Vector3.Dot(pointVelocity + push, side);
 
+                    var grip = w.Grip * load * LoadFactor(w, load, nominal);
+                    var gripX = w.ForwardFriction * grip;
+                    var gripY = w.SidewaysFriction * grip;
+
                     // Brakes and rolling resistance hold against the motor as well as the motion, up to their
                     // strength, and never drive the wheel backwards: they aim at a wheel standing still.
                     var drive = w.MotorTorque / w.Radius;
-                    var hold = w.BrakeTorque / w.Radius + RollingResistance * load;
+                    var brake = w.BrakeTorque / w.Radius;
+                    var hold = brake + RollingResistance * load;
                     var fx = drive + Math.Clamp(-vLong * share / h - drive, -hold, hold);
-                    var fy = -vLat * share / h;
-
-                    var gripX = w.ForwardFriction * w.Grip * load;
-                    var gripY = w.SidewaysFriction * w.Grip * load;
                     fx = Math.Clamp(fx, -gripX, gripX);
-                    fy = Math.Clamp(fy, -gripY, gripY);
+                    fx = Wheelspin(w, fx, drive, brake, gripX, share, h);
+
+                    var cornering = gripY * Cornering(w, vLong, vLat);
+                    var fy = Math.Clamp(-vLat * share / h, -cornering, cornering);
                     var used = Ellipse(fx, gripX) + Ellipse(fy, gripY);
                     if (used > 1f)
                     {
@@ -152,9 +166,13 @@ sealed class VehicleSolver(PhysicsWorld world)
             if (w.Grounded)
             {
                 var pv = vFinal + Vector3.Cross(omegaFinal, w.WheelCentre - comFinal) - GroundVelocity(w.GroundHit);
-                w.SpinVelocity = Vector3.Dot(pv, _forward[i]) / w.Radius;
+                w.SpinVelocity = (Vector3.Dot(pv, _forward[i]) + w.SurfaceSlip) / w.Radius;
             }
-            else SpinFree(w, step);
+            else
+            {
+                w.SurfaceSlip = w.SlipAngle = 0f;
+                SpinFree(w, step);
+            }
             w.SpinAngle = (w.SpinAngle + w.SpinVelocity * step) % (2f * MathF.PI);
         }
     }
@@ -167,6 +185,53 @@ sealed class VehicleSolver(PhysicsWorld world)
         var brake = (w.BrakeTorque + 0.1f) / inertia * step;
         w.SpinVelocity = MathF.Abs(spin) <= brake ? 0f : spin - MathF.Sign(spin) * brake;
     }
+
+    /// <summary>
+    /// Drive beyond what the tyre passes on spins the wheel: its surface runs ahead of the ground by what the
+    /// motor gives it over the tyre's limit, less the car's own gain, and the tyre passes only its limit on while
+    /// it spins. The spin dies away once the drive falls within the limit again (or the brake catches it).
+    /// </summary>
+    static float Wheelspin(WheelCollider w, float fx, float drive, float brake, float gripX, float share, float h)
+    {
+        var slip = w.SurfaceSlip;
+        if (drive == 0f || (slip * drive <= 0f && MathF.Abs(drive) <= gripX))
+        {
+            w.SurfaceSlip = 0f;
+            return fx;
+        }
+        var way = MathF.Sign(drive);
+        var passed = way * gripX;
+        var inertia = 0.5f * w.WheelMass * w.Radius * w.Radius;
+        slip += ((drive - passed - way * brake) * w.Radius * w.Radius / inertia - passed / share) * h;
+        if (slip * way <= 0f)
+        {
+            w.SurfaceSlip = 0f;
+            return fx;
+        }
+        w.SurfaceSlip = Math.Clamp(slip, -MaxSurfaceSlip, MaxSurfaceSlip);
+        return passed;
+    }
+
+    /// <summary>
+    /// The share of its friction limit the tyre corners with at its slip angle: rising to the peak, then falling
+    /// toward the slide grip. Also records the slip angle for the wheel's read-outs.
+    /// </summary>
+    static float Cornering(WheelCollider w, float vLong, float vLat)
+    {
+        var speed = MathF.Sqrt(vLong * vLong + vLat * vLat);
+        var angle = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed)) * (180f / MathF.PI);
+        w.SlipAngle = speed < SlipReferenceSpeed ? 0f : MathF.CopySign(angle, vLat);
+        var peak = w.PeakSlipAngle;
+        var curve = angle <= peak
+            ? angle / peak
+            : 1f + (w.SlideGrip - 1f) * Math.Clamp((angle - peak) / (SlideSpan * peak), 0f, 1f);
+        var holding = 1f - Math.Clamp(speed / HoldingSpeed, 0f, 1f);
+        return MathF.Max(curve, holding);
+    }
+
+    /// <summary>Friction per newton falls as the load rises over what the wheel carries at rest.</summary>
+    static float LoadFactor(WheelCollider w, float load, float nominal) =>
+        nominal > 0f ? Math.Clamp(1f - w.LoadSensitivity * (load / nominal - 1f), 0.5f, 1.5f) : 1f;
 
     static float Ellipse(float f, float limit) => limit > 0f ? f * f / (limit * limit) : 0f;
 

@@ -7,8 +7,11 @@ namespace TideRunner.Engine.Physics;
 /// A ray-suspension wheel on a child of a car's rigid body. Each step it casts from its attachment point
 /// (<see cref="Center"/> on its object) down the car's up axis, springs the car up with
 /// <see cref="Spring"/> and <see cref="Damper"/> over <see cref="SuspensionDistance"/>, and grips the ground:
-/// motor torque drives, brake torque slows without reversing, and the sideways force cancels the slip, all
-/// within the friction limit (friction × <see cref="Grip"/> × load). Forces act at axle height. Not a
+/// motor torque drives, brake torque slows without reversing, and the sideways force grows with the slip
+/// angle up to the friction limit (friction × <see cref="Grip"/> × load) at <see cref="PeakSlipAngle"/>, then
+/// falls toward <see cref="SlideGrip"/> of it as the tyre slides. Drive beyond the limit spins the wheel up
+/// (<see cref="ForwardSlip"/>), and a spinning tyre has little left for cornering. Forces act at
+/// <see cref="ForceHeight"/> above the ground, so the body leans and pitches over its springs. Not a
 /// <see cref="Collider"/>: casts and contacts do not see wheels.
 /// </summary>
 public sealed class WheelCollider : Component
@@ -32,6 +35,8 @@ public sealed class WheelCollider : Component
     internal bool Grounded;
     internal RaycastHit GroundHit;
     internal Vector3 WheelCentre;
+    internal float SurfaceSlip;
+    internal float SlipAngle;
     internal float SubstepThreshold = 5f;
     internal int StepsBelow = 1;
     internal int StepsAbove = 1;
@@ -85,6 +90,54 @@ public sealed class WheelCollider : Component
 
     /// <summary>Scales both frictions; a traction aid lowers it while the car slides.</summary>
     public float Grip { get; set; } = 1f;
+
+    /// <summary>Slip angle in degrees at which the tyre corners hardest.</summary>
+    public float PeakSlipAngle
+    {
+        get => _peakSlipAngle;
+        set => _peakSlipAngle = Math.Clamp(Positive(value, nameof(PeakSlipAngle)), 0.5f, 45f);
+    }
+
+    float _peakSlipAngle = 8f;
+
+    /// <summary>Share of the cornering limit left once the tyre slides far past its peak (1: it never lets go).</summary>
+    public float SlideGrip
+    {
+        get => _slideGrip;
+        set => _slideGrip = Math.Clamp(value, 0.1f, 1f);
+    }
+
+    float _slideGrip = 1f;
+
+    /// <summary>
+    /// How much a tyre loses of its friction per share of load above what it carries at rest: a loaded outer
+    /// wheel grips less per newton, so the axle that takes more of the load transfer lets go first.
+    /// </summary>
+    public float LoadSensitivity
+    {
+        get => _loadSensitivity;
+        set => _loadSensitivity = Math.Clamp(value, 0f, 0.5f);
+    }
+
+    float _loadSensitivity;
+
+    /// <summary>
+    /// Height above the ground contact at which the tyre forces push the car; null: at axle height. The
+    /// further it lies under the centre of mass, the more the body leans in turns and pitches under the pedals.
+    /// </summary>
+    public float? ForceHeight
+    {
+        get => _forceHeight;
+        set => _forceHeight = value is { } h ? Math.Max(0f, h) : null;
+    }
+
+    float? _forceHeight;
+
+    /// <summary>How much faster the tyre's surface runs than the ground under it, in m/s: above zero the wheel spins.</summary>
+    public float ForwardSlip => SurfaceSlip;
+
+    /// <summary>Angle in degrees between the tyre's heading and its path over the ground, positive sliding right.</summary>
+    public float SidewaysSlip => SlipAngle;
 
     /// <summary>Drive torque in N·m; negative drives backwards.</summary>
     public float MotorTorque { get; set; }
@@ -157,6 +210,7 @@ public sealed class WheelCollider : Component
     {
         World?.Unregister(this);
         Grounded = false;
+        SurfaceSlip = SlipAngle = 0f;
     }
 
     protected override void OnCopied()

@@ -129,4 +129,66 @@ public class WheelColliderTests
         Assert.True(car.Wheels[0].Rpm > 100f);
         Assert.Equal(Vector3.Zero, car.Body.Velocity);
     }
+
+    [Fact]
+    public void Drive_beyond_the_grip_spins_the_wheels_up_and_the_spin_dies_once_the_drive_eases()
+    {
+        var (f, car) = Settled();
+        using var fixture = f;
+        // A quarter of 1,200 kg on each wheel: about 2,900 N of grip against 5,700 N of drive.
+        car.Drive(motor: 2000f);
+        f.Steps(25);
+
+        Assert.All(car.Wheels, w => Assert.True(w.ForwardSlip > 1f, $"slip {w.ForwardSlip}"));
+        var surface = car.Wheels[0].Rpm / 60f * 2f * MathF.PI * TestCar.WheelRadius;
+        Assert.True(surface > car.Speed + 1f, $"the tyre's surface runs at {surface} m/s over ground at {car.Speed}");
+
+        car.Drive(motor: 300f);
+        f.Steps(10);
+        Assert.All(car.Wheels, w => Assert.Equal(0f, w.ForwardSlip));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_tyre_sliding_far_past_its_peak_keeps_only_its_slide_grip(float slideGrip)
+    {
+        var (f, car) = Settled();
+        using var fixture = f;
+        foreach (var w in car.Wheels) w.SlideGrip = slideGrip;
+        // Sliding straight sideways: ninety degrees of slip on every tyre.
+        car.Body.Velocity = new Vector3(10f, 0f, 0f);
+        f.Steps(10);
+
+        Assert.All(car.Wheels, w => Assert.InRange(w.SidewaysSlip, 80f, 90f));
+        // At full grip μ = 1 the slide loses g × 0.2 s; at half of it, half as much.
+        Assert.Equal(10f - 9.81f * 0.2f * slideGrip, car.Body.Velocity.X, 0.35f);
+    }
+
+    [Fact]
+    public void Tyre_forces_low_under_the_centre_of_mass_lean_the_body_out_of_a_turn()
+    {
+        float Roll(float? forceHeight)
+        {
+            var (f, car) = Settled();
+            using var fixture = f;
+            foreach (var w in car.Wheels) w.ForceHeight = forceHeight;
+            car.Body.Velocity = new Vector3(0f, 0f, 12f);
+            car.Drive(motor: 0f, steer: 6f);
+            var lean = 0f;
+            for (var i = 0; i < 75; i++)
+            {
+                f.Steps(1);
+                lean = MathF.Max(lean, MathF.Asin(car.Root.Transform.Right.Y) * MathUtil.Rad2Deg);
+            }
+            return lean;
+        }
+
+        var atAxle = Roll(null);
+        var atGround = Roll(0f);
+        // Turning right, the body leans left: its right side rises.
+        Assert.True(atGround > 1.5f, $"leans {atGround}°");
+        // The centre of mass lies about as far above the axles as they lie above the ground: twice the lever.
+        Assert.True(atGround > 1.6f * MathF.Abs(atAxle), $"at the ground {atGround}°, at the axle {atAxle}°");
+    }
 }

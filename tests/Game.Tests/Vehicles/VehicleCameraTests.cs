@@ -126,4 +126,32 @@ public class VehicleCameraTests
         f.Seconds(3f);
         Assert.True(FromCar(car, chase.Transform.Position).Z < -car.Design.Length * 0.5f - 2f, "does not swing back behind");
     }
+
+    [Fact]
+    public void A_crash_jolts_the_camera_harder_the_harder_the_hit_and_the_shake_dies_away()
+    {
+        float Shake(float kmh)
+        {
+            using var f = new VehicleFixture();
+            VehicleFixture.Wall(new Vector3(0f, 1.5f, 40f), new Vector3(20f, 3f, 1f));
+            var car = f.Car(VehicleCatalogue.All[1]);
+            var chase = ChaseCamera(car);
+            car.InputMode = VehicleInputMode.AI;
+            f.Seconds(0.5f);
+            Assert.Equal(0f, chase.Jolt);
+            car.Body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+            var crash = car.GetComponent<VehicleCrash>()!;
+            f.Host.FramesUntil(() => crash.Crashes > 0, 1000);
+            f.Host.Frame();
+            var jolt = chase.Jolt;
+            f.Seconds(1.5f);
+            Assert.Equal(0f, chase.Jolt);
+            return jolt;
+        }
+
+        var soft = Shake(30f);
+        var hard = Shake(150f);
+        Assert.True(soft > 0.02f, $"soft {soft}");
+        Assert.True(hard > soft * 2f, $"hard {hard}, soft {soft}");
+    }
 }

@@ -5,6 +5,8 @@ namespace TideRunner.Game.App.Content;
 /// <summary>
 /// One of the player's vehicles. The driving figures feed the vehicle controller; the four ratings (0…1) are
 /// what the garage's stat bars show, derived from the same figures so the bars never lie about the car.
+/// <see cref="FrontGrip"/> and <see cref="RearGrip"/> are the tyres' friction on each axle: a weaker front
+/// pushes wide at the limit, a weaker rear lets the tail step out.
 /// </summary>
 public sealed record VehicleDesign(
     string Name,
@@ -20,7 +22,10 @@ public sealed record VehicleDesign(
     Color Paint,
     float Length,
     float Width,
-    float Height)
+    float Height,
+    DriveLayout Drive = DriveLayout.AllWheels,
+    float FrontGrip = 1f,
+    float RearGrip = 1f)
 {
     public float TopSpeedRating => Math.Clamp(TopSpeedKmh / 260f, 0f, 1f);
 

@@ -27,6 +27,10 @@ public static class GameSounds
     static readonly Lazy<AudioClip> checkpoint = Make("Checkpoint", 0.35f, t => 0.4f * (Sine(Note(15), t) * Pluck(t, 0.1f, 2f) + Sine(Note(22), t) * Pluck(t - 0.09f, 0.26f, 4f)));
     static readonly Lazy<AudioClip> missionStart = Make("MissionStart", 0.7f, t => Arpeggio(t, [-2, 3, 10], 0.16f, 0.3f));
     static readonly Lazy<AudioClip> typingTick = MakeNoise("TypingTick", 0.025f, 5, 0.1f, (n, t) => 0.35f * n * Pluck(t, 0.025f, 6f));
+    // A crunch of bright noise over a low thud, with a rattle of metal trailing off.
+    static readonly Lazy<AudioClip> crash = MakeNoise("Crash", 0.7f, 41, 0.35f, (n, t) =>
+        0.55f * n * MathF.Exp(-9f * t) * Envelope(t, 0.002f, 0.2f, 0.7f) + 0.3f * Sweep(90f, 40f, t, 0.7f) * Pluck(t, 0.5f, 6f)
+        + 0.1f * Square(1150f, t) * n * Pluck(t - 0.05f, 0.6f, 7f));
     static readonly Lazy<AudioClip> footstep = MakeNoise("Footstep", 0.13f, 31, 0.9f, (n, t) => 2.5f * n * Pluck(t, 0.13f, 5f) + 0.3f * Sine(70f, t) * Pluck(t, 0.13f, 6f));
 
     // One second: 50 Hz and its harmonics, a 10 Hz throb — all whole cycles.
@@ -55,6 +59,7 @@ public static class GameSounds
     public static AudioClip MissionStart => missionStart.Value;
     public static AudioClip TypingTick => typingTick.Value;
     public static AudioClip Footstep => footstep.Value;
+    public static AudioClip Crash => crash.Value;
     public static AudioClip EngineHum => engineHum.Value;
     public static AudioClip Siren => siren.Value;
     public static AudioClip MusicLoop => musicLoop.Value;
@@ -65,7 +70,7 @@ public static class GameSounds
     public static IReadOnlyList<AudioClip> All =>
     [
         Click, PanelOpen, PanelClose, PurchaseOk, PurchaseFail, Cash, CameraMove, Fire, EnemyDown, LevelComplete,
-        LevelFailed, Checkpoint, MissionStart, TypingTick, Footstep, EngineHum, Siren, MusicLoop,
+        LevelFailed, Checkpoint, MissionStart, TypingTick, Footstep, Crash, EngineHum, Siren, MusicLoop,
     ];
 
     static Lazy<AudioClip> Make(string name, float seconds, Func<float, float> wave) =>

@@ -10,7 +10,7 @@ namespace TideRunner.Game.Platform.Vehicles;
 /// centred behind the car as its heading swings round, looking a little into the turn the car is making, and
 /// swinging round to look back the way the car goes while it reverses. Walls between the car and that spot pull
 /// the camera in, and it never sinks below the ground's clearance. A new target close by is reached smoothly;
-/// one far away is cut to at once.
+/// one far away is cut to at once. A crash of the car jolts the camera, harder the harder the hit.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
@@ -18,6 +18,11 @@ public sealed class VehicleCamera : Component
     // Reversing faster than this (m/s) turns the view round; driving forward again turns it back.
     const float ReverseView = 2f;
     const float MaxTurnLook = 25f;
+    // The crash jolt: metres of shake at full strength, how fast it dies away (1/s) and how fast it shakes (Hz).
+    const float JoltSize = 0.35f;
+    const float JoltDecay = 7f;
+    const float JoltRate = 13f;
+    const float JoltFullSpeed = 25f;
 
     Vector3 _heading = Vector3.UnitZ;
     Vector3 _offset;
@@ -26,6 +31,13 @@ public sealed class VehicleCamera : Component
     bool _reversing;
     bool _placed;
     VehicleController? _following;
+    VehicleCrash? _crash;
+    int _crashesSeen;
+    float _jolt;
+    float _joltTime;
+
+    /// <summary>The size of the crash shake now, in metres (0 when still).</summary>
+    public float Jolt => _jolt;
 
     public VehicleController? TargetVehicle { get; set; }
 
@@ -65,6 +77,9 @@ public sealed class VehicleCamera : Component
         {
             _offset = Transform.Position - car.Position;
             _lastForward = forward;
+            _crash = target.GetComponent<VehicleCrash>();
+            _crashesSeen = _crash?.Crashes ?? 0;
+            _jolt = 0f;
         }
         _following = target;
         var speed = target.ForwardSpeed;
@@ -77,7 +92,7 @@ public sealed class VehicleCamera : Component
         if (forward != Vector3.Zero) _heading = cut ? aim : TurnToward(_heading, aim, Ease(HeadingSharpness, dt));
         var wanted = -_heading * distance + Vector3.UnitY * Height;
         _offset = cut ? wanted : Vector3.Lerp(_offset, wanted, Ease(Sharpness, dt));
-        var position = Unblocked(pivot, car.Position + _offset);
+        var position = Unblocked(pivot, car.Position + _offset) + Shake(dt);
         _placed = true;
 
         // Into the turn: the view leads the car's heading by what it turns in a short while.
@@ -85,6 +100,27 @@ public sealed class VehicleCamera : Component
         var lookWay = Vector3.Transform(_heading, MathUtil.Euler(0f, _turnLook, 0f));
         var look = car.Position + lookWay * LookAhead + Vector3.UnitY * (target.Design.Height * 0.6f);
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(look - position));
+    }
+
+    /// <summary>A shake that starts at each new crash of the car and dies away within a second.</summary>
+    Vector3 Shake(float dt)
+    {
+        if (_crash != null && _crash.Crashes != _crashesSeen)
+        {
+            _crashesSeen = _crash.Crashes;
+            _jolt = MathF.Max(_jolt, JoltSize * MathUtil.Clamp01(_crash.LastImpactSpeed / JoltFullSpeed));
+            _joltTime = 0f;
+        }
+        if (_jolt <= 0.001f)
+        {
+            _jolt = 0f;
+            return Vector3.Zero;
+        }
+        _joltTime += dt;
+        var phase = MathF.Tau * JoltRate * _joltTime;
+        var shake = new Vector3(MathF.Sin(phase), MathF.Sin(phase * 1.7f + 1f), MathF.Sin(phase * 0.8f + 2f)) * _jolt;
+        _jolt *= MathF.Exp(-JoltDecay * dt);
+        return shake;
     }
 
     /// <summary>Pulls the camera in front of anything between it and the car, then lifts it clear of the ground.</summary>

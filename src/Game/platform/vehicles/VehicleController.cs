@@ -28,9 +28,15 @@ public sealed class VehicleController : Component
     const float EngineBrakeShare = 0.03f;
     const float HandbrakeShare = 0.5f;
     const float HandbrakeRearGrip = 0.55f;
-    // Full lock at walking pace, less of it at speed, so the keyboard's all-or-nothing steering stays drivable.
-    const float HighSpeedSteerShare = 0.3f;
-    const float SteerFadeSpeed = 35f;
+    // The low gears multiply the engine's pull at a standstill, fading out over the first part of the speed
+    // range: enough for the strongest engines to spin their driven wheels as they pull away.
+    const float LowGearPull = 0.5f;
+    const float LowGearShare = 0.25f;
+    // Full lock at walking pace; at speed only what the front tyres can use at their limit (a little past their
+    // peak slip, plus the angle of the tightest turn the grip allows), so the keyboard's all-or-nothing steering
+    // takes the car to its limit rather than far past it, where every car would only plough on or spin.
+    const float LimitSlipShare = 1.3f;
+    const float LimitGrip = 9.81f;
     const float SteerSpeed = 160f;
     const float KeyboardSteerRate = 4f;
     const float KeyboardSteerReturnRate = 7f;
@@ -107,8 +113,16 @@ public sealed class VehicleController : Component
     public float SteerAngle => _steerAngle;
 
     /// <summary>How far the wheels may turn at the current speed, in degrees.</summary>
-    public float SteerLimit =>
-        Design.MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerShare, MathF.Abs(ForwardSpeed) / SteerFadeSpeed);
+    public float SteerLimit
+    {
+        get
+        {
+            var v = MathF.Abs(ForwardSpeed);
+            if (_wheels.Length < 4 || v < 1f) return Design.MaxSteerAngle;
+            var turn = MathF.Atan(Wheelbase * LimitGrip / (v * v)) * MathUtil.Rad2Deg;
+            return MathF.Min(Design.MaxSteerAngle, LimitSlipShare * _wheels[0].PeakSlipAngle + turn);
+        }
+    }
 
     /// <summary>From the front axle to the rear one, in metres.</summary>
     public float Wheelbase => _wheels.Length < 4 ? 0f : _wheels[0].Transform.LocalPosition.Z - _wheels[2].Transform.LocalPosition.Z;
@@ -235,7 +249,8 @@ public sealed class VehicleController : Component
         var design = _design!;
         var motor = 0f;
         if (EngineRunning && input.Throttle > 0f)
-            motor = input.Throttle * design.MotorTorque * Governor(v, design.TopSpeedKmh / 3.6f);
+            motor = input.Throttle * design.MotorTorque * Governor(v, design.TopSpeedKmh / 3.6f)
+                    * (1f + LowGearPull * (1f - MathUtil.Clamp01(v / (LowGearShare * design.TopSpeedKmh / 3.6f))));
         else if (EngineRunning && input.Throttle < 0f)
             motor = input.Throttle * design.MotorTorque * ReverseTorqueShare * Governor(-v, ReverseTopSpeedKmh / 3.6f);
 
@@ -247,13 +262,15 @@ public sealed class VehicleController : Component
         var brake = brakeShare * design.BrakeTorque;
 
         _steerAngle = MathUtil.MoveTowards(_steerAngle, input.Steer * SteerLimit, SteerSpeed * Time.DeltaTime);
+        var driven = design.Drive == DriveLayout.AllWheels ? _wheels.Length : _wheels.Length / 2;
         for (var i = 0; i < _wheels.Length; i++)
         {
             var w = _wheels[i];
             var rear = i >= 2;
-            w.MotorTorque = motor / _wheels.Length;
+            var drives = design.Drive == DriveLayout.AllWheels || rear == (design.Drive == DriveLayout.RearWheels);
+            w.MotorTorque = drives ? motor / driven : 0f;
             w.BrakeTorque = rear && input.Handbrake ? MathF.Max(brake / _wheels.Length, HandbrakeShare * design.BrakeTorque) : brake / _wheels.Length;
-            if (rear) w.SidewaysFriction = input.Handbrake ? HandbrakeRearGrip : 1f;
+            if (rear) w.SidewaysFriction = design.RearGrip * (input.Handbrake ? HandbrakeRearGrip : 1f);
             else w.SteerAngle = _steerAngle;
         }
     }

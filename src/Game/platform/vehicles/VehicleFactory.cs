@@ -8,8 +8,9 @@ namespace TideRunner.Game.Platform.Vehicles;
 
 /// <summary>
 /// Turns a <see cref="VehicleModel"/> into a drivable car: a rigid body of the design's mass with its centre
-/// of mass near axle height (so cornering does not roll it over), a hull collider, four ray wheels under the
-/// model's wheels, the engine's sound, a rear-view mirror and the <see cref="VehicleController"/>.
+/// of mass a little above axle height (taller bodies higher), a hull collider, four ray wheels under the
+/// model's wheels with the design's grip on each axle, the engine's sound, a rear-view mirror, the crash
+/// response (<see cref="VehicleCrash"/>) and the <see cref="VehicleController"/>.
 /// </summary>
 public static class VehicleFactory
 {
@@ -17,6 +18,15 @@ public static class VehicleFactory
     // Springs scale with the mass so every car sits the same way: each corner sinks g / (4 × 30) ≈ 8 cm.
     const float SpringPerKg = 30f;
     const float DamperPerKg = 3.75f;
+    // The tyres push the body this far above the road, well under its centre of mass, so it leans out of a
+    // turn, dives under the brakes and squats as it pulls away; low enough under it that it never tips over.
+    const float TyreForceHeight = 0.05f;
+    const float TyrePeakSlipAngle = 7f;
+    // Past its peak a front tyre lets go (the car ploughs on), a rear one hardly: the tail that steps out on the
+    // weaker rear of a car keeps most of its grip and settles into a slide instead of spinning the car round.
+    const float FrontSlideGrip = 0.8f;
+    const float RearSlideGrip = 0.95f;
+    const float TyreLoadSensitivity = 0.15f;
 
     /// <summary>
     /// Builds the car at world <paramref name="position"/> (the ground under its middle) facing
@@ -53,6 +63,11 @@ public static class VehicleFactory
             wheel.SuspensionDistance = SuspensionTravel;
             wheel.Spring = spring;
             wheel.Damper = design.Mass * DamperPerKg;
+            wheel.ForwardFriction = wheel.SidewaysFriction = i < 2 ? design.FrontGrip : design.RearGrip;
+            wheel.PeakSlipAngle = TyrePeakSlipAngle;
+            wheel.SlideGrip = i < 2 ? FrontSlideGrip : RearSlideGrip;
+            wheel.LoadSensitivity = TyreLoadSensitivity;
+            wheel.ForceHeight = TyreForceHeight;
             wheels[i] = wheel;
         }
 
@@ -67,9 +82,10 @@ public static class VehicleFactory
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = design.Mass;
-        body.CenterOfMass = new Vector3(0f, radius + 0.08f, 0f);
+        body.CenterOfMass = new Vector3(0f, radius + 0.08f + (design.Height - 1.3f) * 0.5f, 0f);
         body.ContinuousCollision = true;
 
+        VehicleCrash.Mount(root, body, hull);
         var controller = root.AddComponent<VehicleController>();
         controller.Rig(design, body, wheels, visuals, engine, mirror);
         root.SetActive(active);

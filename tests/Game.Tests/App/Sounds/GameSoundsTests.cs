@@ -19,7 +19,7 @@ public sealed class GameSoundsTests
     [Fact]
     public void Every_sound_has_its_own_name()
     {
-        Assert.Equal(18, GameSounds.All.Count);
+        Assert.Equal(19, GameSounds.All.Count);
         Assert.Equal(GameSounds.All.Count, GameSounds.All.Select(c => c.Name).Distinct().Count());
         Assert.Same(GameSounds.Click, GameSounds.Click);
     }
