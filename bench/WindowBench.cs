@@ -1,4 +1,7 @@
 using TideRunner.Desktop;
+using TideRunner.Engine.Device;
+using TideRunner.Engine.Rendering;
+using TideRunner.Game.Profile;
 
 namespace TideRunner.Bench;
 
@@ -13,13 +16,19 @@ static class WindowBench
         return false;
     }
 
-    /// <summary>Runs <paramref name="measure"/> in a fresh hidden window; the data folder is gone afterwards.</summary>
+    /// <summary>
+    /// Runs <paramref name="measure"/> in a fresh hidden window at the quality a first launch picks on this machine,
+    /// as a new player gets it; the data folder is gone afterwards.
+    /// </summary>
     public static bool InWindow(Func<DesktopHost, bool> measure)
     {
         var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
         try
         {
             using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
+            var quality = QualitySettings.Of(host.Runtime);
+            quality.SetQualityLevel(UserProfileHandler.FirstLaunchQuality(DeviceInfo.Of(host.Runtime)));
+            Console.WriteLine($"  quality {quality.Names[quality.Level]}, as a first launch picks it on {DeviceInfo.Of(host.Runtime).GraphicsRenderer}");
             return measure(host);
         }
         finally

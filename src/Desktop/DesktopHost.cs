@@ -59,6 +59,9 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        var device = DeviceInfo.Of(Runtime);
+        device.GraphicsRenderer = GraphicsRenderer.Name();
+        Log.Info($"Graphics: {(device.GraphicsRenderer.Length > 0 ? device.GraphicsRenderer : "unknown renderer")}{(device.SoftwareRendering ? " (software)" : "")}");
 
         _display = DisplaySettings.Of(Runtime);
         Renderer = new RaylibRenderer(Runtime);

@@ -5,8 +5,9 @@ using TideRunner.Engine.Core;
 namespace TideRunner.Engine.Device;
 
 /// <summary>
-/// What the game asks of the machine: total memory and network reachability. Both are measured from the
-/// system and both can be set, so tests can play a small device or one without a network.
+/// What the game asks of the machine: total memory, network reachability and the graphics renderer. Each is
+/// measured from the system (the renderer by the window's host) and can be set, so tests can play a small
+/// device, one without a network or one without a graphics card.
 /// </summary>
 public sealed class DeviceInfo
 {
@@ -23,6 +24,14 @@ public sealed class DeviceInfo
     public Func<NetworkReachability> ReachabilityProbe { get; set; } = ProbeInterfaces;
 
     public NetworkReachability Reachability => ReachabilityProbe();
+
+    /// <summary>The graphics driver's name for its renderer; empty when there is no window or it is not known.</summary>
+    public string GraphicsRenderer { get; set; } = "";
+
+    /// <summary>The picture is drawn by the processor, not a graphics card: every pixel costs CPU time.</summary>
+    public bool SoftwareRendering => SoftwareRenderers.Any(n => GraphicsRenderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer"];
 
     public static DeviceInfo Of(EngineRuntime runtime) => runtime.GetService(static _ => new DeviceInfo());
 

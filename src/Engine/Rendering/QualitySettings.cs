@@ -18,7 +18,9 @@ public sealed class QualitySettings
     public QualitySettings() => Level = _levels.Length - 1;
 
     /// <summary>The quality settings of the running runtime.</summary>
-    public static QualitySettings Current => EngineRuntime.Current.GetService(static _ => new QualitySettings());
+    public static QualitySettings Of(EngineRuntime runtime) => runtime.GetService(static _ => new QualitySettings());
+
+    public static QualitySettings Current => Of(EngineRuntime.Current);
 
     public IReadOnlyList<QualityLevel> Levels => _levels;
 

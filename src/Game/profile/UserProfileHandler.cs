@@ -99,7 +99,14 @@ public sealed class UserProfileHandler : Component
     {
         PreferenceKeys.GameStarted.Set(0);
         if (PreferenceKeys.FirstTimeGameStarted.Get() != 0) return;
-        QualitySettings = DeviceInfo.Current.SystemMemoryMegabytes < LowMemoryMegabytes ? 0 : 2;
+        QualitySettings = FirstLaunchQuality(DeviceInfo.Current);
         PreferenceKeys.FirstTimeGameStarted.Set(1);
     }
+
+    /// <summary>
+    /// The quality level a first launch starts at: the lowest on a small memory; drawn by the processor, the
+    /// middle one, as the top level cannot hold sixty frames a second there; otherwise the top.
+    /// </summary>
+    public static int FirstLaunchQuality(DeviceInfo device) =>
+        device.SystemMemoryMegabytes < LowMemoryMegabytes ? 0 : device.SoftwareRendering ? 1 : 2;
 }

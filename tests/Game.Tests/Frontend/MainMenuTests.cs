@@ -1,5 +1,6 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
@@ -173,6 +174,22 @@ public sealed class MainMenuTests : IDisposable
         _game.Seconds(0.15f);
         Assert.False(MainMenuManager.Instance.DelayCheckToggle);
         Assert.Equal([false, true, true], Enumerable.Range(0, 3).Select(i => _game.Find<Toggle>("QualityToggle" + i).Interactable));
+    }
+
+    [Theory]
+    [InlineData(8192, "NVIDIA GeForce GTX 1650/PCIe/SSE2", 2)]
+    [InlineData(8192, "", 2)]
+    [InlineData(8192, "llvmpipe (LLVM 17.0.6, 256 bits)", 1)]
+    [InlineData(2048, "llvmpipe (LLVM 17.0.6, 256 bits)", 0)]
+    [InlineData(2048, "NVIDIA GeForce GTX 1650/PCIe/SSE2", 0)]
+    public void The_first_launch_picks_the_quality_the_machine_can_hold(int memoryMegabytes, string renderer, int level)
+    {
+        var device = DeviceInfo.Current;
+        device.SystemMemoryMegabytes = memoryMegabytes;
+        device.GraphicsRenderer = renderer;
+        _game.OpenMenu();
+        Assert.Equal(level.ToString(), _game.Driver.ReadPreference("QualitySettings"));
+        Assert.Equal(level, QualitySettings.Current.Level);
     }
 
     [Fact]
