@@ -26,9 +26,10 @@ static class WindowBench
         try
         {
             using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
+            var device = DeviceInfo.Of(host.Runtime);
             var quality = QualitySettings.Of(host.Runtime);
-            quality.SetQualityLevel(UserProfileHandler.FirstLaunchQuality(DeviceInfo.Of(host.Runtime)));
-            Console.WriteLine($"  quality {quality.Names[quality.Level]}, as a first launch picks it on {DeviceInfo.Of(host.Runtime).GraphicsRenderer}");
+            quality.SetQualityLevel(UserProfileHandler.FirstLaunchQuality(device));
+            Console.WriteLine($"  quality {quality.Names[quality.Level]}, as a first launch picks it on {device.GraphicsRenderer}");
             return measure(host);
         }
         finally

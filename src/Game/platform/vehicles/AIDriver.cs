@@ -168,7 +168,7 @@ public sealed class AIDriver : Component
         var obstacleSpeed = ObstacleSpeed(car, v);
         var holdSpeed = HoldSpeed(car);
         DesiredSpeed = MathF.Min(MathF.Min(RouteSpeed(along, v, BaseLookAhead(car)), obstacleSpeed), holdSpeed);
-        if (WatchForWayOut(car, v, along, waitingAtLine: holdSpeed <= obstacleSpeed))
+        if (WatchForWayOut(car, v, along, waitingAtLine: HoldLine != null && holdSpeed <= obstacleSpeed))
         {
             BackOff(car);
             return;
@@ -209,7 +209,7 @@ public sealed class AIDriver : Component
             _passLeft = 0f;
             return StartBackingOff(car);
         }
-        if (!car.CanControl || !stopped || (waitingAtLine && HoldLine != null))
+        if (!car.CanControl || !stopped || waitingAtLine)
         {
             _wedged = _blocked = 0f;
             return false;
@@ -231,7 +231,7 @@ public sealed class AIDriver : Component
     {
         var pass = _obstacleDistance + PassBeyond;
         if (Flat(PointAt(_segment + 1) - PointAt(_segment)).Length() - along < pass + PassEndsShort) return false;
-        var origin = car.Transform.Position + car.Transform.Up * (car.Design.Height * 0.5f) + Left() * PassingOffset;
+        var origin = RayOrigin(car) + Left() * PassingOffset;
         if (Physics.Raycast(origin, RouteDirection(), out _, pass + OncomingRoom, ObstacleMask)) return false;
         _blocked = 0f;
         _passLeft = pass;
@@ -242,7 +242,7 @@ public sealed class AIDriver : Component
     bool StartBackingOff(VehicleController car)
     {
         _wedged = _blocked = 0f;
-        var origin = car.Transform.Position + car.Transform.Up * (car.Design.Height * 0.5f);
+        var origin = RayOrigin(car);
         var back = MathUtil.Normalize(Flat(-car.Transform.Forward));
         if (Physics.Raycast(origin, back, out _, car.Design.Length * 0.5f + BackingRoom, ObstacleMask)) return false;
         _backing = BackingSeconds;
@@ -278,6 +278,9 @@ public sealed class AIDriver : Component
     }
 
     Vector3 Left() => -Vector3.Cross(Vector3.UnitY, RouteDirection());
+
+    /// <summary>Where the driver's looks ahead, aside and behind start: halfway up the car, inside its own hull, which casts leave out.</summary>
+    static Vector3 RayOrigin(VehicleController car) => car.Transform.Position + car.Transform.Up * (car.Design.Height * 0.5f);
 
     static void Hold(VehicleController car) => car.SetAIInput(new DriveInput(0f, 1f, 0f, true));
 
@@ -362,7 +365,7 @@ public sealed class AIDriver : Component
     float ObstacleSpeed(VehicleController car, float v)
     {
         var design = car.Design;
-        var origin = car.Transform.Position + car.Transform.Up * (design.Height * 0.5f);
+        var origin = RayOrigin(car);
         var direction = MathUtil.Normalize(Flat(LookAheadPoint - origin));
         if (direction == Vector3.Zero) direction = MathUtil.Normalize(Flat(car.Transform.Forward));
         var nose = design.Length * 0.5f;
