@@ -107,7 +107,8 @@ sealed class LitShader : IDisposable
             // Looked up a little off the surface, more where the sun grazes it, so a face does not shade itself.
             vec3 p = fragWorld + n * shadowBias.x * (1.0 - facing);
             vec4 s = shadowMatrix * vec4(p, 1.0);
-            float rim = max(abs(s.x), abs(s.y));
+            // Past the far end of the box along the rays counts as beyond the map too, not as shaded by its clear depth.
+            float rim = max(max(abs(s.x), abs(s.y)), s.z);
             if (rim >= 1.0) return 1.0;
             vec3 m = s.xyz * 0.5 + 0.5;
             float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 4.0);
