@@ -132,12 +132,8 @@ sealed class SunShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Resolution, Resolution);
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(EngineToRaylib.Layout(box.WorldToClip));
+        // The box's matrix is the whole of world to clip: no projection of its own.
+        EngineToRaylib.PushMatrices(Matrix4x4.Identity, EngineToRaylib.Layout(box.WorldToClip));
         Rlgl.EnableDepthTest();
         // Both faces: the city's meshes are not all closed, and the receivers' bias keeps lit faces clean.
         Rlgl.DisableBackfaceCulling();
@@ -150,10 +146,7 @@ sealed class SunShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        EngineToRaylib.PopMatrices();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
     }
