@@ -118,7 +118,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
     /// <summary>
     /// Draws the shadow map round the main view of the screen cameras in <paramref name="ordered"/> when this frame
-    /// has one, and sets the lit shader to read it or to do without; true when the views read a map.
+    /// has one (never without a sun of the scene's own: the stand-in sun casts nothing), and sets the lit shader to
+    /// read it or to do without; true when the views read a map.
     /// </summary>
     bool DrawSunShadows(Camera[] ordered, QualityLevel level, int width, int height)
     {
