@@ -78,8 +78,9 @@ sealed class LitShader : IDisposable
         }
         """;
 
+    // Built twice: with SUN_SHADOWS defined it reads the sun's shadow map. Apart, so that a frame without the map
+    // pays nothing for it: a software renderer runs both sides of a branch, the map's lookups included.
     const string Fragment = """
-        #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -93,12 +94,13 @@ sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform int perPixelLighting;
         uniform float groundShade;
-        uniform int sunShadows;
+        out vec4 finalColor;
+
+        #ifdef SUN_SHADOWS
         uniform mat4 shadowMatrix;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform vec2 shadowBias;
-        out vec4 finalColor;
 
         // How much of the sun reaches this pixel: 1 in the open, 0 in full shadow, soft over a few texels
         // at an edge, and fading to 1 toward the rim of the map, beyond which nothing is known.
@@ -128,20 +130,24 @@ sealed class LitShader : IDisposable
                 }
             return mix(lit / 9.0, 1.0, smoothstep(0.8, 1.0, rim));
         }
+        #endif
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
             vec3 ambient = fragAmbient;
             vec3 direct = fragDirect;
-            float facing = dot(n, -sunDirection);
             if (perPixelLighting != 0)
             {
+                vec3 n = normalize(fragNormal);
                 ambient = ambientColor * (0.8 + 0.2 * n.y);
-                direct = sunColor * max(facing, 0.0);
+                direct = sunColor * max(dot(n, -sunDirection), 0.0);
             }
+            #ifdef SUN_SHADOWS
             // A shadow takes the sun away and leaves the sky's light.
-            if (sunShadows != 0 && facing > 0.0) direct *= sunlight(n, facing);
+            vec3 surface = normalize(fragNormal);
+            float facing = dot(surface, -sunDirection);
+            if (facing > 0.0) direct *= sunlight(surface, facing);
+            #endif
             vec3 light = ambient + direct;
             // Walls darken a little toward their foot, where less sky reaches them.
             if (abs(fragNormal.y) < 0.5)
@@ -153,44 +159,54 @@ sealed class LitShader : IDisposable
 
     readonly Variant _instanced;
     readonly Variant _plain;
+    readonly Variant _shadedInstanced;
+    readonly Variant _shadedPlain;
+    bool _shadows;
 
     public LitShader()
     {
-        _instanced = new Variant(InstancedVertex, instanced: true, groundShade: 0f);
-        _plain = new Variant(PlainVertex, instanced: false, groundShade: GroundShade);
+        _instanced = new Variant(InstancedVertex, instanced: true, shadows: false, groundShade: 0f);
+        _plain = new Variant(PlainVertex, instanced: false, shadows: false, groundShade: GroundShade);
+        _shadedInstanced = new Variant(InstancedVertex, instanced: true, shadows: true, groundShade: 0f);
+        _shadedPlain = new Variant(PlainVertex, instanced: false, shadows: true, groundShade: GroundShade);
     }
 
-    public Material Instanced => _instanced.Material;
+    /// <summary>The instanced variant, reading the sun's shadow map while one is set.</summary>
+    public Material Instanced => (_shadows ? _shadedInstanced : _instanced).Material;
 
-    public Material Plain => _plain.Material;
+    /// <summary>The plain variant, reading the sun's shadow map while one is set.</summary>
+    public Material Plain => (_shadows ? _shadedPlain : _plain).Material;
 
     /// <summary>Sets the light, camera and fog of the view about to be drawn.</summary>
     public void SetView(Vector3 sunDirection, Color sun, Color ambient, Vector3 cameraPosition, Color fog, float fogStart, float fogEnd, bool perPixel)
     {
-        foreach (var v in (ReadOnlySpan<Variant>)[_instanced, _plain])
+        foreach (var v in (ReadOnlySpan<Variant>)[_instanced, _plain, _shadedInstanced, _shadedPlain])
             v.Set(sunDirection, sun, ambient, cameraPosition, fog, new Vector2(fogStart, fogEnd), perPixel);
     }
 
-    /// <summary>Has both variants shade with the sun's shadow map drawn in <paramref name="box"/>, or without shadows when null.</summary>
+    /// <summary>Has the views that follow read the sun's shadow map drawn for <paramref name="box"/>, or go without when null.</summary>
     public void SetSunShadows(SunShadowBox? box)
     {
-        foreach (var v in (ReadOnlySpan<Variant>)[_instanced, _plain]) v.SetShadows(box);
+        _shadows = box != null;
+        if (box is not { } b) return;
+        _shadedInstanced.SetShadows(b);
+        _shadedPlain.SetShadows(b);
     }
 
     public void Dispose()
     {
-        _instanced.Dispose();
-        _plain.Dispose();
+        foreach (var v in (ReadOnlySpan<Variant>)[_instanced, _plain, _shadedInstanced, _shadedPlain]) v.Dispose();
     }
 
     sealed class Variant : IDisposable
     {
         readonly int _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogRange, _perPixel;
-        readonly int _sunShadows, _shadowMatrix, _shadowTexel, _shadowBias;
+        readonly int _shadowMatrix, _shadowTexel, _shadowBias;
 
-        public Variant(string vertex, bool instanced, float groundShade)
+        public Variant(string vertex, bool instanced, bool shadows, float groundShade)
         {
-            var shader = ShaderProgram.Load(vertex, Fragment, $"{(instanced ? "instanced" : "plain")} lighting", instanced);
+            var fragment = "#version 330\n" + (shadows ? "#define SUN_SHADOWS\n" : "") + Fragment;
+            var shader = ShaderProgram.Load(vertex, fragment, $"{(instanced ? "instanced" : "plain")} lighting{(shadows ? " with sun shadows" : "")}", instanced);
             _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
             _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
             _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -198,13 +214,12 @@ sealed class LitShader : IDisposable
             _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _perPixel = Raylib.GetShaderLocation(shader, "perPixelLighting");
-            _sunShadows = Raylib.GetShaderLocation(shader, "sunShadows");
             _shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
             _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
             _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundShade"), groundShade, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), SunShadowMap.TextureUnit, ShaderUniformDataType.Sampler2D);
-            Raylib.SetShaderValue(shader, _sunShadows, 0, ShaderUniformDataType.Int);
+            if (shadows)
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), SunShadowMap.TextureUnit, ShaderUniformDataType.Sampler2D);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
         }
@@ -223,11 +238,9 @@ sealed class LitShader : IDisposable
             Raylib.SetShaderValue(s, _perPixel, perPixel ? 1 : 0, ShaderUniformDataType.Int);
         }
 
-        public void SetShadows(SunShadowBox? box)
+        public void SetShadows(SunShadowBox b)
         {
             var s = Material.Shader;
-            Raylib.SetShaderValue(s, _sunShadows, box != null ? 1 : 0, ShaderUniformDataType.Int);
-            if (box is not { } b) return;
             Raylib.SetShaderValueMatrix(s, _shadowMatrix, EngineToRaylib.Layout(b.WorldToClip));
             Raylib.SetShaderValue(s, _shadowTexel, 1f / SunShadowMap.Resolution, ShaderUniformDataType.Float);
             // Off the surface by a texel and a half at most; deeper by a texel's length along the rays, more on slopes.
