@@ -116,10 +116,11 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
         EngineToRaylib.Begin3D(camera, viewport);
         var frustum = new Frustum(camera);
-        _chunks.Draw(frustum, _shader.Plain);
         // Pixels across the view covered by one metre at one metre's distance.
         var pixelsPerMetre = viewport.Item4 / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
-        CollectMoving(camera, frustum, far * level.DetailDistance, level.SmallestDetail / pixelsPerMetre);
+        var smallestAngle = level.SmallestDetail / pixelsPerMetre;
+        _chunks.Draw(frustum, camera.Transform.Position, smallestAngle, _shader.Plain);
+        CollectMoving(camera, frustum, far * level.DetailDistance, smallestAngle);
         _instances.Draw(_shader.Instanced);
         if (level.ContactShadows)
         {
@@ -127,7 +128,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             _patches.Draw(_shader.Instanced);
         }
         var patches = level.ContactShadows && _patches.CountLastTime > 0 ? 1 : 0;
-        RecordNextFrame?.Add(new ViewRecord(camera, target, [.. _chunks.Meshes().Where(c => frustum.Intersects(c.Bounds)).Select(c => c.Mesh)],
+        RecordNextFrame?.Add(new ViewRecord(camera, target, _chunks.SnapshotLastView(),
             _instances.SnapshotLastView(), patches > 0 ? _patches.SnapshotLastView() : null));
         LastFrame = (LastFrame.Draws + _chunks.DrawnLastTime + _instances.DrawsLastTime + patches,
             LastFrame.Vertices + _chunks.VerticesLastTime + _instances.VerticesLastTime + (patches > 0 ? _patches.VerticesLastTime : 0));
