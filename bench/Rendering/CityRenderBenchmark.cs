@@ -123,7 +123,7 @@ public sealed class CityRenderBenchmark : IBenchmark
         {
             _host = host;
             _views = views;
-            _shadowPass = host.Renderer.SunShadows.SnapshotLastPass(host.Renderer.Chunks);
+            _shadowPass = host.Renderer.SunShadows.LastRecord;
             _level = QualitySettings.Current.CurrentLevel;
         }
 

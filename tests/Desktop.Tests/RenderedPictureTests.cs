@@ -126,6 +126,42 @@ public sealed class RenderedPictureTests(WindowFixture window)
     }
 
     [XvfbFact]
+    public void Static_small_parts_are_left_out_where_too_small_to_see_and_sooner_at_lower_quality()
+    {
+        window.Run(host =>
+        {
+            Camera cam = null!;
+            MeshRenderer structure = null!, detail = null!;
+            // 0.4 m covers 2.7 pixels at 90 m with this view: above HIGH's smallest detail, under LOW's.
+            const float distance = 90f;
+            var high = window.Show(host, () =>
+            {
+                cam = MakeCamera();
+                structure = Box(new Vector3(-4f, 0f, distance), Color.Red, size: 5f);
+                detail = Box(new Vector3(4f, 0f, distance), Color.Green, size: 5f);
+                detail.DetailSize = 0.4f;
+            }, "detail-high");
+            var (left, right) = (cam.WorldToScreenPoint(structure.Transform.Position), cam.WorldToScreenPoint(detail.Transform.Position));
+            Dominant(0, high.At(left.X, left.Y), "structure at HIGH");
+            Dominant(1, high.At(right.X, right.Y), "small part at HIGH");
+
+            QualitySettings.Current.SetQualityLevel(0);
+            host.Frame();
+            var low = window.Snapshot(host, "detail-low");
+            Dominant(0, low.At(left.X, left.Y), "structure at LOW");
+            IsBackdrop(low.At(right.X, right.Y), "small part at LOW");
+
+            cam.Transform.Position = new Vector3(0f, 0f, distance - 20f);
+            host.Frame();
+            var near = window.Snapshot(host, "detail-low-near");
+            var close = cam.WorldToScreenPoint(detail.Transform.Position);
+            Dominant(1, near.At(close.X, close.Y), "small part close by at LOW");
+            QualitySettings.Current.SetQualityLevel(2);
+            return 0;
+        });
+    }
+
+    [XvfbFact]
     public void Far_clip_is_the_camera_own_whatever_the_quality_level()
     {
         window.Run(host =>

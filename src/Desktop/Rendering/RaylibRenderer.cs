@@ -134,7 +134,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         }
         var eye = main.Transform;
         var box = new SunShadowBox(MathUtil.Normalize(sun.Transform.Forward), eye.Position, eye.Forward, SunShadowMap.HalfSize, SunShadowMap.Resolution);
-        var drawn = _sunShadows.Draw(box, _chunks, _world.Renderers, width, height);
+        var drawn = _sunShadows.Draw(box, _chunks, _world.Renderers, eye.Position, SmallestAngle(main, main.PixelRect.Height, level),
+            (width, height), record: RecordNextFrame != null);
         _shader.SetSunShadows(drawn ? box : null);
         if (drawn) _sunShadows.Bind();
         return drawn;
@@ -162,10 +163,9 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
         EngineToRaylib.Begin3D(camera, viewport);
         var frustum = new Frustum(camera);
-        _chunks.Draw(frustum, _shader.Plain);
-        // Pixels across the view covered by one metre at one metre's distance.
-        var pixelsPerMetre = viewport.Item4 / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
-        CollectMoving(camera, frustum, far * level.DetailDistance, level.SmallestDetail / pixelsPerMetre);
+        var smallestAngle = SmallestAngle(camera, viewport.Item4, level);
+        _chunks.Draw(frustum, camera.Transform.Position, smallestAngle, _shader.Plain);
+        CollectMoving(camera, frustum, far * level.DetailDistance, smallestAngle);
         _instances.Draw(_shader.Instanced);
         if (level.ContactShadows)
         {
@@ -173,11 +173,19 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             _patches.Draw(_shader.Instanced);
         }
         var patches = level.ContactShadows && _patches.CountLastTime > 0 ? 1 : 0;
-        RecordNextFrame?.Add(new ViewRecord(camera, target, [.. _chunks.Meshes().Where(c => frustum.Intersects(c.Bounds)).Select(c => c.Mesh)],
+        RecordNextFrame?.Add(new ViewRecord(camera, target, _chunks.SnapshotLastView(),
             _instances.SnapshotLastView(), patches > 0 ? _patches.SnapshotLastView() : null));
         LastFrame = (LastFrame.Draws + _chunks.DrawnLastTime + _instances.DrawsLastTime + patches,
             LastFrame.Vertices + _chunks.VerticesLastTime + _instances.VerticesLastTime + (patches > 0 ? _patches.VerticesLastTime : 0));
         EngineToRaylib.End3D(targetWidth, targetHeight);
+    }
+
+    /// <summary>The size over distance under which a part would cover fewer pixels than the level draws, in a view <paramref name="height"/> pixels high.</summary>
+    static float SmallestAngle(Camera camera, float height, QualityLevel level)
+    {
+        // Pixels across the view covered by one metre at one metre's distance.
+        var pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        return level.SmallestDetail / pixelsPerMetre;
     }
 
     /// <summary>

@@ -8,21 +8,28 @@ using Mesh = Raylib_cs.Mesh;
 namespace TideRunner.Desktop.Rendering;
 
 /// <summary>
-/// The static world merged into a hundred or so meshes of a couple of thousand vertices each, grouped by place so
-/// that whole chunks drop out of view together. A member that is hidden, shown or recoloured marks its
-/// chunk for a rebuild before the next draw; everything is re-merged when a scene activates.
+/// The static world merged into a few hundred meshes of about a thousand vertices each, grouped by place and by
+/// the size of their parts, so that whole chunks drop out of view, or beyond the reach of their detail,
+/// together. A member that is hidden, shown or recoloured marks its chunk for a rebuild before the next draw;
+/// everything is re-merged when a scene activates.
 /// </summary>
 sealed class StaticChunks : IDisposable
 {
-    const int TargetVertices = 2048;
+    // Small enough that a chunk's box hugs a block or two, so that the frustum leaves out what is not seen: on
+    // the software renderer vertices cost more of a frame than pixels, which spread over the cores.
+    const int StructureVertices = 1024;
+
+    /// <summary>Small parts are sparse, so their chunks hold fewer vertices to stay as compact.</summary>
+    const int DetailVertices = 256;
 
     readonly List<Chunk> _chunks = [];
     readonly Dictionary<MeshRenderer, Chunk> _owner = [];
+    readonly List<(float Distance, Chunk Chunk)> _inSight = [];
 
     public int Count => _chunks.Count;
 
     /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
-    public int DrawnLastTime { get; private set; }
+    public int DrawnLastTime => _inSight.Count;
 
     /// <summary>Vertices of the chunks drawn by the last <see cref="Draw"/>.</summary>
     public int VerticesLastTime { get; private set; }
@@ -32,9 +39,9 @@ sealed class StaticChunks : IDisposable
     public void Rebuild(IEnumerable<MeshRenderer> statics)
     {
         Clear();
-        var items = statics.Where(r => r.Mesh.VertexCount <= GpuMesh.MaxVertices)
-            .Select(r => new Item(r, r.WorldBounds.Center, r.Mesh.VertexCount)).ToArray();
-        Partition(items);
+        // Parts of one detail size share chunks, so a chunk drops out at one distance.
+        foreach (var sized in statics.Where(r => r.Mesh.VertexCount <= GpuMesh.MaxVertices).GroupBy(r => r.DetailSize))
+            Partition([.. sized.Select(r => new Item(r, r.WorldBounds.Center, r.Mesh.VertexCount))], sized.Key);
     }
 
     public void MarkDirty(MeshRenderer r)
@@ -42,43 +49,46 @@ sealed class StaticChunks : IDisposable
         if (_owner.TryGetValue(r, out var chunk)) chunk.Dirty = true;
     }
 
-    public void Draw(in Frustum frustum, Material material)
+    /// <summary>
+    /// Draws the chunks in sight nearest first, so that the software renderer's depth test rejects the pixels
+    /// hidden behind them before they are shaded; chunks of small parts whose size over their distance is
+    /// under <paramref name="smallestAngle"/> are left out.
+    /// </summary>
+    public void Draw(in Frustum frustum, Vector3 eye, float smallestAngle, Material material)
     {
-        var drawn = 0;
-        var vertices = 0;
+        _inSight.Clear();
         foreach (var chunk in _chunks)
         {
             if (chunk.Dirty) chunk.Build();
             if (chunk.Vertices == 0 || !frustum.Intersects(chunk.Bounds)) continue;
+            var distance = Vector3.Distance(eye, Vector3.Clamp(eye, chunk.Bounds.Min, chunk.Bounds.Max));
+            if (chunk.DetailSize > 0f && chunk.DetailSize < distance * smallestAngle) continue;
+            _inSight.Add((distance, chunk));
+        }
+        _inSight.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        var vertices = 0;
+        foreach (var (_, chunk) in _inSight)
+        {
             Raylib.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
-            drawn++;
             vertices += chunk.Vertices;
         }
-        DrawnLastTime = drawn;
         VerticesLastTime = vertices;
     }
 
-    /// <summary>The uploaded meshes and their boxes, for a bare comparison loop.</summary>
-    public IEnumerable<(Mesh Mesh, Bounds Bounds)> Meshes()
-    {
-        foreach (var c in _chunks)
-        {
-            if (c.Dirty) c.Build();
-            if (c.Vertices > 0) yield return (c.Gpu, c.Bounds);
-        }
-    }
+    /// <summary>The meshes the last <see cref="Draw"/> drew, in its order, for a bare comparison loop.</summary>
+    public Mesh[] SnapshotLastView() => [.. _inSight.Select(c => c.Chunk.Gpu)];
 
     readonly record struct Item(MeshRenderer Renderer, Vector3 Center, int Vertices);
 
     /// <summary>Splits the set at the vertex median of its longer ground axis until each part is small enough.</summary>
-    void Partition(Span<Item> items)
+    void Partition(Span<Item> items, float detailSize)
     {
         if (items.IsEmpty) return;
         var total = 0;
         foreach (var i in items) total += i.Vertices;
-        if (total <= TargetVertices || items.Length == 1)
+        if (total <= (detailSize > 0f ? DetailVertices : StructureVertices) || items.Length == 1)
         {
-            AddChunk(items);
+            AddChunk(items, detailSize);
             return;
         }
         var min = items[0].Center;
@@ -94,13 +104,13 @@ sealed class StaticChunks : IDisposable
         var split = 0;
         for (var sum = 0; split < items.Length - 1 && sum + items[split].Vertices <= half; split++) sum += items[split].Vertices;
         split = Math.Clamp(split, 1, items.Length - 1);
-        Partition(items[..split]);
-        Partition(items[split..]);
+        Partition(items[..split], detailSize);
+        Partition(items[split..], detailSize);
     }
 
-    void AddChunk(Span<Item> items)
+    void AddChunk(Span<Item> items, float detailSize)
     {
-        var chunk = new Chunk();
+        var chunk = new Chunk { DetailSize = detailSize };
         foreach (var i in items)
         {
             chunk.Members.Add(i.Renderer);
@@ -115,6 +125,7 @@ sealed class StaticChunks : IDisposable
         foreach (var c in _chunks) c.Dispose();
         _chunks.Clear();
         _owner.Clear();
+        _inSight.Clear();
     }
 
     public void Dispose() => Clear();
@@ -126,6 +137,7 @@ sealed class StaticChunks : IDisposable
         public Bounds Bounds;
         public int Vertices;
         public bool Dirty;
+        public float DetailSize;
 
         /// <summary>Merges the members that are showing, in world space, with their colours baked in.</summary>
         public void Build()

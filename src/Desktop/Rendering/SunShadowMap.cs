@@ -87,24 +87,32 @@ sealed class SunShadowMap : IDisposable
 
     public Material InstancedCaster => _instanced;
 
+    /// <summary>What the last frame's pass drew, when it was asked to keep it; null otherwise.</summary>
+    public PassRecord? LastRecord { get; private set; }
+
     /// <summary>Marks this frame as one without a map.</summary>
     public void Skip()
     {
         Box = null;
         LastPass = (0, 0);
         CastersLastTime = (0, 0);
+        LastRecord = null;
     }
 
     /// <summary>
     /// Draws the map for <paramref name="box"/>: the chunks inside it and every moving renderer inside it that is
-    /// not merged into them. False, and no map this frame, where the driver cannot give it a depth target.
+    /// not merged into them; chunks of small parts the view from <paramref name="eye"/> leaves out under
+    /// <paramref name="smallestAngle"/> cast nothing either. False, and no map this frame, where the driver cannot
+    /// give it a depth target. <paramref name="record"/> keeps what it drew in <see cref="LastRecord"/>.
     /// </summary>
-    public bool Draw(in SunShadowBox box, StaticChunks chunks, IReadOnlyList<MeshRenderer> renderers, int screenWidth, int screenHeight)
+    public bool Draw(in SunShadowBox box, StaticChunks chunks, IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float smallestAngle,
+        (int Width, int Height) screen, bool record)
     {
         Skip();
         if (!Begin(box)) return false;
         var inside = box.Frustum;
-        chunks.Draw(inside, _plain);
+        chunks.Draw(inside, eye, smallestAngle, _plain);
+        var drawnChunks = record ? chunks.SnapshotLastView() : null;
         _casters.Clear();
         var smallest = SmallestCaster * box.TexelSize;
         foreach (var r in renderers)
@@ -116,8 +124,9 @@ sealed class SunShadowMap : IDisposable
             _casters.Add(r.Mesh, m, r.Color);
         }
         _casters.Draw(_instanced);
-        End(screenWidth, screenHeight);
+        End(screen.Width, screen.Height);
         Box = box;
+        if (drawnChunks != null) LastRecord = new PassRecord(box, drawnChunks, _casters.SnapshotLastView());
         LastPass = (chunks.DrawnLastTime + _casters.DrawsLastTime, chunks.VerticesLastTime + _casters.VerticesLastTime);
         CastersLastTime = (chunks.DrawnLastTime, _casters.InstancesLastTime);
         return true;
@@ -165,14 +174,6 @@ sealed class SunShadowMap : IDisposable
         Rlgl.ActiveTextureSlot(TextureUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    /// <summary>The last pass's chunks in the box and caster groups, or null when the last frame drew no map.</summary>
-    public PassRecord? SnapshotLastPass(StaticChunks chunks)
-    {
-        if (Box is not { } box) return null;
-        var inside = box.Frustum;
-        return new PassRecord(box, [.. chunks.Meshes().Where(c => inside.Intersects(c.Bounds)).Select(c => c.Mesh)], _casters.SnapshotLastView());
     }
 
     bool EnsureTarget()

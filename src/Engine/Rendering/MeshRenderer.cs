@@ -41,6 +41,13 @@ public sealed class MeshRenderer : Component
 
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// How big, in metres, the mesh's parts are for the eye: street furniture and road paint say so, and are
+    /// left out, like a moving object of that size, where they would cover fewer pixels than the quality
+    /// level's smallest detail. 0 (the default): always drawn while in view.
+    /// </summary>
+    public float DetailSize { get; set; }
+
     /// <summary>World-space box around the mesh at the object's current pose.</summary>
     public Bounds WorldBounds => _mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
 

@@ -134,6 +134,35 @@ public sealed class CityBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Road_paint_and_small_street_furniture_are_small_parts_and_buildings_and_trees_are_not()
+    {
+        var renderers = Builder.Root!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.All(renderers, r => Assert.True(r.IsStatic, r.GameObject.Name));
+        var small = renderers.Where(r => r.DetailSize > 0f).ToArray();
+        Assert.Equal((Layout.Columns + 1) * (Layout.Rows + 1), small.Count(r => r.GameObject.Name == "Paint"));
+        Assert.Contains(small, r => r.GameObject.Name == "Street furniture");
+        Assert.All(small, r => Assert.InRange(r.DetailSize, 0.1f, 1f));
+
+        // A tree's crown stands in its block's own mesh, so it is seen as far as the buildings; a lamp post is furniture.
+        var tree = Layout.Props.First(p => p.Kind == StreetPropKind.Tree).Position;
+        var lamp = Layout.Props.First(p => p.Kind == StreetPropKind.Lamp).Position;
+        Assert.Contains(renderers.Where(r => r.DetailSize == 0f), r => HasVertexNear(r, tree, 2f, 6f));
+        Assert.Contains(small.Where(r => r.GameObject.Name == "Street furniture"), r => HasVertexNear(r, lamp, 3f, 6f));
+    }
+
+    /// <summary>Whether the renderer has a vertex within 2 m of the upright line through <paramref name="foot"/>, between the heights given.</summary>
+    static bool HasVertexNear(MeshRenderer r, Vector3 foot, float from, float to)
+    {
+        var m = r.Transform.LocalToWorldMatrix;
+        foreach (var v in r.Mesh.Vertices)
+        {
+            var p = Vector3.Transform(v, m);
+            if (p.Y >= from && p.Y <= to && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(foot.X, foot.Z)) < 2f) return true;
+        }
+        return false;
+    }
+
+    [Fact]
     public void The_same_seed_builds_the_same_city()
     {
         var second = new CityBuilder(CityGenerator.Generate(7));

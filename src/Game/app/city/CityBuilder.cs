@@ -8,7 +8,8 @@ namespace TideRunner.Game.App.City;
 
 /// <summary>
 /// Turns a <see cref="CityLayout"/> into the gameplay world: static, merged-friendly renderers for the
-/// streets and blocks (one mesh per crossing and one per block), static colliders for the ground, the kerbs,
+/// streets and blocks (one mesh per crossing and one per block, each with its paint or small street
+/// furniture in a second one the renderer may leave out at a distance), static colliders for the ground, the kerbs,
 /// the buildings and the solid parts of the landmarks, walls round the edge of the world, and the
 /// navigation mesh, installed when the city wakes. <see cref="Build"/> runs in slices for a background load.
 /// The city is laid out in world coordinates, so its parent must sit at the origin unrotated and unscaled.
@@ -60,9 +61,12 @@ public sealed class CityBuilder
         {
             for (var col = 0; col <= Layout.Columns; col++)
             {
-                var mesh = new CityMesh();
-                StreetDecor.Crossing(mesh, Layout, col, row);
-                AddRenderer(new GameObject($"Street {col},{row}", streets), mesh);
+                var asphalt = new CityMesh();
+                var paint = new CityMesh();
+                StreetDecor.Crossing(asphalt, paint, Layout, col, row);
+                var street = new GameObject($"Street {col},{row}", streets);
+                AddRenderer(street, asphalt);
+                AddRenderer(new GameObject("Paint", street.Transform), paint, StreetDecor.PaintDetail);
             }
             yield return 0.02f + 0.08f * (row + 1) / (Layout.Rows + 1);
         }
@@ -134,7 +138,8 @@ public sealed class CityBuilder
             var min = new Vector3(b.Base.X - b.Size.X / 2f, y, b.Base.Z - b.Size.Z / 2f);
             solids.Add(new CitySolid($"Building {n++}", min, min + b.Size, Blocking: true));
         }
-        foreach (var p in props) PropDecor.Add(mesh, solids, p, y);
+        var furniture = new CityMesh();
+        foreach (var p in props) PropDecor.Add(PropDecor.SeenFromAfar(p.Kind) ? mesh : furniture, solids, p, y);
 
         foreach (var s in solids)
         {
@@ -145,6 +150,7 @@ public sealed class CityBuilder
             if (s.Blocking) _footprints.Add(new Rect(s.Min.X, s.Min.Z, s.Size.X, s.Size.Z));
         }
         AddRenderer(go, mesh);
+        if (furniture.VertexCount > 0) AddRenderer(new GameObject("Street furniture", go.Transform), furniture, PropDecor.FurnitureDetail);
     }
 
     /// <summary>Grass round the city out to a wall, and wider fields beyond it so the horizon is not empty; the ground collider under it all.</summary>
@@ -196,11 +202,12 @@ public sealed class CityBuilder
         mesh.Ground(x1, z0, x1 + width, z1, y, color);
     }
 
-    static void AddRenderer(GameObject go, CityMesh mesh)
+    static void AddRenderer(GameObject go, CityMesh mesh, float detailSize = 0f)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh.Finish(go.Name);
         renderer.IsStatic = true;
+        renderer.DetailSize = detailSize;
     }
 
     /// <summary>The layout's buildings and props, grouped by the block they stand in.</summary>

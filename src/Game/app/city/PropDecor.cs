@@ -6,6 +6,12 @@ namespace TideRunner.Game.App.City;
 /// <summary>The look of the street props, and the small solid each leaves for cars and people to bump into.</summary>
 internal static class PropDecor
 {
+    /// <summary>Lamp posts, benches, bins and hydrants are about this big for the eye.</summary>
+    public const float FurnitureDetail = 0.6f;
+
+    /// <summary>Trees and fuel pumps are big enough to see across the city; the rest is small street furniture.</summary>
+    public static bool SeenFromAfar(StreetPropKind kind) => kind is StreetPropKind.Tree or StreetPropKind.FuelPump;
+
     public static void Add(CityMesh mesh, List<CitySolid> solids, StreetProp prop, float groundY)
     {
         var p = prop.Position with { Y = groundY };

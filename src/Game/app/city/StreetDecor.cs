@@ -5,7 +5,8 @@ namespace TideRunner.Game.App.City;
 /// <summary>
 /// The asphalt and paint of one crossing and the two road stretches leaving it east and north: zebra
 /// crossings in line with the sidewalks, stop lines across the lane that arrives at a crossing (traffic keeps
-/// right), white edge lines and a dashed centre line.
+/// right), white edge lines and a dashed centre line. The paint goes into a mesh of its own, which the
+/// renderer can leave out where it would be too thin to see.
 /// </summary>
 internal static class StreetDecor
 {
@@ -15,21 +16,24 @@ internal static class StreetDecor
     const float Gap = 5f;
     const float StripeWidth = 0.55f;
 
-    public static void Crossing(CityMesh mesh, CityLayout layout, int col, int row)
+    /// <summary>Paint is this wide, or narrower, for the eye.</summary>
+    public const float PaintDetail = 0.5f;
+
+    public static void Crossing(CityMesh asphalt, CityMesh paint, CityLayout layout, int col, int row)
     {
         var half = layout.RoadWidth / 2f;
         var c = layout.Crossing(col, row);
-        mesh.Ground(c.X - half, c.Z - half, c.X + half, c.Z + half, 0f, CityPalette.CrossingAsphalt);
-        if (col < layout.Columns) Stretch(mesh, layout, c.X + half, c.X + layout.BlockPitch - half, c.Z, alongX: true);
-        if (row < layout.Rows) Stretch(mesh, layout, c.Z + half, c.Z + layout.BlockPitch - half, c.X, alongX: false);
+        asphalt.Ground(c.X - half, c.Z - half, c.X + half, c.Z + half, 0f, CityPalette.CrossingAsphalt);
+        if (col < layout.Columns) Stretch(asphalt, paint, layout, c.X + half, c.X + layout.BlockPitch - half, c.Z, alongX: true);
+        if (row < layout.Rows) Stretch(asphalt, paint, layout, c.Z + half, c.Z + layout.BlockPitch - half, c.X, alongX: false);
     }
 
     /// <summary>A road stretch from <paramref name="from"/> to <paramref name="to"/> along one axis, centred on <paramref name="center"/> across it.</summary>
-    static void Stretch(CityMesh mesh, CityLayout layout, float from, float to, float center, bool alongX)
+    static void Stretch(CityMesh asphalt, CityMesh mesh, CityLayout layout, float from, float to, float center, bool alongX)
     {
         var half = layout.RoadWidth / 2f;
         var zebra = layout.SidewalkWidth;
-        Paint(mesh, alongX, from, center - half, to, center + half, CityPalette.Asphalt, 0f);
+        Paint(asphalt, alongX, from, center - half, to, center + half, CityPalette.Asphalt, 0f);
 
         // Zebra stripes run with the traffic, side by side across the road.
         var across = layout.RoadWidth - 1f;

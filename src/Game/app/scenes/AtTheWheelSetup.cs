@@ -56,7 +56,7 @@ public static class AtTheWheelSetup
             vehicle.CanControl = false;
             // The mirror is for the pursuers close behind; the far city there would cost a second full draw.
             vehicle.Mirror.GetComponent<Camera>()!.FarClipPlane = MirrorViewDistance;
-            vehicle.Mirror.GameObject.AddComponent<ViewDistanceByQuality>().distances = [MirrorViewDistance * 0.45f, MirrorViewDistance * 0.7f, MirrorViewDistance];
+            vehicle.Mirror.GameObject.AddComponent<ViewDistanceByQuality>().distances = [MirrorViewDistance * 0.36f, MirrorViewDistance * 0.7f, MirrorViewDistance];
             var exit = new GameObject("ExitPoint", vehicle.Transform).Transform;
             // Beside the driver's door, facing the way the car faces.
             exit.LocalPosition = new Vector3(-(design.Width / 2f + 0.9f), 0.05f, 0.2f);

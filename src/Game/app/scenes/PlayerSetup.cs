@@ -23,7 +23,7 @@ public static class PlayerSetup
     public const float ViewDistance = 420f;
 
     /// <summary>How far the player's and the driving camera see at each quality level, cheapest first.</summary>
-    public static readonly IReadOnlyList<float> ViewDistances = [200f, 320f, ViewDistance];
+    public static readonly IReadOnlyList<float> ViewDistances = [160f, 320f, ViewDistance];
 
     /// <summary>The sky overhead; it fades down to the camera's background, the haze the fog fades into.</summary>
     public static readonly Color Zenith = new(0.25f, 0.45f, 0.78f);

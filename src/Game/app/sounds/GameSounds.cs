@@ -33,10 +33,6 @@ public static class GameSounds
         + 0.1f * Square(1150f, t) * n * Pluck(t - 0.05f, 0.6f, 7f));
     static readonly Lazy<AudioClip> footstep = MakeNoise("Footstep", 0.13f, 31, 0.9f, (n, t) => 2.5f * n * Pluck(t, 0.13f, 5f) + 0.3f * Sine(70f, t) * Pluck(t, 0.13f, 6f));
 
-    // One second: 50 Hz and its harmonics, a 10 Hz throb — all whole cycles.
-    static readonly Lazy<AudioClip> engineHum = Make("EngineHum", 1f, t =>
-        (0.35f * Sine(50f, t) + 0.2f * Sine(100f, t) + 0.1f * Square(150f, t)) * (0.8f + 0.2f * Sine(10f, t)));
-
     // Two seconds around 750 Hz, swinging ±150 Hz once: the phase comes back to a whole number of cycles.
     static readonly Lazy<AudioClip> siren = Make("Siren", 2f, t =>
         0.35f * MathF.Sin(MathF.Tau * (750f * t + 150f / (MathF.Tau * 0.5f) * (1f - MathF.Cos(MathF.Tau * 0.5f * t)))));
@@ -60,7 +56,8 @@ public static class GameSounds
     public static AudioClip TypingTick => typingTick.Value;
     public static AudioClip Footstep => footstep.Value;
     public static AudioClip Crash => crash.Value;
-    public static AudioClip EngineHum => engineHum.Value;
+    /// <summary>The cars' own drone, which every car's engine plays.</summary>
+    public static AudioClip EngineHum => Platform.Vehicles.EngineHum.Clip;
     public static AudioClip Siren => siren.Value;
     public static AudioClip MusicLoop => musicLoop.Value;
 
