@@ -1,23 +1,9 @@
-using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
 
 namespace TideRunner.Game.Kit;
 
 /// <summary>An entry of the crafting tab: it names a craftable item and chooses it.</summary>
-public sealed class CraftItemButton : Component
+public sealed class CraftItemButton : KitListEntry
 {
-    public CGUI? ui;
-    public int itemIndex;
-    public Text? itemName;
-
-    public void SetIndex(int value) => itemIndex = value;
-
-    public int GetIndex() => itemIndex;
-
-    public void SetText(string value)
-    {
-        if (itemName != null) itemName.Value = value;
-    }
-
-    public void Select() => ui?.SelectCraftItem(RectTransform.Of(GameObject), itemIndex);
+    public override void Select() => ui?.SelectCraftItem(RectTransform.Of(GameObject), itemIndex);
 }

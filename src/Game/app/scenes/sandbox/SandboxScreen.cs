@@ -68,7 +68,7 @@ public static class SandboxScreen
 
         var items = UiBuilder.Area("InventoryList", p, active: false);
         gui.inventoryButtonsParent = items;
-        gui.itemButtonTemplate = ListTemplate<ItemButton>("ItemButtonTemplate", items.Transform, (b, t) => { b.ui = gui; b.itemName = t; }, b => b.Select);
+        gui.itemButtonTemplate = ListTemplate<ItemButton>("ItemButtonTemplate", items.Transform, gui);
         gui.itemSelector = Selector("ItemSelector", items.Transform);
         var equip = UiBuilder.Button("EquipButton", items.Transform, "EQUIP", UiPalette.Accent, captionColor: UiPalette.AccentText).At(1f, 0f, -20f, 20f, 300f, 46f);
         equip.OnClick.AddListener(gui.EquipConsumableItem);
@@ -76,7 +76,7 @@ public static class SandboxScreen
 
         var crafts = UiBuilder.Area("CraftList", p, active: false);
         gui.craftButtonsParent = crafts;
-        gui.craftItemButton = ListTemplate<CraftItemButton>("CraftButtonTemplate", crafts.Transform, (b, t) => { b.ui = gui; b.itemName = t; }, b => b.Select);
+        gui.craftItemButton = ListTemplate<CraftItemButton>("CraftButtonTemplate", crafts.Transform, gui);
         gui.craftSelector = Selector("CraftSelector", crafts.Transform);
         var craft = UiBuilder.Button("CraftButton", crafts.Transform, "CRAFT", UiPalette.Accent, captionColor: UiPalette.AccentText).At(1f, 0f, -20f, 20f, 300f, 46f);
         craft.OnClick.AddListener(gui.CraftItem);
@@ -98,13 +98,14 @@ public static class SandboxScreen
         });
     }
 
-    /// <summary>A hidden list entry at the top left of its list, its label and click wired into its button component.</summary>
-    static T ListTemplate<T>(string name, Transform list, Action<T, Text> wire, Func<T, Action> onClick) where T : Component, new()
+    /// <summary>A hidden list entry at the top left of its list, its label and click wired into its entry component.</summary>
+    static T ListTemplate<T>(string name, Transform list, CGUI gui) where T : KitListEntry, new()
     {
         var button = UiBuilder.Button(name, list, "", UiPalette.Surface).At(0f, 1f, 20f, -76f, 400f, 44f);
         var entry = button.GameObject.AddComponent<T>();
-        wire(entry, button.GetComponentInChildren<Text>(includeInactive: true)!);
-        button.OnClick.AddListener(onClick(entry));
+        entry.ui = gui;
+        entry.itemName = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        button.OnClick.AddListener(entry.Select);
         button.GameObject.SetActive(false);
         return entry;
     }
