@@ -9,9 +9,10 @@ namespace TideRunner.Bench.Rendering;
 
 /// <summary>
 /// The game's own city (scene 2) in a 1280×720 window, in free roam at the start and in the first police chase
-/// (rear-view mirror on), at each quality level: engine frames against a bare Raylib loop that draws the same
-/// meshes every view of an engine frame drew (the static chunks in sight, the instanced moving objects, the
-/// contact shadows) with the same shader, the same sky and the same HUD canvases, interleaved block by block
+/// (rear-view mirror on), at each quality level and at HIGH with the sun's shadow map forced on (a software
+/// renderer leaves it off): engine frames against a bare Raylib loop that draws the same meshes every view of an
+/// engine frame drew (the shadow pass's casters, the static chunks in sight, the instanced moving objects, the
+/// contact shadows) with the same shaders, the same sky and the same HUD canvases, interleaved block by block
 /// so drift hits both alike. Reports draw calls and vertices per frame.
 /// </summary>
 public sealed class CityRenderBenchmark : IBenchmark
@@ -56,9 +57,10 @@ public sealed class CityRenderBenchmark : IBenchmark
         var quality = QualitySettings.Current;
         var medians = new Dictionary<int, double>();
         var ok = true;
-        foreach (var level in new[] { High, Medium, Low })
+        foreach (var (level, sunShadows) in new[] { (High, false), (High, true), (Medium, false), (Low, false) })
         {
             quality.SetQualityLevel(level);
+            host.Renderer.SunShadowsForced = sunShadows;
             for (var i = 0; i < 30; i++)
             {
                 step();
@@ -69,7 +71,8 @@ public sealed class CityRenderBenchmark : IBenchmark
             var (draws, vertices) = host.Renderer.LastFrame;
             var r = host.Renderer;
             Console.WriteLine($"  {view}, main view: {r.Chunks.DrawnLastTime} chunks ({r.Chunks.VerticesLastTime:N0} vertices), "
-                + $"{r.Instances.InstancesLastTime} instances in {r.Instances.DrawsLastTime} draws ({r.Instances.VerticesLastTime:N0} vertices), {r.Patches.CountLastTime} contact shadows");
+                + $"{r.Instances.InstancesLastTime} instances in {r.Instances.DrawsLastTime} draws ({r.Instances.VerticesLastTime:N0} vertices), {r.Patches.CountLastTime} contact shadows"
+                + (r.SunShadows.Box != null ? $"; sun's shadow map: {r.SunShadows.CastersLastTime.Chunks} chunks and {r.SunShadows.CastersLastTime.Casters} casters in {r.SunShadows.LastPass.Draws} draws ({r.SunShadows.LastPass.Vertices:N0} vertices)" : ""));
             for (var round = 0; round < rounds; round++)
             {
                 var scene = BareScene.Capture(host, step);
@@ -81,41 +84,46 @@ public sealed class CityRenderBenchmark : IBenchmark
                 host.Present();
                 bare.AddRange(Bench.Measure.Samples(FramesPerBlock, scene.Frame));
             }
-            var name = quality.Names[level];
+            var name = quality.Names[level] + (sunShadows ? " + sun shadows" : "");
             var engineMedian = Bench.Measure.Median([.. engine]);
             var bareMedian = Bench.Measure.Median([.. bare]);
-            medians[level] = engineMedian;
+            if (!sunShadows) medians[level] = engineMedian;
             Console.WriteLine($"  {view}, {name}: {draws} draw calls, {vertices:N0} vertices a frame (every 3D view); "
                 + $"engine p95 {Bench.Measure.Percentile([.. engine], 0.95):0.00} ms, bare p95 {Bench.Measure.Percentile([.. bare], 0.95):0.00} ms");
-            if (level == High) ok &= Bench.Measure.Report($"{view}, {name}: median engine frame", engineMedian, "ms", 16.7);
+            // The forced shadow map is on record only: a software renderer is not asked to afford it.
+            if (level == High && !sunShadows) ok &= Bench.Measure.Report($"{view}, {name}: median engine frame", engineMedian, "ms", 16.7);
             else Console.WriteLine($"  {$"{view}, {name}: median engine frame",-48} {engineMedian,10:0.000} ms");
             Console.WriteLine($"  {$"{view}, {name}: median bare frame",-48} {bareMedian,10:0.000} ms");
             ok &= Bench.Measure.Report($"{view}, {name}: engine / bare", engineMedian / bareMedian, "x", 1.3);
-            var shot = Path.Combine(Path.GetTempPath(), $"tiderunner-render-city-{view.Replace(' ', '-')}-{name.ToLowerInvariant()}.png");
+            var shot = Path.Combine(Path.GetTempPath(), $"tiderunner-render-city-{view.Replace(' ', '-')}-{name.ToLowerInvariant().Replace(" + ", "-").Replace(' ', '-')}.png");
             step();
             host.Frame();
             Console.WriteLine($"  screenshot {(host.TakeScreenshot(shot) ? shot : "FAILED")}");
         }
         quality.SetQualityLevel(High);
+        host.Renderer.SunShadowsForced = false;
         var speedup = medians[High] / medians[Low];
         return ok & Bench.Measure.ReportAtLeast($"{view}: HIGH / LOW frame", speedup, "x", 1.5);
     }
 
     /// <summary>
-    /// Every view of one engine frame drawn again straight through Raylib (the mirror into its texture, then the
-    /// screen): the same sky, chunk meshes, instanced groups and contact shadows with the same shader, then the
-    /// HUD canvases; no engine update, no culling, no grouping.
+    /// One engine frame drawn again straight through Raylib: the sun's shadow map from the same casters when the
+    /// frame drew one, then every view (the mirror into its texture, then the screen) with the same sky, chunk
+    /// meshes, instanced groups and contact shadows with the same shader, then the HUD canvases; no engine update,
+    /// no culling, no grouping.
     /// </summary>
     sealed class BareScene
     {
         readonly DesktopHost _host;
         readonly List<RaylibRenderer.ViewRecord> _views;
+        readonly SunShadowMap.PassRecord? _shadowPass;
         readonly QualityLevel _level;
 
         BareScene(DesktopHost host, List<RaylibRenderer.ViewRecord> views)
         {
             _host = host;
             _views = views;
+            _shadowPass = host.Renderer.SunShadows.LastRecord;
             _level = QualitySettings.Current.CurrentLevel;
         }
 
@@ -134,6 +142,9 @@ public sealed class CityRenderBenchmark : IBenchmark
             var (w, h) = (_host.Runtime.ScreenWidth, _host.Runtime.ScreenHeight);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var map = _host.Renderer.SunShadows;
+            if (_shadowPass is { } pass) DrawShadowPass(map, pass, w, h);
+            else _host.Renderer.Shader.SetSunShadows(null);
             foreach (var view in _views)
             {
                 if (view.Target is not { } target) continue;
@@ -143,9 +154,22 @@ public sealed class CityRenderBenchmark : IBenchmark
             }
             foreach (var view in _views)
                 if (view.Target == null) Draw(view, w, h);
+            if (_shadowPass != null) SunShadowMap.Unbind();
             foreach (var layer in _host.Renderer.Layers)
                 if (!layer.RunsGuiPasses) layer.Draw(_host.Runtime, _host.Renderer);
             Raylib.EndDrawing();
+        }
+
+        unsafe void DrawShadowPass(SunShadowMap map, SunShadowMap.PassRecord pass, int w, int h)
+        {
+            map.Begin(pass.Box);
+            foreach (var mesh in pass.Chunks) Raylib.DrawMesh(mesh, map.PlainCaster, Matrix4x4.Identity);
+            foreach (var (mesh, instances) in pass.Casters)
+                fixed (Matrix4x4* p = instances)
+                    Raylib.DrawMeshInstanced(mesh, map.InstancedCaster, p, instances.Length);
+            map.End(w, h);
+            _host.Renderer.Shader.SetSunShadows(pass.Box);
+            map.Bind();
         }
 
         unsafe void Draw(RaylibRenderer.ViewRecord view, int w, int h)

@@ -64,7 +64,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Log.Info($"Graphics: {(device.GraphicsRenderer.Length > 0 ? device.GraphicsRenderer : "unknown renderer")}{(device.SoftwareRendering ? " (software)" : "")}");
 
         _display = DisplaySettings.Of(Runtime);
-        Renderer = new RaylibRenderer(Runtime);
+        Renderer = new RaylibRenderer(Runtime) { SunShadowsForced = options.SunShadows };
         Runtime.AddService(Renderer);
         _text = new TextPainter(new FontCache());
         _canvases = new CanvasPainter(_text);

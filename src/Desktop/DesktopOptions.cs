@@ -3,15 +3,17 @@ using TideRunner.Game.App.Banners;
 namespace TideRunner.Desktop;
 
 /// <summary>The command line of the executable.</summary>
-sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hidden, string? FeedUrl = null)
+sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hidden, string? FeedUrl = null, bool SunShadows = false)
 {
     public const string Usage = """
-        usage: TideRunner [--script FILE] [--data-dir DIR] [--hidden] [--feed URL]
+        usage: TideRunner [--script FILE] [--data-dir DIR] [--hidden] [--feed URL] [--sun-shadows]
           --script FILE   run an automation script (steps, frames, screenshots; see the README), then play on
                           unless it quits or the window is hidden
           --data-dir DIR  keep preferences, logs and screenshots under DIR
           --hidden        draw in a hidden window (screenshots in CI)
           --feed URL      fetch the cross-promotion banners from this feed (http or https)
+          --sun-shadows   let the sun cast real shadows at HIGH quality on a software renderer too, which
+                          cannot afford them in a frame (a graphics card draws them at HIGH anyway)
         """;
 
     /// <summary>Parses the arguments; the error names what is wrong.</summary>
@@ -19,6 +21,7 @@ sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hid
     {
         string? script = null, dataDir = null, feed = null;
         var hidden = false;
+        var sunShadows = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -37,6 +40,9 @@ sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hid
                 case "--hidden":
                     hidden = true;
                     break;
+                case "--sun-shadows":
+                    sunShadows = true;
+                    break;
                 case "--script" or "--data-dir" or "--feed":
                     error = $"{args[i]} needs a value";
                     break;
@@ -46,7 +52,7 @@ sealed record DesktopOptions(string? ScriptFile, string? DataDirectory, bool Hid
             }
             if (error != null) break;
         }
-        return new DesktopOptions(script, dataDir, hidden, feed);
+        return new DesktopOptions(script, dataDir, hidden, feed, sunShadows);
     }
 
     /// <summary>Whether a window can be opened at all; without a display the window library crashes the process.</summary>

@@ -29,13 +29,7 @@ static class EngineToRaylib
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(viewport.X, viewport.Y, viewport.W, viewport.H);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Projection(camera));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(View(camera));
+        PushMatrices(Projection(camera), View(camera));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
     }
@@ -45,11 +39,28 @@ static class EngineToRaylib
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
+        PopMatrices();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>Puts a projection and a view, both in Raylib's layout, in force for 3D drawing; <see cref="PopMatrices"/> restores the 2D ones.</summary>
+    public static void PushMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+    }
+
+    public static void PopMatrices()
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, width, height);
     }
 }

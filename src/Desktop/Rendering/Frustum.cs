@@ -3,15 +3,19 @@ using TideRunner.Engine.Rendering;
 
 namespace TideRunner.Desktop.Rendering;
 
-/// <summary>The six planes of a camera's view volume in engine world space, for box tests on the CPU.</summary>
+/// <summary>The six planes of a view volume (a camera's, the sun's shadow box) in engine world space, for box tests on the CPU.</summary>
 readonly struct Frustum
 {
     readonly Plane[] _planes;
 
-    public Frustum(Camera camera)
+    public Frustum(Camera camera) : this(camera.WorldToCameraMatrix * camera.ProjectionMatrix)
     {
-        // Row-vector clip = p · (view · projection); depth runs 0…1 in this convention.
-        var m = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
+    }
+
+    /// <summary>The volume a world-to-clip matrix for row vectors maps into x, y −1…1 and depth 0…1.</summary>
+    public Frustum(Matrix4x4 worldToClip)
+    {
+        var m = worldToClip;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using TideRunner.Engine.Core;
 using Color = TideRunner.Engine.Core.Color;
 using EngineMesh = TideRunner.Engine.Rendering.Mesh;
 
@@ -11,10 +10,9 @@ namespace TideRunner.Desktop.Rendering;
 /// The moving objects of one view, grouped by mesh: one instanced draw per mesh in sight, never one per
 /// object. Each instance's colour rides in the bottom row of its matrix.
 /// </summary>
-sealed class InstanceGroups : IDisposable
+sealed class InstanceGroups(MeshUploads gpu)
 {
     readonly Dictionary<EngineMesh, List<Matrix4x4>> _groups = [];
-    readonly Dictionary<EngineMesh, Raylib_cs.Mesh?> _gpu = [];
 
     /// <summary>Instances and draw calls of the last view.</summary>
     public int InstancesLastTime { get; private set; }
@@ -45,12 +43,12 @@ sealed class InstanceGroups : IDisposable
         var vertices = 0;
         foreach (var (mesh, list) in _groups)
         {
-            if (list.Count == 0 || GpuFor(mesh) is not { } gpu) continue;
+            if (list.Count == 0 || gpu.For(mesh) is not { } uploaded) continue;
             fixed (Matrix4x4* p = CollectionsMarshal.AsSpan(list))
-                Raylib.DrawMeshInstanced(gpu, material, p, list.Count);
+                Raylib.DrawMeshInstanced(uploaded, material, p, list.Count);
             instances += list.Count;
             draws++;
-            vertices += list.Count * gpu.VertexCount;
+            vertices += list.Count * uploaded.VertexCount;
         }
         InstancesLastTime = instances;
         DrawsLastTime = draws;
@@ -59,30 +57,5 @@ sealed class InstanceGroups : IDisposable
 
     /// <summary>Copies of the last view's groups, for a bare comparison loop.</summary>
     public List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances)> SnapshotLastView() =>
-        [.. _groups.Where(g => g.Value.Count > 0 && _gpu.GetValueOrDefault(g.Key) != null).Select(g => (_gpu[g.Key]!.Value, g.Value.ToArray()))];
-
-    Raylib_cs.Mesh? GpuFor(EngineMesh mesh)
-    {
-        if (_gpu.TryGetValue(mesh, out var gpu)) return gpu;
-        try
-        {
-            gpu = GpuMesh.Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Indices);
-        }
-        catch (ArgumentException e)
-        {
-            // Logged once; the mesh stays undrawn rather than failing every frame.
-            Log.Error($"{mesh} cannot be drawn: {e.Message}");
-            gpu = null;
-        }
-        _gpu[mesh] = gpu;
-        return gpu;
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in _gpu.Values)
-            if (gpu is { } m) Raylib.UnloadMesh(m);
-        _gpu.Clear();
-        _groups.Clear();
-    }
+        [.. _groups.Where(g => g.Value.Count > 0 && gpu.Uploaded(g.Key) != null).Select(g => (gpu.Uploaded(g.Key)!.Value, g.Value.ToArray()))];
 }

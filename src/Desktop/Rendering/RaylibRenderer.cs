@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.Rendering;
 using Camera = TideRunner.Engine.Rendering.Camera;
 using Color = TideRunner.Engine.Core.Color;
@@ -8,9 +9,10 @@ using Color = TideRunner.Engine.Core.Color;
 namespace TideRunner.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame: every running camera's view (render-texture cameras first, then the screen's, each in
-/// depth order) of the sky, the static chunks, the instanced moving objects and particles and the contact
-/// shadows under them, then the 2D layers over it. Installed as the runtime's render stage.
+/// Draws the frame: the sun's shadow map round the main view where the quality level and the device allow it,
+/// then every running camera's view (render-texture cameras first, then the screen's, each in depth order) of
+/// the sky, the static chunks, the instanced moving objects and particles and the contact shadows under them,
+/// then the 2D layers over it. Installed as the runtime's render stage.
 /// </summary>
 sealed class RaylibRenderer : IRenderStage, IDisposable
 {
@@ -20,9 +22,12 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
     readonly RenderWorld _world;
     readonly QualitySettings _quality;
+    readonly DeviceInfo _device;
     readonly LitShader _shader = new();
     readonly StaticChunks _chunks = new();
-    readonly InstanceGroups _instances = new();
+    readonly MeshUploads _gpu = new();
+    readonly InstanceGroups _instances;
+    readonly SunShadowMap _sunShadows;
     readonly ContactShadowPatches _patches = new();
     readonly RenderTargets _targets = new();
     readonly List<Camera> _order = [];
@@ -32,6 +37,9 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     {
         _world = RenderWorld.Of(runtime);
         _quality = runtime.GetService(static _ => new QualitySettings());
+        _device = DeviceInfo.Of(runtime);
+        _instances = new InstanceGroups(_gpu);
+        _sunShadows = new SunShadowMap(_gpu);
         runtime.Scenes.SceneActivated += _ => RebuildStatics();
         _world.RendererChanged += r =>
         {
@@ -49,7 +57,19 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
     public LitShader Shader => _shader;
 
-    /// <summary>Draw calls and vertices of every 3D view of the last frame (the sky and the 2D layers aside).</summary>
+    public SunShadowMap SunShadows => _sunShadows;
+
+    /// <summary>Draws the sun's shadow map on a software renderer too, where the quality level alone does not (--sun-shadows).</summary>
+    public bool SunShadowsForced { get; set; }
+
+    /// <summary>
+    /// Whether a frame at <paramref name="level"/> draws the sun's shadow map: only where the level asks for it,
+    /// and on a software renderer, which cannot afford it in a frame, only when forced.
+    /// </summary>
+    public static bool DrawsSunShadows(QualityLevel level, bool softwareRendering, bool forced) =>
+        level.SunShadows && (forced || !softwareRendering);
+
+    /// <summary>Draw calls and vertices of every 3D view and the shadow pass of the last frame (the sky and the 2D layers aside).</summary>
     public (int Draws, int Vertices) LastFrame { get; private set; }
 
     /// <summary>One view as drawn: its camera and target, the chunk meshes in sight, the instanced groups and the contact shadows.</summary>
@@ -77,7 +97,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         // Stable: cameras of equal depth keep the order they were enabled in.
         var ordered = _order.OrderBy(c => c.TargetTexture == null).ThenBy(c => c.Depth).ToArray();
         var level = _quality.CurrentLevel;
-        LastFrame = (0, 0);
+        var shadows = DrawSunShadows(ordered, level, width, height);
+        LastFrame = _sunShadows.LastPass;
         foreach (var camera in ordered)
         {
             if (camera.TargetTexture is { } texture)
@@ -89,9 +110,35 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
             }
             else DrawView(camera, width, height, 1f, level, null);
         }
+        if (shadows) SunShadowMap.Unbind();
         RecordNextFrame = null;
         foreach (var layer in _layers) layer.Draw(runtime, this);
         if (!_layers.Any(l => l.RunsGuiPasses)) runtime.RunGuiPasses();
+    }
+
+    /// <summary>
+    /// Draws the shadow map round the main view of the screen cameras in <paramref name="ordered"/> when this frame
+    /// has one (never without a sun of the scene's own: the stand-in sun casts nothing), and sets the lit shader to
+    /// read it or to do without; true when the views read a map.
+    /// </summary>
+    bool DrawSunShadows(Camera[] ordered, QualityLevel level, int width, int height)
+    {
+        var sun = Sun();
+        var main = ordered.LastOrDefault(c => c.TargetTexture == null && c.CompareTag(Camera.MainCameraTag))
+            ?? ordered.LastOrDefault(c => c.TargetTexture == null);
+        if (sun is not { CastsShadows: true } || main == null || !DrawsSunShadows(level, _device.SoftwareRendering, SunShadowsForced))
+        {
+            _sunShadows.Skip();
+            _shader.SetSunShadows(null);
+            return false;
+        }
+        var eye = main.Transform;
+        var box = new SunShadowBox(MathUtil.Normalize(sun.Transform.Forward), eye.Position, eye.Forward, SunShadowMap.HalfSize, SunShadowMap.Resolution);
+        var drawn = _sunShadows.Draw(box, _chunks, _world.Renderers, eye.Position, SmallestAngle(main, main.PixelRect.Height, level),
+            (width, height), record: RecordNextFrame != null);
+        _shader.SetSunShadows(drawn ? box : null);
+        if (drawn) _sunShadows.Bind();
+        return drawn;
     }
 
     void DrawView(Camera camera, int targetWidth, int targetHeight, float scale, QualityLevel level, RenderTexture2D? target)
@@ -116,9 +163,7 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
 
         EngineToRaylib.Begin3D(camera, viewport);
         var frustum = new Frustum(camera);
-        // Pixels across the view covered by one metre at one metre's distance.
-        var pixelsPerMetre = viewport.Item4 / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
-        var smallestAngle = level.SmallestDetail / pixelsPerMetre;
+        var smallestAngle = SmallestAngle(camera, viewport.Item4, level);
         _chunks.Draw(frustum, camera.Transform.Position, smallestAngle, _shader.Plain);
         CollectMoving(camera, frustum, far * level.DetailDistance, smallestAngle);
         _instances.Draw(_shader.Instanced);
@@ -133,6 +178,14 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         LastFrame = (LastFrame.Draws + _chunks.DrawnLastTime + _instances.DrawsLastTime + patches,
             LastFrame.Vertices + _chunks.VerticesLastTime + _instances.VerticesLastTime + (patches > 0 ? _patches.VerticesLastTime : 0));
         EngineToRaylib.End3D(targetWidth, targetHeight);
+    }
+
+    /// <summary>The size over distance under which a part would cover fewer pixels than the level draws, in a view <paramref name="height"/> pixels high.</summary>
+    static float SmallestAngle(Camera camera, float height, QualityLevel level)
+    {
+        // Pixels across the view covered by one metre at one metre's distance.
+        var pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        return level.SmallestDetail / pixelsPerMetre;
     }
 
     /// <summary>
@@ -189,19 +242,19 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>The scene's sun: its first running directional light.</summary>
+    Light? Sun() => _world.Lights.FirstOrDefault(l => l.Type == LightType.Directional);
+
     (Vector3 Direction, Color Sun, Color Ambient) Lighting()
     {
-        Light? sun = null;
+        var sun = Sun();
         var ambient = new Color(0f, 0f, 0f);
         var anyAmbient = false;
         foreach (var light in _world.Lights)
         {
-            if (light.Type == LightType.Directional) sun ??= light;
-            else
-            {
-                ambient = new Color(ambient.R + light.Color.R * light.Intensity, ambient.G + light.Color.G * light.Intensity, ambient.B + light.Color.B * light.Intensity);
-                anyAmbient = true;
-            }
+            if (light.Type == LightType.Directional) continue;
+            ambient = new Color(ambient.R + light.Color.R * light.Intensity, ambient.G + light.Color.G * light.Intensity, ambient.B + light.Color.B * light.Intensity);
+            anyAmbient = true;
         }
         return (sun == null ? DefaultSunDirection : MathUtil.Normalize(sun.Transform.Forward),
             sun == null ? DefaultSun : sun.Color * sun.Intensity,
@@ -217,7 +270,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     public void Dispose()
     {
         _chunks.Dispose();
-        _instances.Dispose();
+        _sunShadows.Dispose();
+        _gpu.Dispose();
         _patches.Dispose();
         _targets.Dispose();
         _shader.Dispose();

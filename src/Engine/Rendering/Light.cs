@@ -15,6 +15,9 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>Whether a sun casts shadows where the quality level draws them; off for a studio light inside a closed room, whose ceiling would shade it all.</summary>
+    public bool CastsShadows { get; set; } = true;
+
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
     protected override void OnDisable() => RenderWorld.Current.Remove(this);

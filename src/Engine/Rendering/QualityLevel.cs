@@ -11,5 +11,6 @@ namespace TideRunner.Engine.Rendering;
 /// <param name="ContactShadows">Draw the soft patches of <see cref="ContactShadow"/> under cars, people and props.</param>
 /// <param name="SkyGradient">Paint the sky from its zenith colour down to the horizon haze; off, the sky is the haze colour.</param>
 /// <param name="SmallestDetail">Moving parts, and static ones with a detail size, that would cover fewer pixels across than this are not drawn (an eye far off).</param>
+/// <param name="SunShadows">The sun casts real shadows of the city, cars and people near the camera, where the renderer can afford them.</param>
 public sealed record QualityLevel(string Name, float RenderTargetScale, float DetailDistance, bool PerPixelLighting,
-    bool ContactShadows, bool SkyGradient, float SmallestDetail);
+    bool ContactShadows, bool SkyGradient, float SmallestDetail, bool SunShadows);

@@ -10,9 +10,9 @@ public sealed class QualitySettings
 {
     readonly QualityLevel[] _levels =
     [
-        new("Low", RenderTargetScale: 0.5f, DetailDistance: 0.5f, PerPixelLighting: false, ContactShadows: false, SkyGradient: false, SmallestDetail: 4f),
-        new("Medium", RenderTargetScale: 0.75f, DetailDistance: 0.75f, PerPixelLighting: false, ContactShadows: true, SkyGradient: true, SmallestDetail: 2.5f),
-        new("High", RenderTargetScale: 1f, DetailDistance: 1f, PerPixelLighting: true, ContactShadows: true, SkyGradient: true, SmallestDetail: 2f),
+        new("Low", RenderTargetScale: 0.5f, DetailDistance: 0.5f, PerPixelLighting: false, ContactShadows: false, SkyGradient: false, SmallestDetail: 4f, SunShadows: false),
+        new("Medium", RenderTargetScale: 0.75f, DetailDistance: 0.75f, PerPixelLighting: false, ContactShadows: true, SkyGradient: true, SmallestDetail: 2.5f, SunShadows: false),
+        new("High", RenderTargetScale: 1f, DetailDistance: 1f, PerPixelLighting: true, ContactShadows: true, SkyGradient: true, SmallestDetail: 2f, SunShadows: true),
     ];
 
     public QualitySettings() => Level = _levels.Length - 1;

@@ -34,6 +34,8 @@ public sealed class ShowroomStage
         var sun = new GameObject("Sun", Envirnment.Transform).AddComponent<Light>();
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
         sun.Intensity = 1.1f;
+        // The rooms have ceilings: a sun that cast shadows would leave them all in shade.
+        sun.CastsShadows = false;
 
         Turntable = BoxModel.Part(new GameObject("Showroom").Transform, "Turntable", new Vector3(0f, 0.06f, 0f),
             new Vector3(7.6f, 0.12f, 7.6f), Color.FromHex("#2a3140"), PrimitiveType.Cylinder);
