@@ -236,6 +236,22 @@ public sealed class GameObject
     /// <summary>Keeps the object's root, with its subtree, alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => EngineRuntime.Current.Scenes.KeepAcrossLoads(obj);
 
+    /// <summary>
+    /// The one-of-a-kind object kept across scene loads: true, and <paramref name="candidate"/>'s object is kept,
+    /// when there is no <paramref name="kept"/> one yet; otherwise the candidate (a scene loaded again brings
+    /// another) removes its object and false is returned.
+    /// </summary>
+    public static bool KeepFirstAcrossLoads(Component candidate, Component? kept)
+    {
+        if (kept != null)
+        {
+            Destroy(candidate.GameObject);
+            return false;
+        }
+        DontDestroyOnLoad(candidate.GameObject);
+        return true;
+    }
+
     /// <summary>Copies a template at the root of the active scene, at the template's world pose.</summary>
     public static GameObject Instantiate(GameObject template) =>
         TemplateCopier.Copy(template, null, template.Transform.Position, template.Transform.Rotation);

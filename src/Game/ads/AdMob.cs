@@ -49,13 +49,7 @@ public sealed class AdMob : Component, IAdManager
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (GameObject.KeepFirstAcrossLoads(this, Instance)) Instance = this;
     }
 
     protected override void OnDestroy()

@@ -28,13 +28,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (GameObject.KeepFirstAcrossLoads(this, Instance)) Instance = this;
     }
 
     protected override void OnDestroy()

@@ -48,13 +48,7 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (GameObject.KeepFirstAcrossLoads(this, Instance)) Instance = this;
     }
 
     protected override void Start()

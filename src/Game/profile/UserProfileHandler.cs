@@ -86,13 +86,7 @@ public sealed class UserProfileHandler : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        GameObject.DontDestroyOnLoad(GameObject);
-        Instance = this;
+        if (GameObject.KeepFirstAcrossLoads(this, Instance)) Instance = this;
     }
 
     protected override void Start()

@@ -36,6 +36,8 @@ public class SceneLoadTests
         }
     }
 
+    sealed class Manager : Component;
+
     static HeadlessHost Host(List<string> journal, int sliceObjects = 20)
     {
         var host = new HeadlessHost();
@@ -119,6 +121,23 @@ public class SceneLoadTests
         Assert.False(child.IsDestroyed);
         Assert.True(loose.IsDestroyed);
         Assert.Same(keeper, GameObject.Find("profile"));
+    }
+
+    [Fact]
+    public void The_first_of_a_kind_is_kept_across_loads_and_a_later_one_removes_itself()
+    {
+        var journal = new List<string>();
+        using var host = Host(journal);
+        host.LoadScene(0);
+        var first = new GameObject("manager").AddComponent<Manager>();
+        Assert.True(GameObject.KeepFirstAcrossLoads(first, null));
+        host.LoadScene(0);
+        var second = new GameObject("manager").AddComponent<Manager>();
+        Assert.False(GameObject.KeepFirstAcrossLoads(second, first));
+        host.Frame();
+        Assert.False(first.GameObject.IsDestroyed);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.Same(first.GameObject, GameObject.Find("manager"));
     }
 
     [Fact]
