@@ -179,8 +179,8 @@ public sealed class CityRenderBenchmark : IBenchmark
             Raylib.ClearBackground(RaylibRenderer.ToRaylib(camera.BackgroundColor));
             if (_level.SkyGradient && camera.SkyColor is { } zenith) RaylibRenderer.PaintSky(camera, zenith, (0, 0, w, h));
             var far = camera.FarClipPlane;
-            shader.SetView(Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f)), new(0.85f, 0.83f, 0.78f), new(0.42f, 0.45f, 0.5f),
-                camera.Transform.Position, camera.BackgroundColor, far * camera.FogStart, far * 0.98f, _level.PerPixelLighting);
+            var (sunDirection, sun, ambient) = _host.Renderer.Lighting();
+            shader.SetView(sunDirection, sun, ambient, camera.Transform.Position, camera.BackgroundColor, far * camera.FogStart, far * 0.98f, _level.PerPixelLighting);
             EngineToRaylib.Begin3D(camera, (0, 0, w, h));
             foreach (var mesh in view.Chunks) Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
             foreach (var (mesh, instances) in view.Instances)

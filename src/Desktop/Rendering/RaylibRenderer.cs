@@ -245,7 +245,8 @@ sealed class RaylibRenderer : IRenderStage, IDisposable
     /// <summary>The scene's sun: its first running directional light.</summary>
     Light? Sun() => _world.Lights.FirstOrDefault(l => l.Type == LightType.Directional);
 
-    (Vector3 Direction, Color Sun, Color Ambient) Lighting()
+    /// <summary>The sun's direction and colour and the ambient light the views are lit by: the scene's lights, or the stand-ins without them.</summary>
+    public (Vector3 Direction, Color Sun, Color Ambient) Lighting()
     {
         var sun = Sun();
         var ambient = new Color(0f, 0f, 0f);

@@ -29,7 +29,7 @@ internal static class StreetDecor
     }
 
     /// <summary>A road stretch from <paramref name="from"/> to <paramref name="to"/> along one axis, centred on <paramref name="center"/> across it.</summary>
-    static void Stretch(CityMesh asphalt, CityMesh mesh, CityLayout layout, float from, float to, float center, bool alongX)
+    static void Stretch(CityMesh asphalt, CityMesh paint, CityLayout layout, float from, float to, float center, bool alongX)
     {
         var half = layout.RoadWidth / 2f;
         var zebra = layout.SidewalkWidth;
@@ -42,8 +42,8 @@ internal static class StreetDecor
         for (var i = 0; i < stripes; i++)
         {
             var s = first + i * StripeWidth * 2f;
-            Paint(mesh, alongX, from + 0.3f, s, from + zebra - 0.3f, s + StripeWidth, CityPalette.LineWhite);
-            Paint(mesh, alongX, to - zebra + 0.3f, s, to - 0.3f, s + StripeWidth, CityPalette.LineWhite);
+            Paint(paint, alongX, from + 0.3f, s, from + zebra - 0.3f, s + StripeWidth, CityPalette.LineWhite);
+            Paint(paint, alongX, to - zebra + 0.3f, s, to - 0.3f, s + StripeWidth, CityPalette.LineWhite);
         }
 
         // Keeping right, the lane toward the low end is the one on the high side of the centre line.
@@ -51,12 +51,12 @@ internal static class StreetDecor
         var stopHigh = to - zebra - 0.3f;
         var lowLane = alongX ? (center, center + half - 0.3f) : (center - half + 0.3f, center);
         var highLane = alongX ? (center - half + 0.3f, center) : (center, center + half - 0.3f);
-        Paint(mesh, alongX, stopLow, lowLane.Item1, stopLow + 0.45f, lowLane.Item2, CityPalette.LineWhite);
-        Paint(mesh, alongX, stopHigh - 0.45f, highLane.Item1, stopHigh, highLane.Item2, CityPalette.LineWhite);
+        Paint(paint, alongX, stopLow, lowLane.Item1, stopLow + 0.45f, lowLane.Item2, CityPalette.LineWhite);
+        Paint(paint, alongX, stopHigh - 0.45f, highLane.Item1, stopHigh, highLane.Item2, CityPalette.LineWhite);
 
         var edge = half - 0.4f;
-        Paint(mesh, alongX, stopLow, center - edge - Line, stopHigh, center - edge, CityPalette.LineWhite);
-        Paint(mesh, alongX, stopLow, center + edge, stopHigh, center + edge + Line, CityPalette.LineWhite);
+        Paint(paint, alongX, stopLow, center - edge - Line, stopHigh, center - edge, CityPalette.LineWhite);
+        Paint(paint, alongX, stopLow, center + edge, stopHigh, center + edge + Line, CityPalette.LineWhite);
 
         var start = stopLow + 1.5f;
         var end = stopHigh - 1.5f;
@@ -65,7 +65,7 @@ internal static class StreetDecor
         for (var i = 0; i < count; i++)
         {
             var d = start + i * step;
-            Paint(mesh, alongX, d, center - Line / 2f, d + Dash, center + Line / 2f, CityPalette.LineYellow);
+            Paint(paint, alongX, d, center - Line / 2f, d + Dash, center + Line / 2f, CityPalette.LineYellow);
         }
     }
 
