@@ -1,0 +1,139 @@
+using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Hosting;
+using TideRunner.Engine.Physics;
+using TideRunner.Engine.Timing;
+
+namespace TideRunner.Engine.Tests.PhysicsTests;
+
+public class PoseInterpolationTests
+{
+    const float Speed = 10f;
+
+    /// <summary>Reads a transform where the frame is drawn, as the renderer does.</summary>
+    sealed class DrawnPose(Transform target) : IRenderStage
+    {
+        public readonly List<Vector3> Positions = [];
+        public readonly List<Quaternion> Rotations = [];
+
+        public void Render(EngineRuntime runtime)
+        {
+            Positions.Add(target.Position);
+            Rotations.Add(target.Rotation);
+            runtime.RunGuiPasses();
+        }
+    }
+
+    /// <summary>Holds a body at a steady speed along +X in the physics step.</summary>
+    sealed class Cruise : Component
+    {
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = new Vector3(Speed, 0f, 0f);
+    }
+
+    /// <summary>Runs an action in Update on one chosen frame.</summary>
+    sealed class OnFrame : Component
+    {
+        public int Frame = -1;
+        public Action? Act;
+        int _seen;
+
+        protected override void Update()
+        {
+            if (_seen++ == Frame) Act?.Invoke();
+        }
+    }
+
+    /// <summary>Moves its object by code in the physics step, as a character controller does.</summary>
+    sealed class StepMover : Component
+    {
+        protected override void FixedUpdate() => Transform.Position += new Vector3(Speed * GameClock.FixedStep, 0f, 0f);
+    }
+
+    static (HeadlessHost Host, Rigidbody Body, DrawnPose Drawn) Cruising(int fps, bool kinematicMover = false)
+    {
+        var host = new HeadlessHost(1f / fps);
+        var rb = PhysicsFixture.Sphere("body", Vector3.Zero, kinematic: kinematicMover);
+        rb.UseGravity = false;
+        if (kinematicMover) rb.GameObject.AddComponent<StepMover>();
+        else rb.GameObject.AddComponent<Cruise>();
+        var drawn = new DrawnPose(rb.Transform);
+        host.Runtime.AddService(drawn);
+        return (host, rb, drawn);
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(60, false)]
+    [InlineData(144, false)]
+    [InlineData(240, false)]
+    [InlineData(144, true)]
+    public void A_body_at_a_steady_speed_is_drawn_moving_evenly_on_every_frame_while_gameplay_sees_the_stepped_pose(int fps, bool kinematicMover)
+    {
+        var (host, rb, drawn) = Cruising(fps, kinematicMover);
+        using var _ = host;
+        host.Frames(fps);
+        drawn.Positions.Clear();
+        for (var i = 0; i < fps; i++)
+        {
+            host.Frame();
+            // Between frames the object stands where the last step left it: a whole number of steps along.
+            var steps = rb.Transform.Position.X / (Speed * GameClock.FixedStep);
+            Assert.Equal(MathF.Round(steps), steps, 2e-3f);
+        }
+
+        var moves = drawn.Positions.Zip(drawn.Positions.Skip(1), (a, b) => b.X - a.X).ToArray();
+        var expected = Speed / fps;
+        Assert.All(moves, m => Assert.InRange(m, expected * 0.98f, expected * 1.02f));
+    }
+
+    [Fact]
+    public void A_body_put_elsewhere_by_code_is_drawn_there_at_once_never_on_the_way()
+    {
+        var (host, rb, drawn) = Cruising(144);
+        using var _ = host;
+        host.Frames(100);
+        var jump = rb.GameObject.AddComponent<OnFrame>();
+        jump.Frame = 3;
+        jump.Act = () => rb.Transform.Position = new Vector3(500f, 0f, 0f);
+        drawn.Positions.Clear();
+
+        host.Frames(40);
+
+        var before = drawn.Positions.Take(3).ToArray();
+        var after = drawn.Positions.Skip(3).ToArray();
+        Assert.All(before, p => Assert.True(p.X < 50f, $"drawn at {p.X} before the jump"));
+        Assert.Equal(500f, after[0].X, 1e-3f);
+        Assert.All(after, p => Assert.InRange(p.X, 500f, 505f));
+        Assert.True(after[^1].X > after[0].X + 2f, "stopped moving after the jump");
+    }
+
+    [Fact]
+    public void A_rotation_written_every_frame_is_drawn_as_written_and_the_position_still_moves_evenly()
+    {
+        var (host, rb, drawn) = Cruising(144);
+        using var _ = host;
+        var turner = rb.GameObject.AddComponent<Turner>();
+        host.Frames(60);
+        drawn.Positions.Clear();
+        drawn.Rotations.Clear();
+
+        host.Frames(60);
+
+        var moves = drawn.Positions.Zip(drawn.Positions.Skip(1), (a, b) => b.X - a.X).ToArray();
+        Assert.All(moves, m => Assert.InRange(m, Speed / 144f * 0.98f, Speed / 144f * 1.02f));
+        Assert.Equal(turner.Yaw, MathUtil.ToEuler(drawn.Rotations[^1]).Y, 1e-2f);
+        Assert.Equal(turner.Yaw, rb.Transform.EulerAngles.Y, 1e-2f);
+    }
+
+    /// <summary>Turns its object a little in Update each frame, as a character facing where it walks does.</summary>
+    sealed class Turner : Component
+    {
+        public float Yaw;
+
+        protected override void Update()
+        {
+            Yaw = (Yaw + 0.25f) % 360f;
+            Transform.Rotation = MathUtil.Euler(0f, Yaw, 0f);
+        }
+    }
+}
