@@ -79,7 +79,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Renderer.AddLayer(_canvases);
         Renderer.AddLayer(_gui);
         Renderer.AddLayer(Notice);
-        Audio = new RaylibAudio();
+        Audio = new SoundPlayback();
         UpdateScreenSize();
     }
 
@@ -115,7 +115,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    public RaylibAudio Audio { get; }
+    public SoundPlayback Audio { get; }
 
     public DataFolders Folders { get; }
 
