@@ -6,21 +6,29 @@ namespace TideRunner.Bench.Pacing;
 /// <summary>
 /// The built game in a window of its own, in the city, as a child process: its own data folder (with the frame
 /// pacing stored in its preferences), its own home folder on ALSA's null sound device, and a script that loads the
-/// city and plays on. What it costs is read from /proc while it plays.
+/// city, settles, then plays a stretch between two marks it writes to its log. What the process (or one of its
+/// threads) used is read from /proc at each mark.
 /// </summary>
 sealed class GameProcess : IDisposable
 {
-    const string ReadyMark = "pose PlayerCamera:";
+    const string Mark = "pose PlayerCamera:";
     static readonly TimeSpan LoadPatience = TimeSpan.FromMinutes(3);
     static readonly double Ticks = 100.0;   // USER_HZ: /proc counts processor time in hundredths of a second
 
     readonly DirectoryInfo _home;
     readonly DirectoryInfo _data;
     readonly Process _process;
-    readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly Func<double> _read;
+    readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly Stopwatch _clock = new();
+    int _marks;
+    double _startReading;
 
-    public GameProcess(int frameCap, bool vsync, TimeSpan playFor)
+    /// <param name="stretch">The script's steps between the marks (<c>seconds 30</c>, <c>frames 1800</c>).</param>
+    /// <param name="read">What to read at each mark, given the process: processor seconds of it or of a thread.</param>
+    public GameProcess(int frameCap, bool vsync, string stretch, Func<GameProcess, double> read)
     {
+        _read = () => read(this);
         _home = Directory.CreateTempSubdirectory("tiderunner-bench-home-");
         _data = Directory.CreateTempSubdirectory("tiderunner-bench-");
         File.WriteAllText(Path.Combine(_home.FullName, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
@@ -28,7 +36,7 @@ sealed class GameProcess : IDisposable
             $$"""{ "format": 1, "ints": { "FrameCap": {{frameCap}}, "VSync": {{(vsync ? 1 : 0)}} }, "floats": {}, "strings": {} }"""));
         var script = Path.Combine(_data.FullName, "play.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"load 2\npose PlayerCamera\nseconds {playFor.TotalSeconds:0}\nquit\n"));
+            $"load 2\nseconds 3\npose PlayerCamera\n{stretch}\npose PlayerCamera\nquit\n"));
         var info = new ProcessStartInfo(Executable())
         {
             RedirectStandardError = true,
@@ -42,15 +50,33 @@ sealed class GameProcess : IDisposable
         _process = Process.Start(info)!;
         _process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains(ReadyMark, StringComparison.Ordinal) == true) _ready.TrySetResult();
+            if (e.Data?.Contains(Mark, StringComparison.Ordinal) == true) OnMark();
         };
         _process.OutputDataReceived += (_, _) => { };
         _process.BeginErrorReadLine();
         _process.BeginOutputReadLine();
     }
 
-    /// <summary>Waits until the city is loaded and playing; false when the game ended or took too long.</summary>
-    public bool WaitUntilInTheCity() => _ready.Task.Wait(LoadPatience) && !_process.HasExited;
+    void OnMark()
+    {
+        if (++_marks == 1)
+        {
+            _startReading = _read();
+            _clock.Start();
+            return;
+        }
+        Used = _read() - _startReading;
+        Elapsed = _clock.Elapsed;
+        _done.TrySetResult();
+    }
+
+    /// <summary>What the reading grew by between the marks, and the real time between them.</summary>
+    public double Used { get; private set; }
+
+    public TimeSpan Elapsed { get; private set; }
+
+    /// <summary>Waits for the stretch to be played; false when the game ended first or took far too long.</summary>
+    public bool WaitForStretch(TimeSpan stretch) => _done.Task.Wait(LoadPatience + stretch * 3);
 
     /// <summary>Processor seconds used so far by the whole process.</summary>
     public double ProcessSeconds() => StatSeconds($"/proc/{_process.Id}/stat");

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace TideRunner.Bench.Pacing;
 
 /// <summary>
@@ -23,17 +21,13 @@ public sealed class SoundThreadBenchmark : IBenchmark
         var ok = true;
         for (var run = 1; run <= 3; run++)
         {
-            using var game = new GameProcess(frameCap: -1, vsync: true, playFor: window + TimeSpan.FromSeconds(15));
-            if (!game.WaitUntilInTheCity())
+            using var game = new GameProcess(-1, vsync: true, $"seconds {window.TotalSeconds:0}", g => g.ThreadSeconds(SoundThread));
+            if (!game.WaitForStretch(window))
             {
-                Console.WriteLine($"  run {run}: the game did not reach the city");
+                Console.WriteLine($"  run {run}: the game did not play its stretch in the city");
                 return false;
             }
-            Thread.Sleep(TimeSpan.FromSeconds(3));
-            var clock = Stopwatch.StartNew();
-            var before = game.ThreadSeconds(SoundThread);
-            Thread.Sleep(window);
-            var share = (game.ThreadSeconds(SoundThread) - before) / clock.Elapsed.TotalSeconds;
+            var share = game.Used / game.Elapsed.TotalSeconds;
             ok &= Measure.Report($"run {run}: sound thread, share of a core", share * 100, "%", MaxShare * 100);
         }
         return ok;
