@@ -133,16 +133,16 @@ public sealed class BannerCacheTests : IDisposable
     }
 
     [Fact]
-    public void An_image_that_fails_leaves_the_set_not_ready_and_writes_no_file()
+    public void An_image_that_fails_keeps_the_banners_placeholder_makes_the_set_ready_and_writes_no_file()
     {
         var feed = $$"""{"slots":[{"slotid":"1a","adurl":"https://s.example/?id=a","imgurl":"{{_rig.Url("/noimage/x.png?1")}}"}]}""";
         var manager = _rig.Manager(feed);
-        _rig.Until(() => _rig.Server.RequestsUnder("/noimage/") >= 2);
-        _rig.Settle(0.5);
+        _rig.BothReady(manager);
 
-        Assert.False(manager.Main_XPromoReady || manager.Backscreen_XPromoReady);
+        Assert.Equal(XPromo_Manager.PlaceholderName, manager.Main_BannerTextures[0].Name);
+        Assert.Equal(XPromo_Manager.PlaceholderName, manager.Backscreen_BannerTextures[0].Name);
         Assert.Empty(_rig.CacheFiles());
-        Assert.Contains(_rig.Logs.All, l => l.StartsWith("Cross-promotion banner " + _rig.Url("/noimage/x.png?1") + " not loaded", StringComparison.Ordinal));
+        Assert.Equal(2, _rig.Logs.All.Count(l => l.StartsWith("Cross-promotion banner " + _rig.Url("/noimage/x.png?1") + " not loaded", StringComparison.Ordinal)));
     }
 
     [Fact]
