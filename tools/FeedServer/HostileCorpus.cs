@@ -139,7 +139,8 @@ public static class HostileCorpus
         return name switch
         {
             "plain" => Text(Plain(spoiltImage)),
-            "surrogate-pair-and-accents" => Text(Plain(spoiltImage).Replace("?id=", "?n=\\uD83D\\uDE00\u00e9&id=", StringComparison.Ordinal)),
+            // The screen and slot letter are a slot id's last two characters; what stands before them is free.
+            "surrogate-pair-and-accents" => Text(Plain(spoiltImage).Replace("\"slotid\":\"1a\"", "\"slotid\":\"\\uD83D\\uDE00\u00e9-1a\"", StringComparison.Ordinal)),
             "block-comment" => Text($$"""{"slots":[/* two screens */{{Two(Slot("1a", spoilt, spoiltImage))}}]}"""),
             "line-comment" => Text($$"""{"slots":[{{Two(Slot("1a", spoilt, spoiltImage))}}] // two screens""" + "\n}"),
             "comma-in-array" => Text($$"""{"slots":[{{Two(Slot("1a", spoilt, spoiltImage))}},]}"""),

@@ -38,6 +38,16 @@ public sealed class BannerCacheTests : IDisposable
     [InlineData("https://cdn.example/promo/banner.png?v=3", "https://cdn.example/promo/banner.png", 0, "banner_0.png")]
     [InlineData("https://cdn.example/b.jpg?5?extra", "https://cdn.example/b.jpg", 5, "b_5.jpg")]
     [InlineData("https://cdn.example/com.brimvale.a.png?2", "https://cdn.example/com.brimvale.a.png", 2, "com.brimvale.a_2.png")]
+    [InlineData("https://cdn.example/CON.x.png?1", "https://cdn.example/CON.x.png", 1, "_CON.x_1.png")]
+    [InlineData("https://cdn.example/con.png?1", "https://cdn.example/con.png", 1, "_con_1.png")]
+    [InlineData("https://cdn.example/nul?1", "https://cdn.example/nul", 1, "_nul_1")]
+    [InlineData("https://cdn.example/Aux.tar.png?1", "https://cdn.example/Aux.tar.png", 1, "_Aux.tar_1.png")]
+    [InlineData("https://cdn.example/PRN.png?1", "https://cdn.example/PRN.png", 1, "_PRN_1.png")]
+    [InlineData("https://cdn.example/com1.png?1", "https://cdn.example/com1.png", 1, "_com1_1.png")]
+    [InlineData("https://cdn.example/LPT9.x.png?1", "https://cdn.example/LPT9.x.png", 1, "_LPT9.x_1.png")]
+    [InlineData("https://cdn.example/COM0.png?1", "https://cdn.example/COM0.png", 1, "COM0_1.png")]
+    [InlineData("https://cdn.example/CONSOLE.png?1", "https://cdn.example/CONSOLE.png", 1, "CONSOLE_1.png")]
+    [InlineData("https://cdn.example/LPT10.png?1", "https://cdn.example/LPT10.png", 1, "LPT10_1.png")]
     public void An_image_url_splits_into_key_version_and_cache_file(string url, string key, int version, string file)
     {
         Assert.Equal(key, BannerImageAddress.KeyOf(url));
