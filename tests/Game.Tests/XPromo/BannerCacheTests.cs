@@ -130,6 +130,18 @@ public sealed class BannerCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_bomb_cached_by_an_earlier_version_is_refused_from_its_header_deleted_and_the_banner_downloaded_again()
+    {
+        Directory.CreateDirectory(_rig.CacheFolder);
+        File.WriteAllBytes(CacheFile(8), HostileCorpus.BombPng);
+        var manager = Run(8);
+
+        Assert.Equal(1, Downloads(8));
+        Assert.Equal(BannerPainter.PaintPng(SampleFeed.Apps[0]), File.ReadAllBytes(CacheFile(8)));
+        Assert.Equal(BannerPainter.Width, manager.Main_BannerTextures[0].Width);
+    }
+
+    [Fact]
     public void Without_caching_a_good_file_is_not_read_the_image_is_downloaded_and_the_file_rewritten()
     {
         Run(7);
