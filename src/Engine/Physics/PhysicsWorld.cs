@@ -477,6 +477,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         FindTriggerPairs();
         FindContactPairs(step);
         Dispatch();
+        // A pose a trigger or contact callback wrote is a jump (a respawn on entering a zone), not the step's motion.
+        PoseInterpolation.TakeCodeMoves(_bodies);
     }
 
     /// <summary>Bodies and static colliders whose transforms code moved since the last step jump there, unswept.</summary>

@@ -8,8 +8,8 @@ namespace TideRunner.Engine.Physics;
 /// each of the last two steps. From <c>LateUpdate</c> until the frame is drawn, the object shows the pose between them
 /// that the frame's time falls on; afterwards its stepped pose comes back, so gameplay, physics and anything reading
 /// the transform between frames see the stepped state. Code that writes a pose outside the physics step (a respawn,
-/// an exit point, a load) starts the body afresh from there, never smeared across the jump; a pose written in
-/// <c>FixedUpdate</c> is the step's own motion and is drawn smoothly like the rest.
+/// an exit point, a load, a trigger callback) starts the body afresh from there, never smeared across the jump; a pose
+/// written in <c>FixedUpdate</c> is the step's own motion and is drawn smoothly like the rest.
 /// </summary>
 sealed class PoseInterpolation
 {
@@ -23,7 +23,7 @@ sealed class PoseInterpolation
         rb.StepRotation = rb.PreviousStepRotation = t.Rotation;
     }
 
-    /// <summary>Before the frame's steps: whatever code moved since the last step jumped there.</summary>
+    /// <summary>Before the frame's steps and after each step's callbacks: whatever code moved since the step jumped there.</summary>
     public static void TakeCodeMoves(List<Rigidbody> bodies)
     {
         foreach (var rb in bodies)

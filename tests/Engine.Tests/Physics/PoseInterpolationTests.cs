@@ -107,6 +107,30 @@ public class PoseInterpolationTests
         Assert.True(after[^1].X > after[0].X + 2f, "stopped moving after the jump");
     }
 
+    /// <summary>Puts its body far ahead when it enters a trigger, as a respawn zone does.</summary>
+    sealed class JumpOnEntering : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => Transform.Position = new Vector3(500f, 0f, 0f);
+    }
+
+    /// <summary>At these rates a frame takes two or three steps, so the jump can come in a step with another after it.</summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(24)]
+    public void A_body_put_elsewhere_by_a_trigger_callback_is_drawn_there_at_once_never_on_the_way(int fps)
+    {
+        var (host, rb, drawn) = Cruising(fps);
+        using var _ = host;
+        // Entered in a step that has another after it in the same frame, and that frame is drawn between steps.
+        PhysicsFixture.Box("zone", new Vector3(5.1f, 0f, 0f), new Vector3(1f, 4f, 4f), trigger: true);
+        rb.GameObject.AddComponent<JumpOnEntering>();
+
+        host.Frames(fps * 2);
+
+        Assert.Contains(drawn.Positions, p => p.X >= 500f);
+        Assert.All(drawn.Positions, p => Assert.True(p.X < 10f || p.X >= 500f, $"drawn on the way, at {p.X}"));
+    }
+
     [Fact]
     public void A_rotation_written_every_frame_is_drawn_as_written_and_the_position_still_moves_evenly()
     {
