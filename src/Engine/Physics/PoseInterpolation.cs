@@ -52,7 +52,8 @@ sealed class PoseInterpolation
 
     /// <summary>
     /// Shows each moving body <paramref name="fraction"/> of the way from its previous step to its last. A pose part
-    /// (position or rotation) that code changed since the step is left as code set it.
+    /// (position or rotation) that code changed since the step is left as code set it. Bodies hanging under other
+    /// bodies are placed after them, so each ends where its own steps put it.
     /// </summary>
     public void Show(List<Rigidbody> bodies, float fraction)
     {
@@ -69,21 +70,36 @@ sealed class PoseInterpolation
             var showPosition = movedBy && (rb.SyncedBeforeShow || position == rb.StepPosition);
             var showRotation = turned && (rb.SyncedBeforeShow || rotation == rb.StepRotation);
             if (!showPosition && !showRotation) continue;
-            rb.SteppedLocalPosition = t.LocalPosition;
-            rb.SteppedLocalRotation = t.LocalRotation;
-            t.SetPositionAndRotation(
-                showPosition ? Vector3.Lerp(rb.PreviousStepPosition, rb.StepPosition, fraction) : position,
-                showRotation ? MathUtil.Blend(rb.PreviousStepRotation, rb.StepRotation, fraction) : rotation);
-            rb.ShownVersion = t.PoseVersion;
+            rb.ShownPosition = showPosition ? Vector3.Lerp(rb.PreviousStepPosition, rb.StepPosition, fraction) : position;
+            rb.ShownRotation = showRotation ? MathUtil.Blend(rb.PreviousStepRotation, rb.StepRotation, fraction) : rotation;
+            rb.ShownDepth = Depth(t);
             _shown.Add(rb);
         }
+        if (_shown.Count > 1) _shown.Sort(ByDepth);
+        foreach (var rb in _shown)
+        {
+            var t = rb.Transform;
+            rb.SteppedLocalPosition = t.LocalPosition;
+            rb.SteppedLocalRotation = t.LocalRotation;
+            t.SetPositionAndRotation(rb.ShownPosition, rb.ShownRotation);
+            rb.ShownVersion = t.PoseVersion;
+        }
+    }
+
+    static readonly Comparison<Rigidbody> ByDepth = static (a, b) => a.ShownDepth.CompareTo(b.ShownDepth);
+
+    static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
     }
 
     /// <summary>After drawing: the stepped poses back, unless code wrote the object since it was shown.</summary>
     public void Restore(List<Rigidbody> bodies)
     {
         if (_shown.Count == 0) return;
-        // Last shown first: a body shown after the one it hangs under is put back before that one moves it.
+        // Deepest first: a body is put back before the one it hangs under moves it.
         for (var i = _shown.Count - 1; i >= 0; i--)
         {
             var rb = _shown[i];

@@ -56,6 +56,9 @@ public sealed class Rigidbody : Component
     internal Quaternion PreviousStepRotation = Quaternion.Identity;
     internal Vector3 SteppedLocalPosition;
     internal Quaternion SteppedLocalRotation = Quaternion.Identity;
+    internal Vector3 ShownPosition;
+    internal Quaternion ShownRotation = Quaternion.Identity;
+    internal int ShownDepth;
     internal int ShownVersion;
     internal bool SyncedBeforeShow;
     internal bool RebuiltWhileShown;

@@ -10,16 +10,18 @@ public class PoseInterpolationTests
 {
     const float Speed = 10f;
 
-    /// <summary>Reads a transform where the frame is drawn, as the renderer does.</summary>
-    sealed class DrawnPose(Transform target) : IRenderStage
+    /// <summary>Reads transforms where the frame is drawn, as the renderer does (the first one's rotation too).</summary>
+    sealed class DrawnPose(params Transform[] targets) : IRenderStage
     {
-        public readonly List<Vector3> Positions = [];
+        public readonly List<Vector3>[] PositionsOf = [.. targets.Select(_ => new List<Vector3>())];
         public readonly List<Quaternion> Rotations = [];
+
+        public List<Vector3> Positions => PositionsOf[0];
 
         public void Render(EngineRuntime runtime)
         {
-            Positions.Add(target.Position);
-            Rotations.Add(target.Rotation);
+            for (var i = 0; i < targets.Length; i++) PositionsOf[i].Add(targets[i].Position);
+            Rotations.Add(targets[0].Rotation);
             runtime.RunGuiPasses();
         }
     }
@@ -147,6 +149,31 @@ public class PoseInterpolationTests
         Assert.All(moves, m => Assert.InRange(m, Speed / 144f * 0.98f, Speed / 144f * 1.02f));
         Assert.Equal(turner.Yaw, MathUtil.ToEuler(drawn.Rotations[^1]).Y, 1e-2f);
         Assert.Equal(turner.Yaw, rb.Transform.EulerAngles.Y, 1e-2f);
+    }
+
+    [Fact]
+    public void A_body_riding_on_a_moving_body_is_drawn_with_it_whichever_joined_physics_first()
+    {
+        using var host = new HeadlessHost(1f / 144f);
+        var carrier = new GameObject("carrier");
+        var rider = new GameObject("rider", carrier.Transform);
+        rider.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        rider.AddComponent<SphereCollider>().Radius = 0.2f;
+        // The rider's body joins physics before the carrier's.
+        PhysicsFixture.Body(rider, kinematic: true);
+        carrier.AddComponent<SphereCollider>();
+        PhysicsFixture.Body(carrier).UseGravity = false;
+        carrier.AddComponent<Cruise>();
+        var drawn = new DrawnPose(carrier.Transform, rider.Transform);
+        host.Runtime.AddService(drawn);
+
+        host.Frames(144);
+
+        var carried = drawn.PositionsOf[0].Zip(drawn.PositionsOf[1], (c, r) => r - c).Skip(2);
+        Assert.All(carried, d => Assert.True(Vector3.Distance(d, Vector3.UnitY) < 1e-3f, $"rider drawn {d} from the carrier"));
+        var moves = drawn.PositionsOf[1].Zip(drawn.PositionsOf[1].Skip(1), (a, b) => b.X - a.X).Skip(2);
+        Assert.All(moves, m => Assert.InRange(m, Speed / 144f * 0.98f, Speed / 144f * 1.02f));
+        Assert.Equal(carrier.Transform.Position + Vector3.UnitY, rider.Transform.Position);
     }
 
     /// <summary>Turns its object a little in Update each frame, as a character facing where it walks does.</summary>
