@@ -81,7 +81,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_wall_behind_pulls_the_camera_to_0_3_in_front_of_it_at_once_and_it_grows_back_at_5_per_second()
+    public void A_wall_behind_pulls_the_camera_in_at_once_to_where_the_near_planes_corners_stay_in_front_of_it_and_it_grows_back_at_5_per_second()
     {
         Settle();
         Assert.Equal(2.4f, Vector3.Distance(_camera.Transform.Position, new Vector3(0f, 1.5f, 0f)), 1e-3f);
@@ -91,9 +91,15 @@ public class CameraControllerTests : IDisposable
         _arena.Frames(1);
         var pivot = new Vector3(0.5f, 1.5f, 0f);
         var wanted = new Vector3(0f, 1.5f, -2.4f);
-        var direction = Vector3.Normalize(wanted - pivot);
-        var hit = (0.9f - 0f) / -direction.Z;                   // the wall's near face at z −0.9
-        Assert.Equal(hit - 0.3f, Vector3.Distance(_camera.Transform.Position, pivot), 1e-3f);
+        var view = _camera.GetComponent<Camera>()!;
+        var tan = MathF.Tan(view.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var corner = view.NearClipPlane * MathF.Sqrt(1f + tan * tan * (1f + view.Aspect * view.Aspect));
+        Assert.Equal(MathF.Max(0.3f, corner), _camera.Clearance(), 1e-4f);
+        var fromWall = _camera.Transform.Position.Z + 0.9f;      // the wall's near face at z −0.9
+        Assert.Equal(_camera.Clearance(), fromWall, 0.01f);
+        Assert.True(fromWall >= _camera.Clearance() - 1e-3f, $"the camera {fromWall} m from the wall");
+        var onLine = Vector3.Distance(_camera.Transform.Position, pivot) + Vector3.Distance(_camera.Transform.Position, wanted);
+        Assert.Equal(Vector3.Distance(pivot, wanted), onLine, 1e-3f);
 
         GameObject.Destroy(wall);
         _arena.Frames(1);

@@ -61,6 +61,7 @@ public static class KitCarBuilder
             wheels.Add(wheel);
         }
 
+        root.AddComponent<ContactShadow>().Size = new Vector2(Width + 0.4f, Length + 0.4f);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.CenterOfMass = new Vector3(0f, WheelRadius + 0.08f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.Kit;
+using TideRunner.Game.Platform.Kit;
 
 namespace TideRunner.Game.App.Scenes.Sandbox;
 
@@ -28,6 +29,7 @@ public sealed class AxeSkill : Skill
             character.gui?.PlayFailSound();
             return;
         }
+        character.animator?.SetTrigger(KitAnimations.Swing);
         var view = camera.Transform;
         if (!Physics.Raycast(view.Position, view.Forward, out var hit, float.PositiveInfinity, camera.mask)) return;
         var breakable = hit.Collider!.GetComponent<Breakable>();

@@ -3,6 +3,7 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.City;
 using TideRunner.Game.Kit;
 
 namespace TideRunner.Game.App.Scenes.Sandbox;
@@ -23,11 +24,12 @@ public static class SandboxYard
     /// <summary>The layer of what hides an interactive object from the character: the walls and the crates.</summary>
     public const int BlockerLayer = 14;
 
-    static readonly Color Grass = new(0.36f, 0.5f, 0.27f);
-    static readonly Color Earth = new(0.46f, 0.38f, 0.27f);
-    static readonly Color Stone = new(0.62f, 0.6f, 0.56f);
-    static readonly Color Brick = new(0.66f, 0.42f, 0.33f);
-    static readonly Color Wood = new(0.58f, 0.41f, 0.22f);
+    // The city's own materials, so the yard reads as a corner of the same town.
+    static readonly Color Grass = CityPalette.Grass;
+    static readonly Color Earth = CityPalette.Path;
+    static readonly Color Stone = CityPalette.Concrete;
+    static readonly Color Brick = CityPalette.Stone;
+    static readonly Color Wood = CityPalette.Wood;
     static readonly Color Glass = new(0.3f, 0.62f, 0.4f);
 
     public static readonly Vector3[] CrateSpots = [new(3f, 0f, 0f), new(-3f, 0f, 0.5f), new(6f, 0f, 9f)];
@@ -57,7 +59,8 @@ public static class SandboxYard
         foreach (var spot in WallBottleSpots)
             Breakable("WallBottle", parent, spot + new Vector3(0f, 0.15f, 0f), new Vector3(0.12f, 0.3f, 0.12f), Glass, SandboxSounds.BottleBreak);
         foreach (var spot in CrateSpots)
-            Breakable("Crate", parent, spot + new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f), Wood, SandboxSounds.CrateBreak);
+            Breakable("Crate", parent, spot + new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f), Wood, SandboxSounds.CrateBreak)
+                .shadow = Shadow("CrateShadow", parent, spot, new Vector2(1.15f, 1.15f));
     }
 
     /// <summary>Low ridges of tilted slabs in the south-west corner: the feet go up and down, the capsule glides over.</summary>
@@ -71,6 +74,15 @@ public static class SandboxYard
             slab.Transform.Rotation = MathUtil.Euler(tilt, 0f, 0f);
             slab.Layer = 0;
         }
+    }
+
+    /// <summary>A soft patch of shade on the ground at <paramref name="spot"/>, as under everything standing in the city.</summary>
+    public static GameObject Shadow(string name, Transform parent, Vector3 spot, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = spot;
+        go.AddComponent<ContactShadow>().Size = size;
+        return go;
     }
 
     static GameObject Solid(string name, Transform parent, Vector3 centre, Vector3 size, Color color)
@@ -102,6 +114,8 @@ public static class SandboxYard
         audio.PlayOnAwake = false;
         var breakable = go.AddComponent<Breakable>();
         breakable.restoreTime = BreakableRestoreSeconds;
+        // The pieces fall like the fallen bones: on the ground, never in the camera's way or the character's.
+        breakable.piecesLayer = SandboxScene.RagdollLayer;
         return breakable;
     }
 }
