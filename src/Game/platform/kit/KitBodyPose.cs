@@ -23,7 +23,7 @@ public sealed class KitBodyPose : Component
     /// forward, so the head stays under the roof and the feet above the floor.
     /// </summary>
     const float DriveDrop = 0.4f;
-    const float DriveRecline = -35f;
+    const float DriveRecline = -42f;
     const float DriveThigh = -80f;
 
     protected override void LateUpdate()
@@ -79,7 +79,7 @@ public sealed class KitBodyPose : Component
             if (driving)
             {
                 Pitch(s.Spine, DriveRecline * sit);
-                Pitch(s.Head, -DriveRecline * 0.8f * sit);
+                Pitch(s.Head, -DriveRecline * 0.6f * sit);
             }
         }
         else if (state == "Swing")
