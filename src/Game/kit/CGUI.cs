@@ -178,7 +178,6 @@ public sealed class CGUI : Component
         inventory.AddItem(item);
         PlayBuildSound();
         Notify("Crafted " + item.GetDescription().ToLowerInvariant());
-        UpdateItems();
     }
 
     /// <summary>Shows <paramref name="line"/> for a few seconds of real time (a menu may have stopped the clock).</summary>

@@ -353,6 +353,7 @@ public class SandboxHoldsUpTests
         s.Input.TapMouseButton(MouseButton.Left);
         s.Host.Frames(2);
         Assert.Equal("Swing", s.Character.animator!.GetCurrentStateName());
+        Assert.True(s.Character.handItemVisuals[SandboxScene.AxeVisual].ActiveInHierarchy, "the axe is in the hand");
         Assert.False(crate.restored);
         var pieces = GameObject.FindObjectsOfType<Rigidbody>().Where(b => b.GameObject.Name == "CratePiece").ToList();
         Assert.Equal(8, pieces.Count);
@@ -373,7 +374,7 @@ public class SandboxHoldsUpTests
         Assert.Equal("Driving", animator.GetCurrentStateName());
         var skeleton = s.Character.animatorTransform!.GameObject.GetComponent<KitBodyPose>()!.skeleton!;
         var top = car.InverseTransformPoint(skeleton.Head.TransformPoint(new Vector3(0f, 0.26f, 0f)));
-        Assert.True(top.Y < KitCarBuilder.Height, $"the head's top at {top.Y} under the roof at {KitCarBuilder.Height}");
+        Assert.True(top.Y < KitCarBuilder.RoofUnderside, $"the head's top at {top.Y} under the roof at {KitCarBuilder.RoofUnderside}");
         foreach (var (name, shin) in new[] { ("left foot", skeleton.ShinL), ("right foot", skeleton.ShinR) })
         {
             // The sole's front: the foot hangs 0.4 below the knee's joint, 0.06 deep and reaching 0.18 forward.

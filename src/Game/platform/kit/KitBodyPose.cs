@@ -23,7 +23,7 @@ public sealed class KitBodyPose : Component
     /// forward, so the head stays under the roof and the feet above the floor.
     /// </summary>
     const float DriveDrop = 0.4f;
-    const float DriveRecline = -42f;
+    const float DriveRecline = -48f;
     const float DriveThigh = -80f;
 
     protected override void LateUpdate()

@@ -23,6 +23,8 @@ public sealed class SandboxScene : ISceneDefinition
     public const int RagdollLayer = 13;
     public const int AppleVisual = 0;
     public const int BottleVisual = 1;
+    public const int AxeVisual = 2;
+    static readonly Color AxeColor = new(0.42f, 0.3f, 0.18f);
     public const int MenuScene = 1;
     public const string PickDescription = "Pick up ";
     public const string DrinkDescription = "Drink from the bottle";
@@ -65,7 +67,9 @@ public sealed class SandboxScene : ISceneDefinition
         [
             (PrimitiveType.Sphere, new Vector3(0.09f), ItemColor("Apple")),
             (PrimitiveType.Cylinder, new Vector3(0.07f, 0.12f, 0.07f), ItemColor("Bottle")),
+            (PrimitiveType.Cube, new Vector3(0.05f, 0.05f, 0.7f), AxeColor),
         ]);
+        ((AxeSkill)character.skill!).axeVisual = AxeVisual;
         var inventory = character.inventory!;
         inventory.maxVolume = 8f;
         var craft = new GameObject("CraftItems", world.Transform);

@@ -40,6 +40,7 @@ public static class SandboxYard
         var ground = Solid("Ground", parent, new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half + 2f, 1f, 2f * Half + 2f), Grass);
         ground.Layer = 0;
         Bumps(parent);
+        Paving(parent);
         Solid("NorthWall", parent, new Vector3(0f, WallHeight / 2f, Half), new Vector3(2f * Half, WallHeight, 0.5f), Stone);
         Solid("SouthWall", parent, new Vector3(0f, WallHeight / 2f, -Half), new Vector3(2f * Half, WallHeight, 0.5f), Stone);
         Solid("EastWall", parent, new Vector3(Half, WallHeight / 2f, 0f), new Vector3(0.5f, WallHeight, 2f * Half), Stone);
@@ -61,6 +62,36 @@ public static class SandboxYard
         foreach (var spot in CrateSpots)
             Breakable("Crate", parent, spot + new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f), Wood, SandboxSounds.CrateBreak)
                 .shadow = Shadow("CrateShadow", parent, spot, new Vector2(1.15f, 1.15f));
+    }
+
+    /// <summary>
+    /// The city's ground finishes laid on the grass: a paved walk from the south wall through the archway to the
+    /// north wall, a forecourt where the car stands, and coping along the tops of the outer walls.
+    /// </summary>
+    static void Paving(Transform parent)
+    {
+        Flat("Walk", parent, new Vector3(0f, 0f, 0f), new Vector2(2.6f, 2f * Half - 0.5f), CityPalette.Paving);
+        Flat("Forecourt", parent, new Vector3(12.5f, 0f, -9f), new Vector2(4f, 6.5f), CityPalette.Forecourt);
+        foreach (var (x, z, across) in new[] { (0f, Half, true), (0f, -Half, true), (Half, 0f, false), (-Half, 0f, false) })
+        {
+            var size = across ? new Vector3(2f * Half + 0.7f, 0.12f, 0.7f) : new Vector3(0.7f, 0.12f, 2f * Half + 0.7f);
+            Finish("Coping", parent, new Vector3(x, WallHeight + 0.06f, z), size, CityPalette.Curb);
+        }
+    }
+
+    /// <summary>A finish laid flat on the ground: drawn only, walked over as the ground.</summary>
+    static void Flat(string name, Transform parent, Vector3 centre, Vector2 size, Color color) =>
+        Finish(name, parent, centre + new Vector3(0f, 0.005f, 0f), new Vector3(size.X, 0.01f, size.Y), color);
+
+    static void Finish(string name, Transform parent, Vector3 centre, Vector3 size, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = centre;
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SetPrimitive(PrimitiveType.Cube);
+        renderer.Color = color;
+        renderer.IsStatic = true;
     }
 
     /// <summary>Low ridges of tilted slabs in the south-west corner: the feet go up and down, the capsule glides over.</summary>
