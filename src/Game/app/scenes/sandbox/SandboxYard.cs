@@ -70,7 +70,7 @@ public static class SandboxYard
     /// </summary>
     static void Paving(Transform parent)
     {
-        Flat("Walk", parent, new Vector3(0f, 0f, 0f), new Vector2(2.6f, 2f * Half - 0.5f), CityPalette.Paving);
+        Flat("Walk", parent, new Vector3(0f, 0f, 0f), new Vector2(2.6f, 2f * Half - 0.5f), CityPalette.PavingDark);
         Flat("Forecourt", parent, new Vector3(12.5f, 0f, -9f), new Vector2(4f, 6.5f), CityPalette.Forecourt);
         foreach (var (x, z, across) in new[] { (0f, Half, true), (0f, -Half, true), (Half, 0f, false), (-Half, 0f, false) })
         {
