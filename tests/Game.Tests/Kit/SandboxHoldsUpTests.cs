@@ -144,6 +144,32 @@ public class SandboxHoldsUpTests
     }
 
     [Fact]
+    public void Raised_for_five_seconds_and_jumped_the_floating_car_never_rises_to_the_top_of_the_yards_walls()
+    {
+        using var s = new SandboxSession();
+        Board(s);
+        var car = Car;
+        var highest = 0f;
+        void Run(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += s.Host.FrameSeconds)
+            {
+                s.Host.Frame();
+                highest = MathF.Max(highest, car.Transform.Position.Y);
+            }
+        }
+        s.Input.TapKey(KeyCode.F);
+        s.Input.SetKey(KeyCode.LeftShift, true);
+        Run(5f);
+        s.Input.SetKey(KeyCode.LeftShift, false);
+        Assert.Equal(SandboxCar.MaxHoverHeight, car.levitationHeight);
+        s.Input.TapKey(KeyCode.Space);
+        Run(4f);
+        Assert.True(highest < SandboxYard.WallHeight, $"the car's underside rose to {highest} against walls {SandboxYard.WallHeight} high");
+        Assert.True(highest > 1f, $"it floated, to {highest}");
+    }
+
+    [Fact]
     public void With_the_kits_menu_open_at_the_wheel_W_and_F_leave_the_car_where_it_stands()
     {
         using var s = new SandboxSession();
