@@ -11,7 +11,7 @@ namespace TideRunner.Game.Kit;
 /// <summary>
 /// The kit's third-person camera. It orbits the orbit center at the mouse's yaw and pitch (degrees per pixel) over
 /// the shoulder, pulls in when something stands between the orbit center and the shoulder or between the shoulder
-/// and the camera, never closer to a wall than the wall gap, narrows while zoomed, and keeps the
+/// and the camera, never closer to a wall than its clearance, narrows while zoomed, and keeps the
 /// camera target where the aim ray meets the world. Orbit centers change with a 1.5-second glide.
 /// </summary>
 public sealed class CameraController : Component
@@ -114,7 +114,7 @@ public sealed class CameraController : Component
 
     /// <summary>
     /// The shoulder pivot as far toward <paramref name="pivot"/> as the orbit center can see: a wall between them
-    /// stops it short, by the wall gap, so the camera never starts its own cast beyond a wall.
+    /// stops it short, by <paramref name="gap"/>, so the camera never starts its own cast beyond a wall.
     /// </summary>
     Vector3 Clear(Vector3 center, Vector3 pivot, float gap)
     {

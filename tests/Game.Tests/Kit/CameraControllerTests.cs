@@ -111,6 +111,19 @@ public class CameraControllerTests : IDisposable
         Assert.Equal(full, _camera.maxCamDist, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    public void A_wall_closer_behind_than_the_gap_keeps_the_camera_on_this_side_at_a_distance_of_no_less_than_0(float behind)
+    {
+        Settle();
+        // Its near face `behind` m behind the center, so the whole line from the shoulder back lies past it.
+        OnFootArena.Box("Wall", new Vector3(0f, 1.5f, -behind - 0.1f), new Vector3(6f, 6f, 0.2f));
+        _arena.Frames(2);
+        Assert.True(_camera.maxCamDist >= 0f, $"distance {_camera.maxCamDist}");
+        Assert.True(_camera.Transform.Position.Z > -behind, $"the camera at {_camera.Transform.Position}, the wall's face at z {-behind}");
+    }
+
     [Fact]
     public void Looking_at_the_sky_keeps_the_target_distance_but_never_closer_than_5()
     {
