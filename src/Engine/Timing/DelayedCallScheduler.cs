@@ -56,6 +56,13 @@ public sealed class DelayedCallScheduler
             if (c.Owner == owner && (methodName == null || c.MethodName == methodName)) c.Cancel();
     }
 
+    /// <summary>Cancels every call of the objects in <paramref name="scene"/>: a scene being left must not act after the leave.</summary>
+    internal void CancelScene(Scenes.Scene scene)
+    {
+        foreach (var c in _calls)
+            if (c.Owner.GameObject.Scene == scene) c.Cancel();
+    }
+
     /// <summary>Runs every call that is due, in the order they fall due.</summary>
     internal void RunDue()
     {
