@@ -64,6 +64,37 @@ public sealed class GameplayAdsTests : IDisposable
     }
 
     [Fact]
+    public void After_drive_on_the_game_waits_under_the_announcing_overlay_and_runs_again_when_the_ad_closes()
+    {
+        Seconds(2.5f);
+        _game.Gameplay.Refule();
+        var driveOn = GameObject.Find("DriveOn")!.GetComponent<Button>()!;
+        _game.Host.FramesUntil(() => driveOn.Interactable, 2000);
+        _game.Driver.PressButton("DriveOn");
+        var player = _game.Player.Transform.Position;
+        var gameTime = Time.GameTime;
+        _game.Driver.KeyDown(KeyCode.W);
+        Seconds(1.9f);
+        _game.Driver.KeyUp(KeyCode.W);
+        Assert.True(AdMob.Instance!.AdLoadingPanel!.ActiveSelf);
+        Assert.Null(FullWindowAd.Instance);
+        Assert.Equal(gameTime, Time.GameTime);
+        Assert.Equal(player, _game.Player.Transform.Position);
+        Assert.Throws<Engine.Automation.AutomationException>(() => _game.Driver.PressButton("Pause"));
+
+        Seconds(1.2f);
+        Assert.False(AdMob.Instance.AdLoadingPanel.ActiveSelf);
+        Assert.NotNull(FullWindowAd.Instance);
+        Assert.Equal(gameTime, Time.GameTime);
+        Seconds(Service.CloseAfter);
+        _game.Driver.PressButton("AdDismissButton");
+        AdServices.Settle(_game.Host);
+        Assert.Equal(1f, Time.TimeScale);
+        Seconds(0.5f);
+        Assert.True(Time.GameTime > gameTime);
+    }
+
+    [Fact]
     public void The_banner_shown_at_the_start_covers_none_of_the_HUD_controls_or_readouts_on_foot_or_at_the_wheel()
     {
         Seconds(2.5f);
