@@ -168,6 +168,9 @@ public sealed class AdMob : Component, IAdManager
         RequestBanner();
         var (view, line) = FirstHeldBanner("001", "002", "003");
         if (view == null) return;
+        // One banner on screen: a view of another tier held from earlier stays out of sight.
+        foreach (var other in (BannerView?[])[hfBanner, mfBanner, banner])
+            if (other != view) other?.Hide();
         view.Show();
         Log.Info(line);
     }
@@ -202,6 +205,8 @@ public sealed class AdMob : Component, IAdManager
             : held;
         // A size without an SDK size and nothing held: there is no view to load, so this tier shows nothing.
         if (view == null) return null;
+        // The view this one replaces goes, or it would stay on screen with nothing left to hide it.
+        if (held != null && held != view) held.Destroy();
         view.OnAdLoaded += () => _reports.Enqueue(() => Log.Info("HandleAdLoaded event received"));
         view.OnAdFailedToLoad += message => _reports.Enqueue(() => BannerHandleOnAdFailedToLoad(message));
         view.OnAdOpening += () => _reports.Enqueue(() => Log.Info("HandleAdOpened event received"));

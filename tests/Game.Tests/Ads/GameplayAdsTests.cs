@@ -3,6 +3,7 @@ using TideRunner.Engine.Input;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Ads;
+using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Ads;
 using TideRunner.Game.Tests.Gameplay;
 using TideRunner.Game.Tests.Support;
@@ -109,6 +110,40 @@ public sealed class GameplayAdsTests : IDisposable
         _game.Driver.PressButton("MainMenu");
         Assert.True(banner.IsDestroyed);
         Assert.False(banner.IsVisible);
+    }
+
+    static int BannersOnScreen() =>
+        GameObject.FindObjectsOfType<Canvas>().Count(c => c.GameObject.Name.StartsWith("Banner ", StringComparison.Ordinal));
+
+    /// <summary>Closes the interstitial a gameplay start shows when one was loaded in time (the first start has none yet).</summary>
+    void CloseTheStartInterstitial()
+    {
+        Seconds(2.5f);
+        if (FullWindowAd.Instance == null) return;
+        Seconds(Service.CloseAfter);
+        _game.Driver.PressButton("AdDismissButton");
+        AdServices.Settle(_game.Host);
+    }
+
+    [Fact]
+    public void Restarts_keep_one_banner_on_screen_and_the_main_menu_shows_none()
+    {
+        CloseTheStartInterstitial();
+        Assert.Equal(1, BannersOnScreen());
+        for (var restart = 0; restart < 2; restart++)
+        {
+            var old = _game.Gameplay;
+            _game.Driver.PressButton("Pause");
+            _game.Driver.PressButton("Restart");
+            _game.Host.FramesUntil(() => GameplayHandler.Instance is { } now && now != old && !_game.Driver.IsActive("LoadingPanel"), 1200);
+            CloseTheStartInterstitial();
+            Assert.Equal(1, BannersOnScreen());
+        }
+        _game.Driver.PressButton("Pause");
+        _game.Driver.PressButton("MainMenu");
+        _game.Host.FramesUntil(() => _game.Driver.IsActive("HomePanel") && !_game.Driver.IsActive("LoadingPanel"), 1200);
+        Seconds(2f);
+        Assert.Equal(0, BannersOnScreen());
     }
 
     static readonly string[] Readouts = ["Cash", "EnemyCount", "Countdown", "DirectionalArrows", "RearViewMirrorFrame", "CarHealth", "FuelGauge"];
