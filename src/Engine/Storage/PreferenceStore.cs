@@ -16,11 +16,15 @@ namespace TideRunner.Engine.Storage;
 /// nothing. That flush runs on the signal's thread, so writes and saves take a lock.
 /// The file is replaced atomically (temp file, fsync, rename, fsync of the folder) and the previous good copy
 /// is kept as a backup; a failed save leaves no temp file behind. A damaged file is set aside under a new
-/// name, the backup is loaded, and the log says so.
+/// name, the backup is loaded, and the log says so. A single value that does not fit its type is skipped and
+/// logged, and the rest of the file kept.
 /// </summary>
 public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
 {
     const int FormatVersion = 1;
+
+    /// <summary>Characters of a skipped value the log shows.</summary>
+    const int MaxLoggedValue = 80;
 
     readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     readonly string _file;
@@ -288,7 +292,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            ReadDocument(document.RootElement);
+            ReadDocument(path, document.RootElement);
             error = "";
             return true;
         }
@@ -300,17 +304,33 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         }
     }
 
-    void ReadDocument(JsonElement root)
+    void ReadDocument(string path, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version) || version != FormatVersion)
             throw new FormatException("not a preference file of format " + FormatVersion);
         foreach (var p in Section(root, "ints"))
-            _entries[p.Name] = p.Value.TryGetInt32(out var i) ? i : throw new FormatException($"'{p.Name}' is not a 32-bit integer");
+            Keep(path, p, p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? i : null, "a 32-bit integer");
         foreach (var p in Section(root, "floats"))
-            _entries[p.Name] = ReadFloat(p);
+            Keep(path, p, ReadFloat(p), "a float");
         foreach (var p in Section(root, "strings"))
-            _entries[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException($"'{p.Name}' is not a string");
+            Keep(path, p, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null, "a string");
+    }
+
+    /// <summary>
+    /// Keeps one value read from the file. A value that does not fit its section (out of range, of another type) loses
+    /// that key alone: setting the whole file aside for it would throw away everything else the player earned.
+    /// </summary>
+    void Keep(string path, JsonProperty p, object? value, string wanted)
+    {
+        if (value != null)
+        {
+            _entries[p.Name] = value;
+            return;
+        }
+        var raw = p.Value.GetRawText();
+        if (raw.Length > MaxLoggedValue) raw = raw[..MaxLoggedValue] + "…";
+        Log.Warning($"Preferences: '{p.Name}' in {path} is not {wanted} ({raw}); that key is skipped and reads its default, the rest is kept");
     }
 
     static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
@@ -320,12 +340,13 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         return section.EnumerateObject();
     }
 
-    static float ReadFloat(JsonProperty p)
+    /// <summary>The float a property holds, or null when it holds none (a number beyond a float's range reads as infinite and is refused).</summary>
+    static object? ReadFloat(JsonProperty p)
     {
-        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f)) return f;
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) return f;
         if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is "NaN" or "Infinity" or "-Infinity")
             return float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture);
-        throw new FormatException($"'{p.Name}' is not a float");
+        return null;
     }
 
     /// <summary>Renames a damaged file to a free name beside it and returns that name (or why it could not be moved).</summary>

@@ -168,7 +168,7 @@ public class PreferenceStoreTests
         "{ this is not json",
         "",
         "{\"format\":1,\"ints\":{\"Cash\":5",
-        "{\"format\":1,\"ints\":{\"Cash\":\"five\"}}",
+        "{\"format\":1,\"ints\":[5]}",
         "[1,2,3]",
         "\0\0\0\0\0\0",
     };
@@ -203,6 +203,38 @@ public class PreferenceStoreTests
         recovered.Save();
         Assert.Equal(300, Open(dir).GetInt("Cash"));
         Assert.True(File.Exists(kept[0]));
+    }
+
+    [Fact]
+    public void A_value_that_does_not_fit_its_type_loses_that_key_alone_and_the_rest_of_the_newer_file_is_kept()
+    {
+        using var dir = new ScratchFolder();
+        using var log = new LogCapture(dir.Path);
+        using (var store = Open(dir))
+        {
+            store.SetInt("Cash", 5000);
+            store.Save();
+            store.SetInt("Cash", 5500);
+            store.Save();
+        }
+        File.WriteAllText(dir.File("prefs.json"), """
+            {"format":1,
+             "ints":{"Cash":6000,"VehicleAdsWatched1":4294967296,"level":2.5,"npa":"1","ChestsOpened":[3],"MissionPlayed":7},
+             "floats":{"MusicVolume":"loud","SFXVolume":0.5,"Far":1e39,"Odd":"NaN"},
+             "strings":{"LastChestOpen":5,"Name":"Ana"}}
+            """);
+
+        using var loaded = Open(dir);
+        Assert.Equal(6000, loaded.GetInt("Cash"));
+        Assert.Equal(7, loaded.GetInt("MissionPlayed"));
+        Assert.Equal(0.5f, loaded.GetFloat("SFXVolume"));
+        Assert.True(float.IsNaN(loaded.GetFloat("Odd")));
+        Assert.Equal("Ana", loaded.GetString("Name"));
+        string[] skipped = ["VehicleAdsWatched1", "level", "npa", "ChestsOpened", "MusicVolume", "Far", "LastChestOpen"];
+        Assert.All(skipped, key => Assert.False(loaded.HasKey(key), key));
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
+        Assert.Equal(skipped.Order(), log.Lines.Select(line => line.Split('\'')[1]).Order());
+        Assert.Contains(log.Lines, line => line.Contains("4294967296") && line.Contains("skipped"));
     }
 
     [Fact]
