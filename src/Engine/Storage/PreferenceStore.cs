@@ -13,7 +13,9 @@ namespace TideRunner.Engine.Storage;
 /// <see cref="Save"/>, every scene activation, quit, dispose, and at the latest
 /// <see cref="AutoFlushDelay"/> of real time after the first unflushed write, so a crash loses at most that;
 /// the runtime's store also flushes when the process is asked to end (SIGTERM, SIGINT), so a logout loses
-/// nothing. That flush runs on the signal's thread, so writes and saves take a lock.
+/// nothing. The signal only asks: the frame loop saves at its next frame boundary, where no change of several
+/// keys (a purchase's cash and lock) is half made, and then quits. Only a loop that reaches no boundary within
+/// <see cref="TerminationGrace"/> is saved from the signal's thread, so writes and saves take a lock.
 /// The file is replaced atomically (temp file, fsync, rename, fsync of the folder) and the previous good copy
 /// is kept as a backup; a failed save leaves no temp file behind. A damaged file is set aside under a new
 /// name, the backup is loaded, and the log says so. A single value that does not fit its type is skipped and
@@ -34,6 +36,8 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     bool _dirty;
     long _dirtySince;
     bool _disposed;
+    volatile bool _endAsked;
+    readonly ManualResetEventSlim _savedForEnd = new();
 
     /// <summary>Opens the store kept in <paramref name="file"/>, falling back to <paramref name="backupFile"/> when it is damaged.</summary>
     public PreferenceStore(string file, string backupFile)
@@ -44,6 +48,12 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     }
 
     public TimeSpan AutoFlushDelay { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long a signal to end waits for the frame loop's save before it saves on its own thread.</summary>
+    public TimeSpan TerminationGrace { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Raised on the main thread at the frame boundary where a signal's save was made; the loop ends here.</summary>
+    public event Action? SavedForEnd;
 
     /// <summary>True while some write has not reached the file.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -57,6 +67,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         var store = new PreferenceStore(folders.PreferencesFile, folders.PreferencesBackupFile);
         rt.Scenes.SceneActivated += _ => store.Save();
         rt.Quitting += store.Save;
+        store.SavedForEnd += rt.RequestQuit;
         store.SaveOnTermination();
         return store;
     });
@@ -128,15 +139,15 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     }
 
     /// <summary>
-    /// Saves when the process is told to end (SIGTERM from a logout or a service manager, SIGINT from Ctrl+C),
-    /// then lets it end as the signal asks.
+    /// Saves when the process is told to end (SIGTERM from a logout or a service manager, SIGINT from Ctrl+C):
+    /// at the next frame boundary, after which the loop quits; or here, when no boundary comes in time.
     /// </summary>
     void SaveOnTermination()
     {
         try
         {
             foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-                _signals.Add(PosixSignalRegistration.Create(signal, _ => Save()));
+                _signals.Add(PosixSignalRegistration.Create(signal, OnTermination));
         }
         catch (PlatformNotSupportedException)
         {
@@ -144,8 +155,32 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         }
     }
 
+    void OnTermination(PosixSignalContext context)
+    {
+        _endAsked = true;
+        if (_savedForEnd.Wait(TerminationGrace))
+        {
+            // Saved whole at a frame boundary; the loop ends the process itself.
+            context.Cancel = true;
+            return;
+        }
+        // No frame boundary came (a frame that hangs, or no loop at all): saving now beats losing the changes.
+        Log.Warning($"Preferences: the frame loop did not reach the end of a frame within {TerminationGrace.TotalSeconds:0.#} s of {context.Signal}; saving from the signal");
+        Save();
+    }
+
+    /// <summary>True once a signal asked the process to end and the frame loop has not yet saved for it.</summary>
+    public bool EndRequested => _endAsked && !_savedForEnd.IsSet;
+
     void IEndOfFrameStage.EndOfFrame()
     {
+        if (EndRequested)
+        {
+            Save();
+            _savedForEnd.Set();
+            SavedForEnd?.Invoke();
+            return;
+        }
         if (_dirty && Stopwatch.GetElapsedTime(_dirtySince) >= AutoFlushDelay) Save();
     }
 

@@ -104,14 +104,37 @@ public class PreferenceStoreTests
     public void A_process_told_to_end_saves_the_write_it_had_not_flushed(PosixSignal signal, string mode)
     {
         using var dir = new ScratchFolder();
-        using (var child = ChildProcess.StartAndWaitReady(dir.Path, mode, "int:Cash=77", "string:Name=Ana"))
+        using (var child = ChildProcess.StartAndWaitReady(dir.Path, mode, "int:Cash=77", "string:Name=Ana", "grace=0.5"))
         {
             child.Signal(signal);
-            child.WaitForExit();
+            var code = child.WaitForExit();
+            // A running loop saves at its frame boundary and quits by itself; one held still ends as the signal asks.
+            if (mode == "run") Assert.Equal(0, code);
         }
         var reader = Open(dir);
         Assert.Equal(77, reader.GetInt("Cash"));
         Assert.Equal("Ana", reader.GetString("Name"));
+    }
+
+    [Fact]
+    public void A_process_told_to_end_in_the_middle_of_a_change_of_two_keys_saves_the_whole_change_or_none_of_it()
+    {
+        for (var run = 0; run < 6; run++)
+        {
+            using var dir = new ScratchFolder();
+            int code;
+            using (var child = ChildProcess.StartAndWaitReady(dir.Path, "change"))
+            {
+                Thread.Sleep(40 + run * 17);
+                child.Signal(PosixSignal.SIGTERM);
+                code = child.WaitForExit();
+            }
+            var reader = Open(dir);
+            Assert.True(reader.GetInt("Cash") > 0, $"run {run}: nothing was saved");
+            Assert.Equal(reader.GetInt("Cash"), reader.GetInt("Lock"));
+            // The loop saw the request at its frame boundary and quit by itself.
+            Assert.Equal(0, code);
+        }
     }
 
     [Fact]
