@@ -92,6 +92,9 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
 
     public bool HasKey(string key) => Find(key) != null;
 
+    /// <summary>The type of the value held under <paramref name="key"/> (int, float or string), or null when absent.</summary>
+    public Type? TypeOf(string key) => Find(key)?.GetType();
+
     /// <summary>The stored value as invariant text, "" when absent; for automation and diagnostics.</summary>
     public string Describe(string key) => Find(key) switch
     {
