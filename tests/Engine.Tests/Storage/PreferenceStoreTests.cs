@@ -196,19 +196,23 @@ public class PreferenceStoreTests
         "\0\0\0\0\0\0",
     };
 
+    /// <summary>Two saves of Cash, so the backup holds <paramref name="backup"/> and the file <paramref name="file"/>.</summary>
+    static void SaveTwice(ScratchFolder dir, int backup, int file)
+    {
+        using var store = Open(dir);
+        store.SetInt("Cash", backup);
+        store.Save();
+        store.SetInt("Cash", file);
+        store.Save();
+    }
+
     [Theory]
     [MemberData(nameof(Damage))]
     public void A_damaged_file_is_kept_aside_and_the_backup_is_loaded(string damage)
     {
         using var dir = new ScratchFolder();
         using var log = new LogCapture(dir.Path);
-        using (var store = Open(dir))
-        {
-            store.SetInt("Cash", 100);
-            store.Save();
-            store.SetInt("Cash", 200);
-            store.Save();
-        }
+        SaveTwice(dir, 100, 200);
         File.WriteAllText(dir.File("prefs.json"), damage);
 
         using var recovered = Open(dir);
@@ -233,13 +237,7 @@ public class PreferenceStoreTests
     {
         using var dir = new ScratchFolder();
         using var log = new LogCapture(dir.Path);
-        using (var store = Open(dir))
-        {
-            store.SetInt("Cash", 5000);
-            store.Save();
-            store.SetInt("Cash", 5500);
-            store.Save();
-        }
+        SaveTwice(dir, 5000, 5500);
         File.WriteAllText(dir.File("prefs.json"), """
             {"format":1,
              "ints":{"Cash":6000,"VehicleAdsWatched1":4294967296,"level":2.5,"npa":"1","ChestsOpened":[3],"MissionPlayed":7},
