@@ -53,7 +53,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     public TimeSpan TerminationGrace { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Raised on the main thread at the frame boundary where a signal's save was made; the loop ends here.</summary>
-    public event Action? SavedForEnd;
+    event Action? SavedForEnd;
 
     /// <summary>True while some write has not reached the file.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -173,7 +173,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     }
 
     /// <summary>True once a signal asked the process to end and the frame loop has not yet saved for it.</summary>
-    public bool EndRequested => _endAsked && !_savedForEnd.IsSet;
+    bool EndRequested => _endAsked && !_savedForEnd.IsSet;
 
     void IEndOfFrameStage.EndOfFrame()
     {

@@ -17,6 +17,7 @@ public sealed class DelayedCallScheduler
     readonly EngineRuntime _runtime;
     readonly List<DelayedCall> _calls = [];
     readonly List<DelayedCall> _due = [];
+    long _scheduled;
 
     internal DelayedCallScheduler(EngineRuntime runtime) => _runtime = runtime;
 
@@ -37,6 +38,7 @@ public sealed class DelayedCallScheduler
 
     DelayedCall Add(DelayedCall call)
     {
+        call.Order = _scheduled++;
         _calls.Add(call);
         return call;
     }
@@ -63,7 +65,7 @@ public sealed class DelayedCallScheduler
             if (c.Owner.GameObject.Scene == scene) c.Cancel();
     }
 
-    /// <summary>Runs every call that is due, in the order they fall due.</summary>
+    /// <summary>Runs every call that is due, in the order they fall due, and those due together in the order asked.</summary>
     internal void RunDue()
     {
         _calls.RemoveAll(Dead);
@@ -71,7 +73,8 @@ public sealed class DelayedCallScheduler
         foreach (var c in _calls)
             if (c.Due <= Now(c.Realtime)) _due.Add(c);
         if (_due.Count == 0) return;
-        _due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        // Calls due at the same moment run in the order they were asked for: a panel shown before the leave it precedes.
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var c in _due)
         {
             if (IsDead(c)) continue;
