@@ -89,8 +89,10 @@ sealed class RaylibInput : IDisposable
             foreach (var (_, engine, raylib) in MouseButtons) input.SetMouseButton(engine, Raylib.IsMouseButtonDown(raylib));
             return;
         }
-        // A press counts when it lands on the window; a release always does, so no button stays stuck.
-        var onWindow = _cursorLocked || Raylib.IsCursorOnScreen();
+        // A press counts when it lands on the window while the window has the focus (the raw events come from every
+        // window, and a held cursor does not keep another window from taking the focus); a release always does, so
+        // no button stays stuck.
+        var onWindow = Raylib.IsWindowFocused() && (_cursorLocked || Raylib.IsCursorOnScreen());
         _buttonEvents.Drain((x, down) =>
         {
             foreach (var (number, engine, _) in MouseButtons)

@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Controls;
 using EngineTime = TideRunner.Engine.Timing.Time;
 
 namespace TideRunner.Game.Kit;
@@ -96,8 +97,9 @@ public sealed class CameraController : Component
     void GetInput()
     {
         var dt = EngineTime.DeltaTime;
-        angleH += dt * sensitiveness * horizontalAimingSpeed * MathUtil.Clamp(Input.GetAxis("Mouse X"), -1f, 1f);
-        angleV += dt * sensitiveness * verticalAimingSpeed * MathUtil.Clamp(Input.GetAxis("Mouse Y"), -1f, 1f);
+        var look = LookSettings.Mouse(new Vector2(MathUtil.Clamp(Input.GetAxis("Mouse X"), -1f, 1f), MathUtil.Clamp(Input.GetAxis("Mouse Y"), -1f, 1f)));
+        angleH += dt * sensitiveness * horizontalAimingSpeed * look.X;
+        angleV += dt * sensitiveness * verticalAimingSpeed * look.Y;
         angleV = MathUtil.Clamp(angleV, minVerticalAngle, maxVerticalAngle);
     }
 

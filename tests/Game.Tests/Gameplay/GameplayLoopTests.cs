@@ -150,10 +150,10 @@ public class GameplayLoopTests
     {
         using var game = new GameplaySession();
         game.WaitForCall();
-        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.AcceptKey), Captions("Accept"));
-        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.RejectKey), Captions("Reject"));
-        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.PauseKey), Captions("Pause"));
-        Assert.Contains(KeyShortcut.KeyName(AtTheWheelSetup.SwitchKey), Captions("cartransform"));
+        Assert.Contains(ControlBindings.KeyName(GameplayControllers.AcceptKey), Captions("Accept"));
+        Assert.Contains(ControlBindings.KeyName(GameplayControllers.RejectKey), Captions("Reject"));
+        Assert.Contains(ControlBindings.KeyName(GameplayControllers.PauseKey), Captions("Pause"));
+        Assert.Contains(ControlBindings.KeyName(AtTheWheelSetup.SwitchKey), Captions("cartransform"));
 
         game.Driver.TapKey(GameplayControllers.RejectKey);
         Assert.False(game.Driver.IsActive("MissionPanel"));
