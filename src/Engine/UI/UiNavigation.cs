@@ -21,9 +21,13 @@ public sealed class UiNavigation
         (KeyCode.RightArrow, GamepadButton.DpadRight, Vector2.UnitX),
     ];
 
+    /// <summary>The key that presses the focused control.</summary>
+    public const KeyCode SubmitKey = KeyCode.Return;
+
     readonly UiSystem _ui;
     readonly List<Selectable> _reachable = [];
     bool _keyboardMode;
+    int _submitKeyTakenFrame = -2;
 
     internal UiNavigation(UiSystem ui) => _ui = ui;
 
@@ -36,6 +40,12 @@ public sealed class UiNavigation
         Focused = control;
         _keyboardMode = control != null;
     }
+
+    /// <summary>
+    /// A shortcut on the submit key has a button it could press (DRIVE ON on Enter): in this frame and the next,
+    /// Enter is that shortcut's and presses no focused control instead.
+    /// </summary>
+    public void SubmitKeyTaken() => _submitKeyTakenFrame = _ui.FrameCount;
 
     internal void Process(InputState input)
     {
@@ -63,11 +73,11 @@ public sealed class UiNavigation
         }
 
         if (Focused == null) return;
-        var byKey = input.GetKeyDown(KeyCode.Return) && !_ui.KeyPressedAButton(KeyCode.Return);
+        var byKey = input.GetKeyDown(SubmitKey) && !_ui.KeyPressedAButton(SubmitKey) && _ui.FrameCount - _submitKeyTakenFrame > 1;
         var byPad = input.GetGamepadButtonDown(GamepadButton.South) && !_ui.PadPressedAButton(GamepadButton.South);
         if (!byKey && !byPad) return;
         var pressed = Focused;
-        if (byKey) _ui.NoteKeyPressedAButton(KeyCode.Return);
+        if (byKey) _ui.NoteKeyPressedAButton(SubmitKey);
         if (byPad) _ui.NotePadPressedAButton(GamepadButton.South);
         pressed.Submit();
     }

@@ -33,6 +33,8 @@ public sealed class UiSystem : IPointerStage
         Navigation = new UiNavigation(this);
     }
 
+    internal int FrameCount => _runtime.Clock.FrameCount;
+
     /// <summary>The keyboard and gamepad focus over the controls.</summary>
     public UiNavigation Navigation { get; }
 

@@ -61,6 +61,7 @@ public sealed class KeyShortcut : Component
             }
         }
         var ui = UiSystem.Current;
+        if (Key == UiNavigation.SubmitKey && Array.Exists(Buttons, b => b != null && ui.CanPointerReach(b))) ui.Navigation.SubmitKeyTaken();
         var byKey = Input.GetKeyDown(Key) && !ui.KeyPressedAButton(Key);
         var byPad = PadButton is { } button && Input.GetGamepadButtonDown(button) && !ui.PadPressedAButton(button);
         if (!byKey && !byPad) return;
