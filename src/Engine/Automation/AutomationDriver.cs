@@ -75,13 +75,21 @@ public sealed class AutomationDriver(IFrameHost host)
     /// </summary>
     public void StepLiveFrames(int count)
     {
-        if (Host is not IDeviceHost devices) throw new AutomationException("this host has no keyboard or mouse to read");
         if (count < 0) throw new AutomationException($"cannot step {count} frames");
+        WithDevices(() => StepFrames(count));
+    }
+
+    /// <summary>Runs frames played with the real devices until the object is active (or inactive): a test waits there for what a person does.</summary>
+    public void StepLiveUntilActive(string objectName, bool active) => WithDevices(() => WaitUntilActive(objectName, active));
+
+    void WithDevices(Action run)
+    {
+        if (Host is not IDeviceHost devices) throw new AutomationException("this host has no keyboard or mouse to read");
         var before = devices.ReadsDevices;
         devices.ReadsDevices = true;
         try
         {
-            StepFrames(count);
+            run();
         }
         finally
         {
