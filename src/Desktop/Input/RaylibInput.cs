@@ -111,9 +111,11 @@ sealed class RaylibInput : IDisposable
         }
         // A press counts when it lands on the window while the window has the focus (the raw events come from every
         // window, and a held cursor does not keep another window from taking the focus); a release always does, so
-        // no button stays stuck. On the window is judged from the same fresh place, not from the library's
-        // enter and leave state, which lags a jump onto the window just as its pointer does.
-        var onWindow = Raylib.IsWindowFocused() && (_cursorLocked || IsInWindow(pointer));
+        // no button stays stuck. The library's enter and leave state knows about windows over ours but lags a jump
+        // just as its pointer does; where its pointer is behind the server's, the fresh place decides.
+        var libraryCurrent = Raylib.GetMousePosition() == pointer;
+        var onWindow = Raylib.IsWindowFocused()
+                       && (_cursorLocked || (IsInWindow(pointer) && (!libraryCurrent || Raylib.IsCursorOnScreen())));
         foreach (var (x, down) in _buttonChanges)
             foreach (var (number, engine, _) in MouseButtons)
                 if (number == x && (onWindow || !down)) input.SetMouseButton(engine, down);
