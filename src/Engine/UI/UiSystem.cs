@@ -85,11 +85,11 @@ public sealed class UiSystem : IPointerStage
     }
 
     /// <summary>
-    /// True only when a pointer press at the button's centre would reach it: the button is shown and
+    /// True only when a pointer press at the button's (or toggle's) centre would reach it: it is shown and
     /// running, interactable (panel groups included), and the top-most widget there belongs to it rather than
     /// to a popup or panel above it.
     /// </summary>
-    public bool CanPointerReach(Button button)
+    public bool CanPointerReach(Selectable button)
     {
         if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
         _drawOrderFrame = -1;
