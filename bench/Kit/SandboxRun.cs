@@ -42,7 +42,14 @@ static class SandboxRun
     {
         var ragdoll = GameObject.FindObjectOfType<CharacterRagdollController>()!;
         ragdoll.Transform.Position = SandboxScene.HazardSpot + new Vector3(1.1f, 0f, 0f);
-        for (var i = 0; i < 60 && ragdoll.isAlive; i++) host.Frame();
-        return !ragdoll.isAlive;
+        try
+        {
+            BenchWait.Until(host, () => !ragdoll.isAlive, "the trap knocked the character down", 5f);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 }
