@@ -42,6 +42,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 foreach (var scene in reports.SelectMany(r => r.ScenesVisited).Distinct().Order())
     Console.WriteLine($"  scene {scene,-12} visited by {reports.Count(r => r.ScenesVisited.Contains(scene))} seeds");
 Console.WriteLine($"  {reports.SelectMany(r => r.ControlsPressed).Distinct().Count()} distinct controls pressed, {reports.Sum(r => r.LinksOpened)} links opened");
+foreach (var moment in reports.SelectMany(r => r.Moments.Keys).Distinct().Order())
+    Console.WriteLine($"  {moment,-18} came up {reports.Sum(r => r.Moments.GetValueOrDefault(moment)),5} times in {reports.Count(r => r.Moments.ContainsKey(moment))} seeds");
 var findings = reports.Where(r => r.Finding != null).GroupBy(r => (r.Finding!.Kind, r.Finding.Symptom)).ToList();
 Console.WriteLine(findings.Count == 0 ? "nothing found" : $"{findings.Sum(g => g.Count())} seeds found something:");
 foreach (var group in findings)

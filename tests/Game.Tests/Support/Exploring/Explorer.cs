@@ -36,23 +36,33 @@ public sealed class Explorer : IDisposable
         KeyCode.Space, KeyCode.LeftShift, KeyCode.LeftControl,
     ];
 
-    // Keys the game reads itself, beyond the on-screen shortcuts: the kit's interaction keys, the car and the door.
+    // Keys the game reads itself, beyond the on-screen shortcuts (tapped when their buttons are reachable): the kit's
+    // interaction keys, the car and the door.
     static readonly KeyCode[] TappedKeys =
     [
         KeyCode.E, KeyCode.Q, KeyCode.C, KeyCode.Tab, KeyCode.X, KeyCode.BackQuote, KeyCode.F, KeyCode.G, KeyCode.R, KeyCode.V,
-        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Escape, KeyCode.Return, KeyCode.Y, KeyCode.N, KeyCode.Space,
+        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Y, KeyCode.N, KeyCode.Space,
     ];
 
+    // Screens worth counting in a report: how far into the game the explorer got.
+    static readonly string[] Moments =
+        ["GDPR_Popup", "GaragePanel", "ArmouryPanel", "DailyRewardsPanel", "SettingsPanel", "ExitPanel", "MissionPanel", "PausePanel",
+         "LevelComplete", "LevelFailed", "FullWindowAd", "KitMainMenu"];
+
+    readonly HashSet<string> _shown = new(StringComparer.Ordinal);
     readonly Random _random;
     readonly float _frameSeconds;
     readonly Queue<string> _trail = new();
     readonly HashSet<string> _tried = new(StringComparer.Ordinal);
+    readonly HashSet<string> _seenHere = new(StringComparer.Ordinal);
+    string? _sceneSeen;
     readonly HashSet<KeyCode> _held = [];
     readonly HashSet<MouseButton> _heldMouse = [];
     GameTestHost _test;
     CashLedger _cash = null!;
     Vector2 _look;
     int _lookFrames;
+    Pursuit? _pursuit;
     Progress _progress;
     double _changedAt;
     double _elapsedBeforeLaunch;
@@ -130,6 +140,7 @@ public sealed class Explorer : IDisposable
         _held.Clear();
         _heldMouse.Clear();
         _lookFrames = 0;
+        _pursuit = null;
         var kept = new CashLedger(Runtime);
         _test.Relaunch();
         Launch();
@@ -143,17 +154,27 @@ public sealed class Explorer : IDisposable
     {
         var reach = ReachableControls.Of(Runtime);
         var untried = reach.Clickables.Where(c => !_tried.Contains(Key(c))).ToList();
-        // Menus are for pressing; in the city and the yard a player mostly moves, looks and shoots.
-        // When nothing has moved on for a while, a player tries what the screen offers.
-        var pressing = Now - _changedAt > StuckAfter / 3 ? 0.6
-            : Runtime.Scenes.ActiveScene.Name is GameplayScene.SceneName or SandboxScene.SceneName ? 0.12 : 0.5;
+        // Menus are for pressing, and so is a paused game; in the running city and yard a player mostly moves, looks
+        // and shoots. When nothing has moved on for a while, a player tries what the screen offers.
+        var playing = Runtime.Scenes.ActiveScene.Name is GameplayScene.SceneName or SandboxScene.SceneName && Runtime.Clock.TimeScale > 0f;
+        var pressing = Now - _changedAt > StuckAfter / 3 ? 0.6 : playing ? 0.015 : 0.5;
+        // What just came up for the first time in this scene (a call, a popup) gets a player's attention.
+        if (_sceneSeen != Runtime.Scenes.ActiveScene.Name)
+        {
+            _sceneSeen = Runtime.Scenes.ActiveScene.Name;
+            _seenHere.Clear();
+            _seenHere.UnionWith(reach.Clickables.Select(Key));
+        }
+        var fresh = reach.Clickables.Where(c => _seenHere.Add(Key(c))).ToList();
         var roll = _random.NextDouble();
-        if (roll < pressing && untried.Count > 0 && roll < pressing * 0.7) Click(untried[_random.Next(untried.Count)]);
+        if (fresh.Count > 0 && _random.NextDouble() < 0.5) Click(fresh[_random.Next(fresh.Count)]);
+        else if (roll < pressing && untried.Count > 0 && roll < pressing * 0.7) Click(untried[_random.Next(untried.Count)]);
         else if (roll < pressing && reach.Clickables.Count > 0) Click(reach.Clickables[_random.Next(reach.Clickables.Count)]);
         else
         {
             roll = _random.NextDouble();
-            if (roll < 0.1 && reach.Shortcuts.Count > 0) Tap(reach.Shortcuts[_random.Next(reach.Shortcuts.Count)]);
+            if (roll < (playing ? 0.03 : 0.1) && reach.Shortcuts.Count > 0) Tap(reach.Shortcuts[_random.Next(reach.Shortcuts.Count)]);
+            else if (roll < 0.25) Pursue();
             else if (roll < 0.5) ToggleHeld(HeldKeys[_random.Next(HeldKeys.Length)]);
             else if (roll < 0.65) Tap(TappedKeys[_random.Next(TappedKeys.Length)]);
             else if (roll < 0.85) Look();
@@ -170,6 +191,7 @@ public sealed class Explorer : IDisposable
         Report.ControlsPressed.Add(key);
         var input = Runtime.Input;
         // A player stops turning and lets go of the mouse buttons to click; a click that moves is a drag.
+        EndPursuit();
         _lookFrames = 0;
         foreach (var button in _heldMouse) input.SetMouseButton(button, false);
         _heldMouse.Clear();
@@ -206,9 +228,24 @@ public sealed class Explorer : IDisposable
         Record(string.Create(CultureInfo.InvariantCulture, $"look ({_look.X:0.0}, {_look.Y:0.0}) px a frame for {_lookFrames} frames"));
     }
 
+    void Pursue()
+    {
+        EndPursuit();
+        _pursuit = Pursuit.Choose(_random, _random.Next(60, 400));
+        if (_pursuit != null) Record(_pursuit.ToString());
+    }
+
+    void EndPursuit()
+    {
+        if (_pursuit == null) return;
+        _pursuit = null;
+        Pursuit.Release(Runtime.Input, _held, _heldMouse);
+    }
+
     void ReleaseAll()
     {
         Record("release everything");
+        EndPursuit();
         foreach (var key in _held) Runtime.Input.SetKey(key, false);
         foreach (var button in _heldMouse) Runtime.Input.SetMouseButton(button, false);
         _held.Clear();
@@ -221,7 +258,8 @@ public sealed class Explorer : IDisposable
         var frames = (int)Math.Round(seconds / _frameSeconds);
         for (var i = 0; i < frames; i++)
         {
-            if (_lookFrames > 0)
+            if (_pursuit != null && !_pursuit.Steer(Runtime.Input)) EndPursuit();
+            else if (_pursuit == null && _lookFrames > 0)
             {
                 _lookFrames--;
                 var input = Runtime.Input;
@@ -241,6 +279,12 @@ public sealed class Explorer : IDisposable
     void Check()
     {
         Report.ScenesVisited.Add(Runtime.Scenes.ActiveScene.Name);
+        foreach (var moment in Moments)
+        {
+            var shown = GameObject.Find(moment) != null;
+            if (shown && _shown.Add(moment)) Report.Moments[moment] = Report.Moments.GetValueOrDefault(moment) + 1;
+            else if (!shown) _shown.Remove(moment);
+        }
         var unfair = _cash.Check(Runtime);
         if (unfair != null) throw Found("cash", unfair);
         var stored = StoredPreferencesCheck.Problem(_test.DataRoot);

@@ -19,6 +19,9 @@ public sealed class ExplorerReport(int seed)
 
     public int LinksOpened { get; set; }
 
+    /// <summary>How often each screen worth counting came up (a mission offered, won, failed, an ad, a pause).</summary>
+    public SortedDictionary<string, int> Moments { get; } = new(StringComparer.Ordinal);
+
     public ExplorerFinding? Finding { get; set; }
 
     public override string ToString() =>
