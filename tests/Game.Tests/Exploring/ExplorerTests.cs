@@ -1,3 +1,4 @@
+using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Tests.Support.Exploring;
 using Xunit.Abstractions;
 
@@ -22,7 +23,9 @@ public sealed class ExplorerTests(ITestOutputHelper output)
         output.WriteLine(report.ToString());
 
         if (report.Finding != null) throw report.Finding;
+        // A player's pace, and the menu's panels and the city reached, not a run stuck on its first screen.
         Assert.True(report.Actions >= Seconds / 0.6, $"only {report.Actions} actions in {Seconds} s");
-        Assert.Contains("MainMenu", report.ScenesVisited);
+        Assert.Contains(GameplayScene.SceneName, report.ScenesVisited);
+        Assert.True(report.ControlsPressed.Count >= 10, $"only {report.ControlsPressed.Count} controls pressed");
     }
 }

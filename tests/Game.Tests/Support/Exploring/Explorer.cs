@@ -3,6 +3,7 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Input;
+using TideRunner.Engine.Scenes;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Banners;
@@ -58,7 +59,7 @@ public sealed class Explorer : IDisposable
     string? _sceneSeen;
     readonly HashSet<KeyCode> _held = [];
     readonly HashSet<MouseButton> _heldMouse = [];
-    GameTestHost _test;
+    readonly GameTestHost _test;
     CashLedger _cash = null!;
     Vector2 _look;
     int _lookFrames;
@@ -67,9 +68,13 @@ public sealed class Explorer : IDisposable
     double _changedAt;
     double _elapsedBeforeLaunch;
 
-    public Explorer(int seed, float frameSeconds = 1f / 60f)
+    readonly IReadOnlyList<ISceneDefinition> _scenes;
+
+    /// <summary>An explorer of the game's own build list, or of <paramref name="scenes"/> (a fixture with a fault to find).</summary>
+    public Explorer(int seed, float frameSeconds = 1f / 60f, IReadOnlyList<ISceneDefinition>? scenes = null)
     {
         Seed = seed;
+        _scenes = scenes ?? GameBuild.Scenes;
         _random = new Random(seed);
         _frameSeconds = frameSeconds;
         Report = new ExplorerReport(seed);
@@ -120,7 +125,7 @@ public sealed class Explorer : IDisposable
     void Launch()
     {
         var host = _test.Host;
-        host.SetBuildList(GameBuild.Scenes.ToArray());
+        host.SetBuildList([.. _scenes]);
         // Nothing leaves the machine: the menu's feed points where nothing listens, links are only counted.
         BannerFeed.Of(Runtime).TryUse("http://127.0.0.1:0/ad/1.json");
         LinkOpener.Of(Runtime).Launcher = _ => Report.LinksOpened++;
