@@ -32,7 +32,7 @@ for (var seed = first; seed < first + seeds; seed++)
     var report = explorer.Run(minutes * 60);
     reports.Add(report);
     Console.WriteLine(report);
-    if (report.Finding != null) Console.WriteLine(report.Finding.Message);
+    foreach (var finding in report.Findings) Console.WriteLine(finding.Message);
 }
 
 Console.WriteLine();
@@ -44,8 +44,8 @@ foreach (var scene in reports.SelectMany(r => r.ScenesVisited).Distinct().Order(
 Console.WriteLine($"  {reports.SelectMany(r => r.ControlsPressed).Distinct().Count()} distinct controls pressed, {reports.Sum(r => r.LinksOpened)} links opened");
 foreach (var moment in reports.SelectMany(r => r.Moments.Keys).Distinct().Order())
     Console.WriteLine($"  {moment,-18} came up {reports.Sum(r => r.Moments.GetValueOrDefault(moment)),5} times in {reports.Count(r => r.Moments.ContainsKey(moment))} seeds");
-var findings = reports.Where(r => r.Finding != null).GroupBy(r => (r.Finding!.Kind, r.Finding.Symptom)).ToList();
-Console.WriteLine(findings.Count == 0 ? "nothing found" : $"{findings.Sum(g => g.Count())} seeds found something:");
+var findings = reports.SelectMany(r => r.Findings).GroupBy(f => (f.Kind, Symptom: f.Symptom.Split('\n')[0])).ToList();
+Console.WriteLine(findings.Count == 0 ? "nothing found" : $"{reports.Count(r => r.Findings.Count > 0)} seeds found something:");
 foreach (var group in findings)
-    Console.WriteLine($"  {group.Key.Kind}: {group.Key.Symptom} (seeds {string.Join(", ", group.Select(r => r.Seed))})");
+    Console.WriteLine($"  {group.Key.Kind}: {group.Key.Symptom} ({group.Count()} times, seeds {string.Join(", ", group.Select(f => f.Seed).Distinct())})");
 return findings.Count == 0 ? 0 : 1;

@@ -26,11 +26,13 @@ public sealed class ExplorerChecksTests
         using var explorer = new Explorer(seed: 1, scenes: [new OneButtonScene(fault)]);
         var report = explorer.Run(40);
 
-        Assert.Equal(finding, report.Finding?.Kind);
+        Assert.Equal(finding, report.Findings.FirstOrDefault()?.Kind);
         if (finding != null)
         {
-            Assert.Contains("click OneButton:Canvas/Press", string.Join("\n", report.Finding!.Trail));
-            Assert.Contains("explorer seed 1", report.Finding.Message);
+            Assert.Contains("click OneButton:Canvas/Press", string.Join("\n", report.Findings[0].Trail));
+            Assert.Contains("explorer seed 1", report.Findings[0].Message);
+            // The game was started again after it, and the explorer played on.
+            Assert.True(report.Launches >= 2 && report.Actions > report.Findings.Count, $"{report.Launches} launches, {report.Actions} actions");
         }
         else Assert.Contains("OneButton:Canvas/Press", report.ControlsPressed);
     }

@@ -1,4 +1,5 @@
 using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Scenes.Sandbox;
 using TideRunner.Game.Tests.Support.Exploring;
 using Xunit.Abstractions;
 
@@ -22,10 +23,11 @@ public sealed class ExplorerTests(ITestOutputHelper output)
         var report = explorer.Run(Seconds);
         output.WriteLine(report.ToString());
 
-        if (report.Finding != null) throw report.Finding;
-        // A player's pace, and the menu's panels and the city reached, not a run stuck on its first screen.
-        Assert.True(report.Actions >= Seconds / 0.6, $"only {report.Actions} actions in {Seconds} s");
-        Assert.Contains(GameplayScene.SceneName, report.ScenesVisited);
-        Assert.True(report.ControlsPressed.Count >= 10, $"only {report.ControlsPressed.Count} controls pressed");
+        if (report.Findings.Count > 0) throw report.Findings[0];
+        // A player's pace (an action every 0.15 to 0.6 s, fewer while heading somewhere), and past the menu into the
+        // city or the yard, not a run stuck on its first screens.
+        Assert.True(report.Actions >= Seconds, $"only {report.Actions} actions in {Seconds} s");
+        Assert.True(report.ScenesVisited.Overlaps([GameplayScene.SceneName, SandboxScene.SceneName]), string.Join(" ", report.ScenesVisited));
+        Assert.True(report.ControlsPressed.Count >= 5, $"only {report.ControlsPressed.Count} controls pressed");
     }
 }

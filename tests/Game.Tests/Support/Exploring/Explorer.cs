@@ -31,6 +31,8 @@ public sealed class Explorer : IDisposable
 
     const int TrailLength = 40;
 
+    const int MaximumFindings = 5;
+
     static readonly KeyCode[] HeldKeys =
     [
         KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow,
@@ -38,11 +40,11 @@ public sealed class Explorer : IDisposable
     ];
 
     // Keys the game reads itself, beyond the on-screen shortcuts (tapped when their buttons are reachable): the kit's
-    // interaction keys, the car and the door.
+    // interaction keys and its menu, the car and the door.
     static readonly KeyCode[] TappedKeys =
     [
         KeyCode.E, KeyCode.Q, KeyCode.C, KeyCode.Tab, KeyCode.X, KeyCode.BackQuote, KeyCode.F, KeyCode.G, KeyCode.R, KeyCode.V,
-        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Y, KeyCode.N, KeyCode.Space,
+        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Y, KeyCode.N, KeyCode.Space, KeyCode.Escape,
     ];
 
     // Screens worth counting in a report: how far into the game the explorer got.
@@ -93,26 +95,38 @@ public sealed class Explorer : IDisposable
 
     double Now => _elapsedBeforeLaunch + Runtime.Clock.UnscaledTimeAsDouble;
 
-    /// <summary>Plays for <paramref name="seconds"/> of engine time; a finding ends the run and is kept in the report.</summary>
+    /// <summary>
+    /// Plays for <paramref name="seconds"/> of engine time. A finding is kept in the report and the game started
+    /// again, as a player restarts a game that broke, so the run goes on to its end (or to a few findings).
+    /// </summary>
     public ExplorerReport Run(double seconds)
     {
-        try
+        while (Now < seconds && Report.Findings.Count < MaximumFindings)
         {
-            while (Now < seconds)
+            try
             {
-                Act();
-                Report.Actions++;
-                Wait(_frameSeconds * Math.Max(1, (int)Math.Ceiling(NextFloat(MinimumGap, MaximumGap) / _frameSeconds)));
+                if (Act()) Report.Actions++;
+                Wait(Math.Max(1, (int)Math.Ceiling(NextFloat(MinimumGap, MaximumGap) / _frameSeconds)));
                 Check();
+                continue;
             }
-        }
-        catch (ExplorerFinding finding)
-        {
-            Report.Finding = finding;
-        }
-        catch (Exception e)
-        {
-            Report.Finding = Found("exception", e.GetType().Name + ": " + e.Message, e);
+            catch (ExplorerFinding finding)
+            {
+                Report.Findings.Add(finding);
+            }
+            catch (Exception e)
+            {
+                Report.Findings.Add(Found("exception", e.GetType().Name + ": " + e.Message, e));
+            }
+            try
+            {
+                Relaunch("after that finding the game is started again");
+            }
+            catch (Exception e)
+            {
+                Report.Findings.Add(Found("relaunch", "the game could not be started again: " + e.Message, e));
+                break;
+            }
         }
         Report.Seconds = Now;
         return Report;
@@ -137,10 +151,10 @@ public sealed class Explorer : IDisposable
         _changedAt = Now;
     }
 
-    /// <summary>The game quit (a QUIT button); a player starts it again on the same data.</summary>
-    void Relaunch()
+    /// <summary>The game quit (a QUIT button) or broke; a player starts it again on the same data.</summary>
+    void Relaunch(string why)
     {
-        Record("the game quit; it is started again");
+        Record(why);
         _elapsedBeforeLaunch = Now;
         _held.Clear();
         _heldMouse.Clear();
@@ -155,7 +169,8 @@ public sealed class Explorer : IDisposable
 
     // ---- acting -------------------------------------------------------------------------------------
 
-    void Act()
+    /// <summary>One action, or none while a pursuit is under way and nothing new calls for attention (false then).</summary>
+    bool Act()
     {
         var reach = ReachableControls.Of(Runtime);
         var untried = reach.Clickables.Where(c => !_tried.Contains(Key(c))).ToList();
@@ -171,6 +186,8 @@ public sealed class Explorer : IDisposable
             _seenHere.UnionWith(reach.Clickables.Select(Key));
         }
         var fresh = reach.Clickables.Where(c => _seenHere.Add(Key(c))).ToList();
+        // Someone heading somewhere mostly keeps at it.
+        if (_pursuit != null && fresh.Count == 0 && _random.NextDouble() < 0.7) return false;
         var roll = _random.NextDouble();
         if (fresh.Count > 0 && _random.NextDouble() < 0.5) Click(fresh[_random.Next(fresh.Count)]);
         else if (roll < pressing && untried.Count > 0 && roll < pressing * 0.7) Click(untried[_random.Next(untried.Count)]);
@@ -186,6 +203,7 @@ public sealed class Explorer : IDisposable
             else if (roll < 0.97) ToggleMouse(_random.Next(2) == 0 ? MouseButton.Left : MouseButton.Right);
             else ReleaseAll();
         }
+        return true;
     }
 
     void Click(Selectable target)
@@ -237,7 +255,11 @@ public sealed class Explorer : IDisposable
     {
         EndPursuit();
         _pursuit = Pursuit.Choose(_random, _random.Next(60, 400));
-        if (_pursuit != null) Record(_pursuit.ToString());
+        if (_pursuit == null) return;
+        // Keys held for something else would fight the steering.
+        foreach (var key in _held) Runtime.Input.SetKey(key, false);
+        _held.Clear();
+        Record(_pursuit.ToString());
     }
 
     void EndPursuit()
@@ -258,9 +280,8 @@ public sealed class Explorer : IDisposable
         _lookFrames = 0;
     }
 
-    void Wait(float seconds)
+    void Wait(int frames)
     {
-        var frames = (int)Math.Round(seconds / _frameSeconds);
         for (var i = 0; i < frames; i++)
         {
             if (_pursuit != null && !_pursuit.Steer(Runtime.Input)) EndPursuit();
@@ -273,7 +294,7 @@ public sealed class Explorer : IDisposable
             _test.Host.Frame();
             if (Runtime.QuitRequested)
             {
-                Relaunch();
+                Relaunch("the game quit; it is started again");
                 return;
             }
         }

@@ -22,9 +22,10 @@ public sealed class ExplorerReport(int seed)
     /// <summary>How often each screen worth counting came up (a mission offered, won, failed, an ad, a pause).</summary>
     public SortedDictionary<string, int> Moments { get; } = new(StringComparer.Ordinal);
 
-    public ExplorerFinding? Finding { get; set; }
+    /// <summary>What went wrong, in order; after each the game was started again and the run went on.</summary>
+    public List<ExplorerFinding> Findings { get; } = [];
 
     public override string ToString() =>
         $"seed {Seed}: {Seconds / 60:0.0} min, {Actions} actions, {Launches} launches, {ControlsPressed.Count} controls pressed, " +
-        $"scenes {string.Join(" ", ScenesVisited)}" + (Finding == null ? "" : $", FOUND {Finding.Kind}: {Finding.Symptom}");
+        $"scenes {string.Join(" ", ScenesVisited)}" + string.Concat(Findings.Select(f => $"; FOUND {f.Kind}: {f.Symptom.Split('\n')[0]}"));
 }
