@@ -56,11 +56,30 @@ public sealed class WindowFixture : IDisposable
             // A new launch of the app: no manager or ad of the previous test's game is left in the statics.
             HeadlessHost.ResetInstanceFields([typeof(GameBuild).Assembly]);
             AdMob.intersNo = AdMob.bannerNo = 0;
-            var host = new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false);
+            var host = OpenWindow(folder);
             // Offline: no ad covers or pauses the screens these tests look at.
             DeviceInfo.Of(host.Runtime).ReachabilityProbe = () => NetworkReachability.NotReachable;
             return host;
         });
+    }
+
+    /// <summary>
+    /// A hidden window on a data folder under <paramref name="folder"/>. Opening the process's next window right after
+    /// closing the last one now and then fails on a loaded machine (the game itself opens one per process); a second
+    /// try, on a data folder of its own, gets it.
+    /// </summary>
+    static DesktopHost OpenWindow(string folder)
+    {
+        try
+        {
+            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false);
+        }
+        catch (InvalidOperationException e) when (e.Message == "The window could not be opened")
+        {
+            Console.Error.WriteLine("the test window did not open at the first try; trying again");
+            Thread.Sleep(500);
+            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data-again"), Hidden: true, FeedUrl: NoFeed), vsync: false);
+        }
     }
 
     /// <summary>Runs <paramref name="body"/> on the window thread and passes back its exception.</summary>
