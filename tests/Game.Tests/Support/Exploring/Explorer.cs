@@ -40,11 +40,11 @@ public sealed class Explorer : IDisposable
     ];
 
     // Keys the game reads itself, beyond the on-screen shortcuts (tapped when their buttons are reachable): the kit's
-    // interaction keys and its menu, the car and the door.
+    // interaction keys, the car and the door. Esc (a pause, the yard's menu) has a small chance of its own.
     static readonly KeyCode[] TappedKeys =
     [
         KeyCode.E, KeyCode.Q, KeyCode.C, KeyCode.Tab, KeyCode.X, KeyCode.BackQuote, KeyCode.F, KeyCode.G, KeyCode.R, KeyCode.V,
-        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Y, KeyCode.N, KeyCode.Space, KeyCode.Escape,
+        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Y, KeyCode.N, KeyCode.Space,
     ];
 
     // Screens worth counting in a report: how far into the game the explorer got.
@@ -177,7 +177,7 @@ public sealed class Explorer : IDisposable
         // Menus are for pressing, and so is a paused game; in the running city and yard a player mostly moves, looks
         // and shoots. When nothing has moved on for a while, a player tries what the screen offers.
         var playing = Runtime.Scenes.ActiveScene.Name is GameplayScene.SceneName or SandboxScene.SceneName && Runtime.Clock.TimeScale > 0f;
-        var pressing = Now - _changedAt > StuckAfter / 3 ? 0.6 : playing ? 0.015 : 0.5;
+        var pressing = Now - _changedAt > StuckAfter / 3 ? 0.6 : playing ? 0.005 : 0.5;
         // What just came up for the first time in this scene (a call, a popup) gets a player's attention.
         if (_sceneSeen != Runtime.Scenes.ActiveScene.Name)
         {
@@ -195,7 +195,8 @@ public sealed class Explorer : IDisposable
         else
         {
             roll = _random.NextDouble();
-            if (roll < (playing ? 0.03 : 0.1) && reach.Shortcuts.Count > 0) Tap(reach.Shortcuts[_random.Next(reach.Shortcuts.Count)]);
+            if (roll < 0.005) Tap(KeyCode.Escape);
+            else if (roll < (playing ? 0.01 : 0.1) && reach.Shortcuts.Count > 0) Tap(reach.Shortcuts[_random.Next(reach.Shortcuts.Count)]);
             else if (roll < 0.25) Pursue();
             else if (roll < 0.5) ToggleHeld(HeldKeys[_random.Next(HeldKeys.Length)]);
             else if (roll < 0.65) Tap(TappedKeys[_random.Next(TappedKeys.Length)]);
