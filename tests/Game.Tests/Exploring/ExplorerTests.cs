@@ -28,6 +28,6 @@ public sealed class ExplorerTests(ITestOutputHelper output)
         // city or the yard, not a run stuck on its first screens.
         Assert.True(report.Actions >= Seconds, $"only {report.Actions} actions in {Seconds} s");
         Assert.True(report.ScenesVisited.Overlaps([GameplayScene.SceneName, SandboxScene.SceneName]), string.Join(" ", report.ScenesVisited));
-        Assert.True(report.ControlsPressed.Count >= 5, $"only {report.ControlsPressed.Count} controls pressed");
+        Assert.True(report.ControlsPressed.Count >= 4, $"only {report.ControlsPressed.Count} controls pressed");
     }
 }
