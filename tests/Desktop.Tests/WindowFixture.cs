@@ -72,13 +72,13 @@ public sealed class WindowFixture : IDisposable
     {
         try
         {
-            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false);
+            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data"), Hidden: true, FeedUrl: NoFeed), paced: false);
         }
         catch (InvalidOperationException e) when (e.Message == "The window could not be opened")
         {
             Console.Error.WriteLine("the test window did not open at the first try; trying again");
             Thread.Sleep(500);
-            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data-again"), Hidden: true, FeedUrl: NoFeed), vsync: false);
+            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data-again"), Hidden: true, FeedUrl: NoFeed), paced: false);
         }
     }
 

@@ -19,6 +19,7 @@ namespace TideRunner.Game.App.Scenes.Overlay;
 /// </summary>
 public static class RefuellingSetup
 {
+    // Shares of a tank per 60 fps frame (see FrameShare).
     public const float FuelPerFrame = 0.00005f;
     public const float RefillPerFrame = 0.01f;
     public const KeyCode DriveOnKey = KeyCode.Return;
@@ -82,7 +83,7 @@ public static class RefuellingSetup
         refill.fuel_fill = fill;
         refill.btn = button;
         refill.speed = RefillPerFrame;
-        KeyShortcut.Shown(hud.Root, DriveOnKey, null, button);
+        KeyShortcut.Shown(hud.Root, PlayerAction.DriveOn, button);
         gameplay.refueling = backdrop.GameObject;
         return (refill, backdrop.GameObject);
     }
