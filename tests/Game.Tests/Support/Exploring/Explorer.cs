@@ -68,6 +68,7 @@ public sealed class Explorer : IDisposable
     Pursuit? _pursuit;
     Progress _progress;
     double _changedAt;
+    double _offeredAt;
     double _elapsedBeforeLaunch;
 
     readonly IReadOnlyList<ISceneDefinition> _scenes;
@@ -188,6 +189,13 @@ public sealed class Explorer : IDisposable
         var fresh = reach.Clickables.Where(c => _seenHere.Add(Key(c))).ToList();
         // Someone heading somewhere mostly keeps at it.
         if (_pursuit != null && fresh.Count == 0 && _random.NextDouble() < 0.7) return false;
+        // A screen that has offered nothing to click for a while ("press a key… Esc cancels") gets Esc sooner or later.
+        if (reach.Clickables.Count > 0) _offeredAt = Now;
+        else if (Now - _offeredAt > 3 && _random.NextDouble() < 0.3)
+        {
+            Tap(KeyCode.Escape);
+            return true;
+        }
         var roll = _random.NextDouble();
         if (fresh.Count > 0 && _random.NextDouble() < 0.5) Click(fresh[_random.Next(fresh.Count)]);
         else if (roll < pressing && untried.Count > 0 && roll < pressing * 0.7) Click(untried[_random.Next(untried.Count)]);
