@@ -74,7 +74,10 @@ public sealed class SandboxScene : ISceneDefinition
         Bench(world.Transform);
         DrinkingBottle(world.Transform);
         Trap(world.Transform);
-        SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
+        var car = SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
+        // Floated or stepped out over a wall, either falls for ever without this: it comes back into the yard.
+        character.GameObject.AddComponent<FallRecovery>().SafeArea = SandboxYard.Inside;
+        car.GameObject.AddComponent<FallRecovery>().SafeArea = SandboxYard.Inside;
         character.interaction!.blockerDetectionLayerMask = 1 << SandboxYard.BlockerLayer;
         yield return 0.8f;
 
