@@ -18,6 +18,7 @@ namespace TideRunner.Desktop;
 /// draw list painted over the 3D views, and the engine's audio played on the sound device after each frame.
 /// The data folders (preferences, logs, screenshots) are installed before anything reads them. A frame is
 /// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
+/// An error escaping a frame brings up the error screen instead of closing the window (<see cref="FrameFaultGuard"/>).
 /// </summary>
 sealed class DesktopHost : IDeviceHost, IDisposable
 {
@@ -32,6 +33,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
     readonly CanvasPainter _canvases;
     readonly GuiPainter _gui;
     readonly DisplaySettings _display;
+    readonly FrameFaultGuard _faults;
     bool _fullscreenShown;
     bool _pendingScreenshot;
     bool _drawing;
@@ -64,6 +66,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Log.Info($"Graphics: {(device.GraphicsRenderer.Length > 0 ? device.GraphicsRenderer : "unknown renderer")}{(device.SoftwareRendering ? " (software)" : "")}");
 
         _display = DisplaySettings.Of(Runtime);
+        _faults = new FrameFaultGuard(Runtime);
         Renderer = new RaylibRenderer(Runtime) { SunShadowsForced = options.SunShadows };
         Runtime.AddService(Renderer);
         _text = new TextPainter(new FontCache());
@@ -121,6 +124,9 @@ sealed class DesktopHost : IDeviceHost, IDisposable
 
     public bool ShouldClose => Runtime.QuitRequested || Raylib.WindowShouldClose();
 
+    /// <summary>Set once the game quit because an error came while its error screen was up.</summary>
+    public bool GaveUp => _faults.GaveUp;
+
     /// <summary>Runs frames until the window closes or the game quits.</summary>
     public void Run()
     {
@@ -142,10 +148,13 @@ sealed class DesktopHost : IDeviceHost, IDisposable
 
         Raylib.BeginDrawing();
         _drawing = true;
-        Runtime.RunFrame(FrameSeconds);
+        _faults.Run(() =>
+        {
+            Runtime.RunFrame(FrameSeconds);
+            Audio.Update(AudioSystem.Of(Runtime));
+            _text.Fonts.EndFrame();
+        });
         _input.ApplyCursor(Runtime.Input);
-        Audio.Update(AudioSystem.Of(Runtime));
-        _text.Fonts.EndFrame();
         if (_pendingScreenshot) SaveScreenshotOfThisFrame();
     }
 
