@@ -15,7 +15,8 @@ sealed class BrokenBodyGuard
     // Far beyond anything the game builds or drives, and far below where the sweep's products overflow a float.
     const float LargestPosition = 1e6f;
     const float LargestSpeed = 1e5f;
-    const float LargestTurnRate = 1e5f;
+    // Twenty radians a step: a spin no step can follow any more, and one that runs away to infinity within a few steps.
+    const float LargestTurnRate = 1000f;
 
     /// <summary>
     /// Puts every unsound body back at rest; call right before and right after the library's step. A body with a

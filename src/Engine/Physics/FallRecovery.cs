@@ -7,7 +7,7 @@ namespace TideRunner.Engine.Physics;
 /// Puts what the player controls back on the ground when it falls out of the world: below
 /// <see cref="FloorHeight"/> it goes back to the last spot where it stood on something, upright as it stood there,
 /// at rest. A spot outside <see cref="SafeArea"/> (ground beyond a yard's walls, say) is never remembered. While the
-/// object rides on another one that recovers (a driver in a car), the carrier is the one put back.
+/// object rides on another body (a driver in a car), it is left to the carrier.
 /// </summary>
 public sealed class FallRecovery : Component
 {
@@ -50,10 +50,11 @@ public sealed class FallRecovery : Component
         }
     }
 
+    /// <summary>Carried by another body (seated in a car): where the carrier goes, it goes, and putting it back would fight that.</summary>
     bool RiddenByCarrier()
     {
         for (var t = Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<FallRecovery>() is { Enabled: true }) return true;
+            if (t.GameObject.GetComponent<Rigidbody>() is { Enabled: true }) return true;
         return false;
     }
 
