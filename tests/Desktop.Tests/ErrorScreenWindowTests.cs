@@ -18,37 +18,51 @@ public sealed class ErrorScreenWindowTests(WindowFixture window)
         host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
         driver.LoadScene(MainMenu);
         driver.StepFrames(5);
-        host.Runtime.AddService(new StepThatFailsOnce());
-
-        driver.StepFrames(3);
-        Assert.True(ErrorScreen.IsUp(host.Runtime), "the error screen is up");
-        var picture = ScreenChecks.Keep(window.Snapshot(host, "error-screen"), "error-screen.png");
-        var shade = picture.At(100f, 100f);
-        Assert.True(shade.R < 40 && shade.G < 40 && shade.B < 50, $"the game is shaded over, got {shade}");
-        Assert.True(picture.DistinctColours(340f, 440f, 600f, 60f) > 2, "the title is written across the middle");
-        var button = picture.At(470f, 300f);
-        Assert.True(button.B > button.R + 60, $"the MAIN MENU button, got {button}");
-
-        driver.PressButton(ErrorScreen.MainMenuButtonName);
-        var frames = 0;
-        while (host.Runtime.Scenes.ActiveScene.BuildIndex != MainMenu || ErrorScreen.IsUp(host.Runtime))
+        // The window's runtime serves every window test: the fault is armed for this one only.
+        var fault = new StageThatFailsOnce();
+        host.Runtime.AddService(fault);
+        try
         {
-            Assert.True(++frames < 600, "the menu came back");
-            host.Frame();
+            WaitFor(host, () => ErrorScreen.IsUp(host.Runtime), "the error screen came up");
+            // The frame that failed drew nothing; the next ones draw the screen.
+            driver.StepFrames(2);
+            var picture = ScreenChecks.Keep(window.Snapshot(host, "error-screen"), "error-screen.png");
+            var shade = picture.At(100f, 100f);
+            Assert.True(shade.R < 40 && shade.G < 40 && shade.B < 50, $"the game is shaded over, got {shade}");
+            Assert.True(picture.DistinctColours(340f, 440f, 600f, 60f) > 2, "the title is written across the middle");
+            var button = picture.At(470f, 300f);
+            Assert.True(button.B > button.R + 60, $"the MAIN MENU button, got {button}");
+
+            driver.PressButton(ErrorScreen.MainMenuButtonName);
+            WaitFor(host, () => host.Runtime.Scenes.ActiveScene.BuildIndex == MainMenu && !ErrorScreen.IsUp(host.Runtime), "the menu came back");
+            Assert.False(host.Runtime.QuitRequested);
         }
-        Assert.False(host.Runtime.QuitRequested);
+        finally
+        {
+            fault.Armed = false;
+            if (ErrorScreen.IsUp(host.Runtime)) driver.PressButton(ErrorScreen.MainMenuButtonName);
+        }
         return 0;
     });
 
-    /// <summary>A stage that fails once, as the collision sweep did.</summary>
-    sealed class StepThatFailsOnce : IPhysicsStage
+    static void WaitFor(DesktopHost host, Func<bool> state, string what)
     {
-        bool _failed;
-
-        public void StepPhysics(float step)
+        for (var frames = 0; !state(); frames++)
         {
-            if (_failed) return;
-            _failed = true;
+            Assert.True(frames < 600, $"{what} within 600 frames");
+            host.Frame();
+        }
+    }
+
+    /// <summary>A stage of every frame, paused or not, that fails once while armed, as the collision sweep did.</summary>
+    sealed class StageThatFailsOnce : IAnimationStage
+    {
+        public bool Armed = true;
+
+        public void Animate(float deltaTime, float unscaledDeltaTime)
+        {
+            if (!Armed) return;
+            Armed = false;
             throw new ArgumentOutOfRangeException("extentB", float.NaN, "Value must be finite and non-negative.");
         }
     }
