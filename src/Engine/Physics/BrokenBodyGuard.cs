@@ -7,7 +7,8 @@ namespace TideRunner.Engine.Physics;
 
 /// <summary>
 /// Keeps bodies whose state went bad out of the library's step: a position, rotation or velocity that is not finite
-/// (or so large that its square overflows in the collision sweep), or a collider whose pose or size is not finite.
+/// or past what any motion of the game reaches (where the collision sweep's numbers overflow or a spin runs away),
+/// or a collider whose pose or size is not finite.
 /// Such a body is put back at rest at the last pose it had while it was sound, and named in the log once.
 /// </summary>
 sealed class BrokenBodyGuard

@@ -13,6 +13,10 @@ public sealed class FallRecovery : Component
 {
     // The ray starts this far above the origin, so an origin resting on the ground does not start inside it.
     const float RayLift = 0.5f;
+    // The object stands on something when that lies at most this far below its origin.
+    const float GroundReach = 1f;
+    // A spot counts as safe only with ground this far around it too, so it is never on the brink of an edge.
+    const float EdgeMargin = 1f;
 
     Rigidbody? _body;
     Vector3 _spot;
@@ -20,12 +24,6 @@ public sealed class FallRecovery : Component
 
     /// <summary>Below this height the object has fallen out of the world.</summary>
     public float FloorHeight { get; set; } = -5f;
-
-    /// <summary>The object stands on something when that lies at most this far below its origin.</summary>
-    public float GroundReach { get; set; } = 1f;
-
-    /// <summary>A spot counts as safe only with ground this far around it too, so it is never on the brink of an edge.</summary>
-    public float EdgeMargin { get; set; } = 1f;
 
     /// <summary>Where on the ground (x, z) a spot may be remembered; anywhere when not set.</summary>
     public Rect? SafeArea { get; set; }
