@@ -8,7 +8,7 @@ namespace TideRunner.Game.Ads;
 
 /// <summary>
 /// The single, scene-surviving manager of rewarded videos: a shop asks for one, and a video watched to the end
-/// counts for the item that shop has on show. With no video ready a not-ready panel shows for 2 s instead.
+/// counts for the item that shop has on show, once per show. With no video ready a not-ready panel shows for 2 s instead.
 /// The service reports on its own thread; the reward is given on the main thread, in this manager's frame.
 /// </summary>
 public sealed class RewardedVideoManager : Component, IRewardedVideoListener
@@ -25,6 +25,9 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
     public int rewardIndex;
 
     readonly MainThreadQueue _reports = new();
+
+    /// <summary>A video was shown and its finish has not come yet; main thread only.</summary>
+    bool _awaitingFinish;
 
     protected override void Awake()
     {
@@ -52,6 +55,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
         var videos = RewardedVideoAds.Current;
         if (videos.IsReady(mySurfacingID))
         {
+            _awaitingFinish = true;
             videos.Show(mySurfacingID);
             return;
         }
@@ -66,6 +70,18 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
         adNotReady?.SetActive(false);
     }
 
+    /// <summary>Each show pays one reward at most: a finish reported twice, or with no show asked for, pays nothing.</summary>
+    void Finished(ShowResult result)
+    {
+        if (!_awaitingFinish)
+        {
+            Log.Info($"Video finish ({result}) with no show waiting for it; no reward");
+            return;
+        }
+        _awaitingFinish = false;
+        if (result == ShowResult.Finished) GiveReward();
+    }
+
     public void GiveReward()
     {
         if (rewardIndex == VehicleLockManager.RewardRoute) VehicleLockManager.Instance?.WatchAdsToUnlockVehicleSucessfulFunction();
@@ -76,7 +92,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
 
     public void OnVideoFinish(string placementId, ShowResult result)
     {
-        if (result == ShowResult.Finished) _reports.Enqueue(GiveReward);
+        _reports.Enqueue(() => Finished(result));
     }
 
     public void OnVideoReady(string placementId)
