@@ -92,6 +92,8 @@ sealed class BrokenBodyGuard
         // Asleep, the step leaves it where it is; a push or a touch wakes it as usual.
         body.SetActivationState(false);
         rb.WakePending = false;
+        // Drawn from where it is put back, not swept there from where it broke.
+        PoseInterpolation.Begin(rb);
     }
 
     // A NaN fails every comparison, so this is false for it as for an infinity.

@@ -68,7 +68,10 @@ public sealed class FallRecovery : Component
     {
         Log.Info($"'{GameObject.Name}' fell out of the world at {from}; put back on the ground at {_spot}");
         Transform.SetPositionAndRotation(_spot, _spotRotation);
-        if (_body is not { IsKinematic: false }) return;
+        if (_body == null) return;
+        // A jump, though it is made in the step: drawn from the spot, not swept up to it from below the floor.
+        PoseInterpolation.Begin(_body);
+        if (_body.IsKinematic) return;
         _body.Velocity = Vector3.Zero;
         _body.AngularVelocity = Vector3.Zero;
     }

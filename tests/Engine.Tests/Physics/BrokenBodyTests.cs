@@ -44,6 +44,10 @@ public class BrokenBodyTests
         Assert.Equal(Vector3.Zero, rb.AngularVelocity);
         var line = Assert.Single(log.Lines);
         Assert.Contains($"'{name}'", line);
+        // Drawn where it was put back, never between that and where it broke.
+        f.World.ShowBetweenSteps(0.5f);
+        Assert.Equal(before, rb.Transform.Position);
+        f.World.ShowSteps();
 
         // Broken again later: still one line for the body, and the world goes on stepping the others.
         var other = PhysicsFixture.Sphere("falling-" + name, new Vector3(5f, 3f, 0f));

@@ -56,7 +56,12 @@ public class FallRecoveryTests
         f.Steps(5);
 
         carrier.Transform.Position = new Vector3(3f, -30f, 0f);
-        f.Steps(2);
+        f.Steps(1);
+        // Drawn where it was put back, not halfway up from below the floor.
+        f.World.ShowBetweenSteps(0.5f);
+        Assert.InRange(carrier.Transform.Position.Y, 0.4f, 0.6f);
+        f.World.ShowSteps();
+        f.Steps(1);
 
         Assert.InRange(carrier.Transform.Position.Y, 0.4f, 0.6f);
         Assert.Equal(carrier.Transform.Position + Vector3.UnitY, rider.Transform.Position, new Vector3Comparer(1e-4f));

@@ -83,9 +83,21 @@ public sealed class ErrorScreenTests
     {
         int _left = times;
 
+        public void BeginSteps()
+        {
+        }
+
         public void StepPhysics(float step)
         {
             if (_left-- > 0) throw new ArgumentOutOfRangeException("extentB", float.NaN, "Value must be finite and non-negative.");
+        }
+
+        public void ShowBetweenSteps(float fraction)
+        {
+        }
+
+        public void ShowSteps()
+        {
         }
     }
 
