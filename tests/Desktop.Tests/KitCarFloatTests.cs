@@ -18,8 +18,8 @@ public sealed class KitCarFloatTests : IDisposable
     public void Floated_high_pushed_on_and_dropped_the_car_plays_a_minute_without_a_crash_and_ends_in_the_yard()
     {
         // Walked east from the start to the driver's door, then into the seat.
-        _game.Then($"load {SandboxScene.BuildIndex}\npress PlayButton\nkey down D\nseconds 6.75\nkey up D\nseconds 0.5\ntap E\nseconds 5")
-            .Then("expect-active Headlights true").Hold("at-the-wheel")
+        _game.Then($"load {SandboxScene.BuildIndex}\npress PlayButton\nkey down D\nseconds 6.75\nkey up D\nseconds 0.5\ntap E")
+            .Then("wait-active Headlights true").Hold("at-the-wheel")
             .Then("play 66\npose KitCar");
         _game.Start();
         // The keys go to the window under the pointer.

@@ -14,6 +14,7 @@ public enum AutomationStepKind
     Tap,
     ExpectLabel,
     ExpectActive,
+    WaitActive,
     ExpectPreference,
     TimeScale,
     Offline,
