@@ -75,6 +75,13 @@ sealed class RealInputGame : IDisposable
         Assert.True(release.Wait(TimeSpan.FromSeconds(60)), $"the game did not write its picture at '{hold}'");
     }
 
+    /// <summary>Sends xdotool commands now, while the game plays on (during a script's <c>play</c> step).</summary>
+    public void Send(params string[] commands)
+    {
+        if (_game!.HasExited) Assert.Fail($"the game ended (exit code {_game.ExitCode}) before '{string.Join("; ", commands)}':\n{Output}");
+        foreach (var command in commands) Xdotool(command);
+    }
+
     /// <summary>Starts another X client on the game's display (another window to take the focus); the caller ends it.</summary>
     public Process StartBeside(string program, params string[] arguments)
     {

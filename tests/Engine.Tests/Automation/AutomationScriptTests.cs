@@ -27,6 +27,7 @@ public class AutomationScriptTests
     [InlineData("press \"Play Button", 1, "unclosed quote")]
     [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
     [InlineData("live soon", 1, "'live' needs a whole number of 0 or more, not 'soon'")]
+    [InlineData("play -2", 1, "'play' needs a number of 0 or more, not '-2'")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var e = Assert.Throws<AutomationException>(() => AutomationScript.Parse(script));
@@ -126,5 +127,7 @@ public class AutomationScriptTests
         Assert.Equal("label 'CashLabel' reads \"1000\", expected \"5\"", label.Reason);
         var live = Assert.Throws<AutomationException>(() => AutomationScript.Parse("live 5").Run(driver));
         Assert.Equal("this host has no keyboard or mouse to read", live.Reason);
+        var play = Assert.Throws<AutomationException>(() => AutomationScript.Parse("play 2").Run(driver));
+        Assert.Equal("this host has no keyboard or mouse to read", play.Reason);
     }
 }

@@ -53,6 +53,7 @@ public static class AtTheWheelSetup
             var vehicle = VehicleFactory.Create(design, vehiclesRoot, vehicleSpot.Position, vehicleSpot.Yaw, active: false);
             vehicle.GameObject.Tag = PoliceEnemyFire.PlayerCarTag;
             vehicle.GameObject.AddComponent<CollisionEn>();
+            vehicle.GameObject.AddComponent<FallRecovery>();
             vehicle.CanControl = false;
             // The mirror is for the pursuers close behind; the far city there would cost a second full draw.
             vehicle.Mirror.GetComponent<Camera>()!.FarClipPlane = MirrorViewDistance;
