@@ -1,6 +1,7 @@
 using System.Collections;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Platform.Ads;
 
@@ -8,13 +9,15 @@ namespace TideRunner.Game.Ads;
 
 /// <summary>
 /// The single, scene-surviving manager of rewarded videos: a shop asks for one, and a video watched to the end
-/// counts for the item that shop has on show. With no video ready a not-ready panel shows for 2 s instead.
+/// counts for the item that shop has on show; one skipped says that it earned nothing. With no video ready a not-ready panel shows for 2 s instead.
 /// The service reports on its own thread; the reward is given on the main thread, in this manager's frame.
 /// </summary>
 public sealed class RewardedVideoManager : Component, IRewardedVideoListener
 {
     /// <summary>Game seconds the not-ready panel stays up.</summary>
     const float NotReadySeconds = 2f;
+
+    public const string SkippedLine = "Skipped: no reward";
 
     public static RewardedVideoManager? Instance;
 
@@ -77,6 +80,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
     public void OnVideoFinish(string placementId, ShowResult result)
     {
         if (result == ShowResult.Finished) _reports.Enqueue(GiveReward);
+        else if (result == ShowResult.Skipped) _reports.Enqueue(() => NoticeBar.Show(SkippedLine));
     }
 
     public void OnVideoReady(string placementId)
