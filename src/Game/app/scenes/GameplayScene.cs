@@ -87,6 +87,9 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         view.RaycastTarget = false;
         view.Enabled = false;
         frame.GameObject.AddComponent<MirrorView>().view = view;
+        // Under the countdown, it moves with the top row when the banner pushes that down.
+        var clearance = hud.Root.GetComponent<BannerClearance>()!;
+        clearance.readouts = [.. clearance.readouts, frame];
     }
 
     static void Sky(Transform parent)

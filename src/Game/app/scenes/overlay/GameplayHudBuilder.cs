@@ -51,6 +51,9 @@ public static class GameplayHudBuilder
         health.Type = ImageType.Filled;
         health.FillMethod = FillMethod.Horizontal;
         var vehicle = UiBuilder.Button("cartransform", hud, "CAR", Chip).At(1f, 0f, -20f, 20f, 110f, 64f);
+        var clearance = root.AddComponent<BannerClearance>();
+        clearance.canvas = canvas;
+        clearance.readouts = [cashChip.RectTransform, kills.RectTransform, countdown.RectTransform, arrows.RectTransform, RectTransform.Of(pause.GameObject)];
 
         // The incoming call: the briefing above, the offer with its reward and choices below.
         var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Card, active: false)
@@ -100,6 +103,7 @@ public static class GameplayHudBuilder
             levelButtons[i] = UiBuilder.Button($"Level {i + 1}", levelCard, (i + 1).ToString(), fontSize: UiPalette.HeadingSize)
                 .At(0f, 1f, 70f + i % 5 * 120f, -100f - i / 5 * 80f, 100f, 64f);
         var levelClose = UiBuilder.Button("Close", levelCard, "BACK").At(0.5f, 0f, 0f, 24f, 200f, 56f);
+        levels.AddComponent<DrawsAlone>().behind = [pauseCard.GameObject];
 
         var loading = UiBuilder.Panel("LoadingPanel", canvas.Transform, UiPalette.Backdrop with { A = 1f });
         var (loadingBar, loadingPercent) = LoadingScreen.Build(loading.Transform, "Loading the city…");
