@@ -34,6 +34,14 @@ public class CallAtTheWheelTests
             $"the car rolled {Vector3.Distance(atCall, car.Transform.Position):0.00} m behind the offer");
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(game.Driver.IsActive("Countdown"));
+        // A pause and a resume under the offer neither let the car go nor bring the countdown back.
+        game.Driver.TapKey(KeyCode.Escape);
+        game.Host.Frame();
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        game.Driver.PressButton("Resume");
+        game.Host.Seconds(1f);
+        Assert.True(Vector3.Distance(atCall, car.Transform.Position) < 0.3f, "the car rolled on after a resume under the offer");
+        Assert.False(game.Driver.IsActive("Countdown"));
 
         input.SetKey(KeyCode.W, false);
         game.Driver.PressButton(answer);

@@ -63,6 +63,11 @@ public class PropCrashTests(ITestOutputHelper output)
         var least = what switch { "Tree" or "Planter corner" => 0f, "Building corner" => 0.3f, _ => 0.5f };
         Assert.True(kept >= least, $"{what}: the car keeps only {kept:P0} of {atHit:0} km/h");
         if (stopped) Assert.True(backed >= 1f, $"{what}: reverse backs the car only {backed:0.00} m out in 2 s");
+        if (KnockableProp.IsLight(Enum.TryParse<StreetPropKind>(what, out var kind) ? kind : StreetPropKind.Tree))
+        {
+            rig.Seconds(KnockableProp.ClearedAfterSeconds);
+            Assert.Empty(GameObject.FindObjectsOfType<KnockableProp>());
+        }
     }
 
     /// <summary>Puts the obstacle on the car's path; returns the z of the face the car's nose meets.</summary>

@@ -7,7 +7,8 @@ namespace TideRunner.Game.App.City;
 /// <summary>
 /// A light street prop (a bench, a bin, a hydrant, a lamp post) that stands fixed until a car comes at it: a little
 /// before the car reaches it, it comes loose with its own weight, so the car shoves it aside, or topples it, and
-/// drives on rather than stopping dead against it. People on foot bump into it as into any fixed thing.
+/// drives on rather than stopping dead against it; a few seconds later it is cleared away. People on foot bump into
+/// it as into any fixed thing.
 /// </summary>
 public sealed class KnockableProp : Component
 {
@@ -15,6 +16,8 @@ public sealed class KnockableProp : Component
     public const float VehicleMass = 400f;
     /// <summary>Slower than this a car only nudges up to the prop.</summary>
     public const float LooseningSpeed = 1.5f;
+    /// <summary>A prop knocked loose is cleared away this long after, before it can litter the road for the traffic.</summary>
+    public const float ClearedAfterSeconds = 6f;
 
     public float mass = 40f;
     /// <summary>The look merged into the city's fixed geometry while the prop stands.</summary>
@@ -74,5 +77,6 @@ public sealed class KnockableProp : Component
         if (loose != null) loose.Enabled = true;
         var body = GameObject.AddComponent<Rigidbody>();
         body.Mass = mass;
+        GameObject.Destroy(GameObject, ClearedAfterSeconds);
     }
 }
