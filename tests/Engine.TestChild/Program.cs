@@ -1,7 +1,8 @@
 // A second process for the engine tests: it writes preferences the way the game does, then exits, holds
-// still until killed, or keeps running frames until killed.
-//   TideRunner.Engine.TestChild <data-root> <exit|hold|run> <op>...
-//   ops: int:Key=1  float:Key=0.5  string:Key=text  save
+// still until killed, or keeps running frames until it is told to end. "change" runs frames that each make one
+// change of two keys (Cash, then Lock, a little apart, as a purchase writes them), as a frame loop would.
+//   TideRunner.Engine.TestChild <data-root> <exit|hold|run|change> <op>...
+//   ops: int:Key=1  float:Key=0.5  string:Key=text  save  grace=SECONDS
 using System.Globalization;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Hosting;
@@ -20,6 +21,11 @@ foreach (var op in args.Skip(2))
     if (op == "save")
     {
         Preferences.Save();
+        continue;
+    }
+    if (op.StartsWith("grace=", StringComparison.Ordinal))
+    {
+        PreferenceStore.Current.TerminationGrace = TimeSpan.FromSeconds(double.Parse(op["grace=".Length..], CultureInfo.InvariantCulture));
         continue;
     }
     var colon = op.IndexOf(':');
@@ -50,12 +56,22 @@ switch (args[1])
         Thread.Sleep(Timeout.Infinite);
         break;
     case "run":
-        // Frames in real time, as the desktop runs them, until the test kills the process.
-        while (true)
+        // Frames in real time, as the desktop runs them, until the game is asked to quit.
+        while (!host.Runtime.QuitRequested)
         {
             host.Frame();
             Thread.Sleep(10);
         }
+        break;
+    case "change":
+        for (var n = 1; !host.Runtime.QuitRequested; n++)
+        {
+            Preferences.SetInt("Cash", n);
+            Thread.Sleep(3);
+            Preferences.SetInt("Lock", n);
+            host.Frame();
+        }
+        break;
 }
 host.Dispose();
 return 0;

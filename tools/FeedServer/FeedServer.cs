@@ -12,7 +12,7 @@ namespace TideRunner.Tools.FeedServer;
 
 /// <summary>
 /// The cross-promotion feed on loopback: the feed at "/ad/1.json", the banners it names under "/banners/",
-/// and a small store page per app. It counts every request by path, so a caller can tell what the game asked for.
+/// a small store page per app, and the hostile corpus under "/hostile/". It counts every request by path, so a caller can tell what the game asked for.
 /// </summary>
 public sealed class FeedServer : IAsyncDisposable
 {
@@ -76,6 +76,7 @@ public sealed class FeedServer : IAsyncDisposable
             SampleFeed.Apps.FirstOrDefault(a => a.PackageId == id) is { } promoted
                 ? Results.Content($"<!doctype html><title>{promoted.Title}</title><h1>{promoted.Title}</h1><p>{promoted.Tagline}</p>", "text/html")
                 : Results.NotFound());
+        HostileCorpus.Map(app);
         routes?.Invoke(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

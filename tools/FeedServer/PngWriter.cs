@@ -4,11 +4,27 @@ using System.Text;
 
 namespace TideRunner.Tools.FeedServer;
 
-/// <summary>Encodes RGBA8 pixels (top row first) as a PNG: one IDAT, no filtering, zlib-compressed.</summary>
+/// <summary>Writes PNGs: one IDAT, no filtering, zlib-compressed.</summary>
 public static class PngWriter
 {
     static readonly uint[] CrcTable = BuildCrcTable();
 
+    /// <summary>
+    /// An all-black 8-bit grey PNG of any size, compressed row by row so that making a huge one costs no memory:
+    /// a few hundred kilobytes that claim hundreds of megabytes of pixels.
+    /// </summary>
+    public static byte[] BlankGray(int width, int height)
+    {
+        var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var row = new byte[width + 1];
+            for (var y = 0; y < height; y++) z.Write(row);
+        }
+        return Png(width, height, colourType: 0, bitsPerChannel: 8, compressed.ToArray());
+    }
+
+    /// <summary>RGBA8 pixels, top row first.</summary>
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA8 needs {width * height * 4} bytes", nameof(rgba));
@@ -17,16 +33,20 @@ public static class PngWriter
             Buffer.BlockCopy(rgba, y * width * 4, raw, y * (width * 4 + 1) + 1, width * 4);
         var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+        return Png(width, height, colourType: 6, bitsPerChannel: 8, compressed.ToArray());
+    }
 
+    static byte[] Png(int width, int height, byte colourType, byte bitsPerChannel, byte[] idat)
+    {
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // colour type RGBA
+        header[8] = bitsPerChannel;
+        header[9] = colourType; // 0 grey, 6 RGBA
         var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", compressed.ToArray());
+        Chunk(png, "IDAT", idat);
         Chunk(png, "IEND", []);
         return png.ToArray();
     }

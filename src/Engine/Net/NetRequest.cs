@@ -7,10 +7,13 @@ namespace TideRunner.Engine.Net;
 /// An HTTP GET or a local file read that a timed sequence can wait on (<c>yield return request;</c>). While it
 /// runs nothing changes; when it ends, on the main thread at the end of a frame, <see cref="IsDone"/> turns
 /// true together with the status, bytes and error. An error (no connection, an HTTP status other than 2xx, a
-/// timeout, a body over the size cap, a missing file) is reported in <see cref="Error"/>, never thrown.
+/// timeout, a body over the size cap, a missing file) is reported in <see cref="Error"/>, never thrown. A GET
+/// follows at most <see cref="MaxRedirects"/> redirects, each to http or https only (never from https down to http).
 /// </summary>
 public sealed class NetRequest : IWaitable, IDisposable
 {
+    public const int MaxRedirects = 5;
+
     readonly NetService _service;
     readonly CancellationTokenSource _cancel;
     byte[] _bytes = [];
@@ -120,16 +123,22 @@ public sealed class NetRequest : IWaitable, IDisposable
         timeout.CancelAfter(Timeout);
         try
         {
-            using var response = await _service.Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength is { } length && length > MaxBytes)
-                return Outcome.Failed(status, TooLarge(length));
-            await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            var bytes = await ReadCappedAsync(body, timeout.Token).ConfigureAwait(false);
-            if (bytes == null) return Outcome.Failed(status, TooLarge(null));
-            return response.IsSuccessStatusCode
-                ? new Outcome(status, bytes, null)
-                : new Outcome(status, bytes, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+            var response = await _service.Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            for (var redirects = 0; IsRedirect(response) && response.Headers.Location is { } location; redirects++)
+            {
+                var status = (int)response.StatusCode;
+                response.Dispose();
+                var next = new Uri(uri, location);
+                if (redirects == MaxRedirects) return Outcome.Failed(status, $"More than {MaxRedirects} redirects");
+                if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                    return Outcome.Failed(status, $"Redirect to '{next.Scheme}:' refused: only http and https are followed");
+                if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                    return Outcome.Failed(status, "Redirect from https to http refused");
+                uri = next;
+                response = await _service.Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            }
+            using var final = response;
+            return await ReadBodyAsync(final, timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
@@ -139,6 +148,21 @@ public sealed class NetRequest : IWaitable, IDisposable
         {
             return Outcome.Failed(e.StatusCode is { } code ? (int)code : 0, e.Message);
         }
+    }
+
+    static bool IsRedirect(HttpResponseMessage response) => (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
+
+    async Task<Outcome> ReadBodyAsync(HttpResponseMessage response, CancellationToken cancel)
+    {
+        var status = (int)response.StatusCode;
+        if (response.Content.Headers.ContentLength is { } length && length > MaxBytes)
+            return Outcome.Failed(status, TooLarge(length));
+        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var bytes = await ReadCappedAsync(body, cancel).ConfigureAwait(false);
+        if (bytes == null) return Outcome.Failed(status, TooLarge(null));
+        return response.IsSuccessStatusCode
+            ? new Outcome(status, bytes, null)
+            : new Outcome(status, bytes, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
     }
 
     async Task<Outcome> ReadFileAsync(CancellationToken cancel)

@@ -15,8 +15,9 @@ public sealed class NetService : IEndOfFrameStage, IDisposable
 
     public NetService()
     {
-        // Each request has its own timeout; the client's own would cut long downloads short.
-        _http = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All })
+        // Each request has its own timeout; the client's own would cut long downloads short. Requests follow
+        // redirects themselves, so that they can bound them and check where each one leads.
+        _http = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All, AllowAutoRedirect = false })
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };

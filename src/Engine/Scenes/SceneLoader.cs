@@ -7,6 +7,7 @@ namespace TideRunner.Engine.Scenes;
 /// The build list and the loads through it. Loads are taken one at a time at the end of a frame: a direct
 /// load builds and activates at once, a background load builds a slice budget per frame. At activation the
 /// old scene is unloaded first (its objects destroyed with their callbacks), then the new scene wakes.
+/// A request cancels what the scene being left still has pending.
 /// The newest request wins: it replaces every load not yet activated, so a held-back load whose owner went
 /// away (or a doubled request) can never sit in front of the queue and block every later switch.
 /// </summary>
@@ -72,11 +73,23 @@ public sealed class SceneLoader
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {_buildList.Count} scenes");
+        CancelPendingCalls();
         var op = new SceneLoadOperation(_buildList[buildIndex], buildIndex, background);
         foreach (var pending in _queue) Supersede(pending, op);
         _queue.Clear();
         _queue.Add(op);
         return op;
+    }
+
+    /// <summary>
+    /// Cancels the active scene's delayed calls and stops its timed sequences (but the one asking): a scene being left
+    /// must not act on its way out, say pause the clock under the loading screen. A load request does this itself;
+    /// a switch that waits before it asks calls it when the leave is decided.
+    /// </summary>
+    public void CancelPendingCalls()
+    {
+        _runtime.Scheduler.CancelScene(ActiveScene);
+        _runtime.Coroutines.StopScene(ActiveScene);
     }
 
     void Supersede(SceneLoadOperation pending, SceneLoadOperation by)

@@ -13,6 +13,9 @@ public static class SceneManager
 
     public static void LoadScene(string name) => Loader.Load(name);
 
+    /// <summary>Cancels the active scene's pending delayed calls and timed sequences, for a leave decided before its load is asked.</summary>
+    public static void CancelPendingCalls() => Loader.CancelPendingCalls();
+
     public static SceneLoadOperation LoadSceneAsync(int buildIndex) => Loader.LoadAsync(buildIndex);
 
     public static SceneLoadOperation LoadSceneAsync(string name) => Loader.LoadAsync(name);

@@ -13,14 +13,20 @@ namespace TideRunner.Engine.Storage;
 /// <see cref="Save"/>, every scene activation, quit, dispose, and at the latest
 /// <see cref="AutoFlushDelay"/> of real time after the first unflushed write, so a crash loses at most that;
 /// the runtime's store also flushes when the process is asked to end (SIGTERM, SIGINT), so a logout loses
-/// nothing. That flush runs on the signal's thread, so writes and saves take a lock.
+/// nothing. The signal only asks: the frame loop saves at its next frame boundary, where no change of several
+/// keys (a purchase's cash and lock) is half made, and then quits. Only a loop that reaches no boundary within
+/// <see cref="TerminationGrace"/> is saved from the signal's thread, so writes and saves take a lock.
 /// The file is replaced atomically (temp file, fsync, rename, fsync of the folder) and the previous good copy
 /// is kept as a backup; a failed save leaves no temp file behind. A damaged file is set aside under a new
-/// name, the backup is loaded, and the log says so.
+/// name, the backup is loaded, and the log says so. A single value that does not fit its type is skipped and
+/// logged, and the rest of the file kept.
 /// </summary>
 public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
 {
     const int FormatVersion = 1;
+
+    /// <summary>Characters of a skipped value the log shows.</summary>
+    const int MaxLoggedValue = 80;
 
     readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     readonly string _file;
@@ -30,6 +36,8 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     bool _dirty;
     long _dirtySince;
     bool _disposed;
+    volatile bool _endAsked;
+    readonly ManualResetEventSlim _savedForEnd = new();
 
     /// <summary>Opens the store kept in <paramref name="file"/>, falling back to <paramref name="backupFile"/> when it is damaged.</summary>
     public PreferenceStore(string file, string backupFile)
@@ -40,6 +48,12 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     }
 
     public TimeSpan AutoFlushDelay { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long a signal to end waits for the frame loop's save before it saves on its own thread.</summary>
+    public TimeSpan TerminationGrace { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Raised on the main thread at the frame boundary where a signal's save was made; the loop ends here.</summary>
+    event Action? SavedForEnd;
 
     /// <summary>True while some write has not reached the file.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -53,6 +67,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         var store = new PreferenceStore(folders.PreferencesFile, folders.PreferencesBackupFile);
         rt.Scenes.SceneActivated += _ => store.Save();
         rt.Quitting += store.Save;
+        store.SavedForEnd += rt.RequestQuit;
         store.SaveOnTermination();
         return store;
     });
@@ -76,6 +91,9 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     }
 
     public bool HasKey(string key) => Find(key) != null;
+
+    /// <summary>The type of the value held under <paramref name="key"/> (int, float or string), or null when absent.</summary>
+    public Type? TypeOf(string key) => Find(key)?.GetType();
 
     /// <summary>The stored value as invariant text, "" when absent; for automation and diagnostics.</summary>
     public string Describe(string key) => Find(key) switch
@@ -124,15 +142,15 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
     }
 
     /// <summary>
-    /// Saves when the process is told to end (SIGTERM from a logout or a service manager, SIGINT from Ctrl+C),
-    /// then lets it end as the signal asks.
+    /// Saves when the process is told to end (SIGTERM from a logout or a service manager, SIGINT from Ctrl+C):
+    /// at the next frame boundary, after which the loop quits; or here, when no boundary comes in time.
     /// </summary>
     void SaveOnTermination()
     {
         try
         {
             foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-                _signals.Add(PosixSignalRegistration.Create(signal, _ => Save()));
+                _signals.Add(PosixSignalRegistration.Create(signal, OnTermination));
         }
         catch (PlatformNotSupportedException)
         {
@@ -140,8 +158,32 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         }
     }
 
+    void OnTermination(PosixSignalContext context)
+    {
+        _endAsked = true;
+        if (_savedForEnd.Wait(TerminationGrace))
+        {
+            // Saved whole at a frame boundary; the loop ends the process itself.
+            context.Cancel = true;
+            return;
+        }
+        // No frame boundary came (a frame that hangs, or no loop at all): saving now beats losing the changes.
+        Log.Warning($"Preferences: the frame loop did not reach the end of a frame within {TerminationGrace.TotalSeconds:0.#} s of {context.Signal}; saving from the signal");
+        Save();
+    }
+
+    /// <summary>True once a signal asked the process to end and the frame loop has not yet saved for it.</summary>
+    bool EndRequested => _endAsked && !_savedForEnd.IsSet;
+
     void IEndOfFrameStage.EndOfFrame()
     {
+        if (EndRequested)
+        {
+            Save();
+            _savedForEnd.Set();
+            SavedForEnd?.Invoke();
+            return;
+        }
         if (_dirty && Stopwatch.GetElapsedTime(_dirtySince) >= AutoFlushDelay) Save();
     }
 
@@ -288,7 +330,7 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            ReadDocument(document.RootElement);
+            ReadDocument(path, document.RootElement);
             error = "";
             return true;
         }
@@ -300,17 +342,33 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         }
     }
 
-    void ReadDocument(JsonElement root)
+    void ReadDocument(string path, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version) || version != FormatVersion)
             throw new FormatException("not a preference file of format " + FormatVersion);
         foreach (var p in Section(root, "ints"))
-            _entries[p.Name] = p.Value.TryGetInt32(out var i) ? i : throw new FormatException($"'{p.Name}' is not a 32-bit integer");
+            Keep(path, p, p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? i : null, "a 32-bit integer");
         foreach (var p in Section(root, "floats"))
-            _entries[p.Name] = ReadFloat(p);
+            Keep(path, p, ReadFloat(p), "a float");
         foreach (var p in Section(root, "strings"))
-            _entries[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException($"'{p.Name}' is not a string");
+            Keep(path, p, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null, "a string");
+    }
+
+    /// <summary>
+    /// Keeps one value read from the file. A value that does not fit its section (out of range, of another type) loses
+    /// that key alone: setting the whole file aside for it would throw away everything else the player earned.
+    /// </summary>
+    void Keep(string path, JsonProperty p, object? value, string wanted)
+    {
+        if (value != null)
+        {
+            _entries[p.Name] = value;
+            return;
+        }
+        var raw = p.Value.GetRawText();
+        if (raw.Length > MaxLoggedValue) raw = raw[..MaxLoggedValue] + "…";
+        Log.Warning($"Preferences: '{p.Name}' in {path} is not {wanted} ({raw}); that key is skipped and reads its default, the rest is kept");
     }
 
     static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
@@ -320,12 +378,13 @@ public sealed class PreferenceStore : IEndOfFrameStage, IDisposable
         return section.EnumerateObject();
     }
 
-    static float ReadFloat(JsonProperty p)
+    /// <summary>The float a property holds, or null when it holds none (a number beyond a float's range reads as infinite and is refused).</summary>
+    static object? ReadFloat(JsonProperty p)
     {
-        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f)) return f;
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) return f;
         if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is "NaN" or "Infinity" or "-Infinity")
             return float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture);
-        throw new FormatException($"'{p.Name}' is not a float");
+        return null;
     }
 
     /// <summary>Renames a damaged file to a free name beside it and returns that name (or why it could not be moved).</summary>

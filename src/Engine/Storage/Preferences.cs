@@ -19,6 +19,14 @@ public static class Preferences
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    public static Type? TypeOf(string key) => Store.TypeOf(key);
+
+    /// <summary>The keys held now, as a copy that stays valid while keys are deleted.</summary>
+    public static string[] Keys() => [.. Store.Keys];
+
+    /// <summary>The stored value as invariant text, "" when absent.</summary>
+    public static string Describe(string key) => Store.Describe(key);
+
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void DeleteAll() => Store.DeleteAll();

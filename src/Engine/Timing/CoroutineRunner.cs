@@ -9,6 +9,7 @@ public sealed class CoroutineRunner
     readonly EngineRuntime _runtime;
     List<Coroutine> _running = [];
     List<Coroutine> _next = [];
+    Coroutine? _stepping;
 
     internal CoroutineRunner(EngineRuntime runtime) => _runtime = runtime;
 
@@ -28,6 +29,16 @@ public sealed class CoroutineRunner
         _running.Add(co);
         Resume(co);
         return co;
+    }
+
+    /// <summary>
+    /// Stops every sequence of the objects in <paramref name="scene"/> but the one running now: that one asked for
+    /// the leave and follows the load it started.
+    /// </summary>
+    internal void StopScene(Scenes.Scene scene)
+    {
+        foreach (var co in _running)
+            if (co != _stepping && co.Owner.GameObject.Scene == scene) co.Stop();
     }
 
     internal void RunFrame() => Pass(endOfFrame: false);
@@ -58,6 +69,8 @@ public sealed class CoroutineRunner
 
     void Resume(Coroutine co)
     {
+        var outer = _stepping;
+        _stepping = co;
         try
         {
             co.Step(_runtime.Clock);
@@ -66,6 +79,10 @@ public sealed class CoroutineRunner
         {
             co.Stop();
             _runtime.ReportException(e, co.Owner);
+        }
+        finally
+        {
+            _stepping = outer;
         }
     }
 }

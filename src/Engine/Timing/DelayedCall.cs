@@ -19,6 +19,9 @@ public sealed class DelayedCall
     public string? MethodName { get; }
     internal Action Action { get; }
     internal double Due { get; set; }
+
+    /// <summary>When it was asked for among all calls, so that calls due together keep that order.</summary>
+    internal long Order { get; set; }
     public float RepeatRate { get; }
     public bool Realtime { get; }
     public bool IsCancelled { get; private set; }

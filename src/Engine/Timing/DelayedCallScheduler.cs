@@ -17,6 +17,7 @@ public sealed class DelayedCallScheduler
     readonly EngineRuntime _runtime;
     readonly List<DelayedCall> _calls = [];
     readonly List<DelayedCall> _due = [];
+    long _scheduled;
 
     internal DelayedCallScheduler(EngineRuntime runtime) => _runtime = runtime;
 
@@ -37,6 +38,7 @@ public sealed class DelayedCallScheduler
 
     DelayedCall Add(DelayedCall call)
     {
+        call.Order = _scheduled++;
         _calls.Add(call);
         return call;
     }
@@ -56,7 +58,14 @@ public sealed class DelayedCallScheduler
             if (c.Owner == owner && (methodName == null || c.MethodName == methodName)) c.Cancel();
     }
 
-    /// <summary>Runs every call that is due, in the order they fall due.</summary>
+    /// <summary>Cancels every call of the objects in <paramref name="scene"/>: a scene being left must not act after the leave.</summary>
+    internal void CancelScene(Scenes.Scene scene)
+    {
+        foreach (var c in _calls)
+            if (c.Owner.GameObject.Scene == scene) c.Cancel();
+    }
+
+    /// <summary>Runs every call that is due, in the order they fall due, and those due together in the order asked.</summary>
     internal void RunDue()
     {
         _calls.RemoveAll(Dead);
@@ -64,7 +73,8 @@ public sealed class DelayedCallScheduler
         foreach (var c in _calls)
             if (c.Due <= Now(c.Realtime)) _due.Add(c);
         if (_due.Count == 0) return;
-        _due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        // Calls due at the same moment run in the order they were asked for: a panel shown before the leave it precedes.
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var c in _due)
         {
             if (IsDead(c)) continue;

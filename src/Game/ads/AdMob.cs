@@ -46,6 +46,7 @@ public sealed class AdMob : Component, IAdManager
     public int npaValue = -1;
 
     readonly MainThreadQueue _reports = new();
+    Coroutine? _showing;
 
     protected override void Awake()
     {
@@ -81,19 +82,42 @@ public sealed class AdMob : Component, IAdManager
     public void ShowInterstitialAd()
     {
         if (Application.InternetReachability == NetworkReachability.NotReachable) return;
-        StartCoroutine(ShowSequence());
+        // One overlay at a time: a second sequence would take the first one's pause for the game's own.
+        if (_showing is { IsDone: false })
+        {
+            Log.Info("Interstitial not shown: another one is on its way");
+            return;
+        }
+        _showing = StartCoroutine(ShowSequence());
     }
 
+    /// <summary>
+    /// The overlay covers the game, so the game waits under it. The ad pauses the game itself while it is up and
+    /// gives back the time scale it finds, so it is handed the game's own.
+    /// </summary>
     IEnumerator ShowSequence()
     {
         var ad = HeldInterstitial(intersNo);
         if (ad == null || !ad.IsLoaded()) yield break;
         AdLoadingPanel?.SetActive(true);
+        var resumeTo = Time.TimeScale;
+        Time.TimeScale = 0f;
         yield return new WaitForSecondsRealtime(OverlaySeconds);
+        Resume(resumeTo);
         HeldInterstitial(intersNo)?.Show();
+        // No ad took the screen: the overlay still holds the game.
+        var holding = Time.TimeScale != 0f;
+        if (holding) Time.TimeScale = 0f;
         yield return new WaitForSecondsRealtime(AfterShowSeconds);
         AdLoadingPanel?.SetActive(false);
+        if (holding) Resume(resumeTo);
         RequestInterstitial();
+    }
+
+    /// <summary>Undoes the overlay's pause; a scale the game set meanwhile stands.</summary>
+    static void Resume(float timeScale)
+    {
+        if (Time.TimeScale == 0f) Time.TimeScale = timeScale;
     }
 
     InterstitialAd? HeldInterstitial(int tier) => tier switch
@@ -144,6 +168,9 @@ public sealed class AdMob : Component, IAdManager
         RequestBanner();
         var (view, line) = FirstHeldBanner("001", "002", "003");
         if (view == null) return;
+        // One banner on screen: a view of another tier held from earlier stays out of sight.
+        foreach (var other in (BannerView?[])[hfBanner, mfBanner, banner])
+            if (other != view) other?.Hide();
         view.Show();
         Log.Info(line);
     }
@@ -178,6 +205,8 @@ public sealed class AdMob : Component, IAdManager
             : held;
         // A size without an SDK size and nothing held: there is no view to load, so this tier shows nothing.
         if (view == null) return null;
+        // The view this one replaces goes, or it would stay on screen with nothing left to hide it.
+        if (held != null && held != view) held.Destroy();
         view.OnAdLoaded += () => _reports.Enqueue(() => Log.Info("HandleAdLoaded event received"));
         view.OnAdFailedToLoad += message => _reports.Enqueue(() => BannerHandleOnAdFailedToLoad(message));
         view.OnAdOpening += () => _reports.Enqueue(() => Log.Info("HandleAdOpened event received"));

@@ -9,7 +9,7 @@ namespace TideRunner.Game.Ads;
 
 /// <summary>
 /// The single, scene-surviving manager of rewarded videos: a shop asks for one, and a video watched to the end
-/// counts for the item that shop has on show; one skipped says that it earned nothing. With no video ready a not-ready panel shows for 2 s instead.
+/// counts for the item that shop has on show, once per show. With no video ready a not-ready panel shows for 2 s instead.
 /// The service reports on its own thread; the reward is given on the main thread, in this manager's frame.
 /// </summary>
 public sealed class RewardedVideoManager : Component, IRewardedVideoListener
@@ -28,6 +28,9 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
     public int rewardIndex;
 
     readonly MainThreadQueue _reports = new();
+
+    /// <summary>A video was shown and its finish has not come yet; main thread only.</summary>
+    bool _awaitingFinish;
 
     protected override void Awake()
     {
@@ -55,6 +58,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
         var videos = RewardedVideoAds.Current;
         if (videos.IsReady(mySurfacingID))
         {
+            _awaitingFinish = true;
             videos.Show(mySurfacingID);
             return;
         }
@@ -69,6 +73,19 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
         adNotReady?.SetActive(false);
     }
 
+    /// <summary>Each show pays one reward at most: a finish reported twice, or with no show asked for, pays nothing.</summary>
+    void Finished(ShowResult result)
+    {
+        if (!_awaitingFinish)
+        {
+            Log.Info($"Video finish ({result}) with no show waiting for it; no reward");
+            return;
+        }
+        _awaitingFinish = false;
+        if (result == ShowResult.Finished) GiveReward();
+        else if (result == ShowResult.Skipped) NoticeBar.Show(SkippedLine);
+    }
+
     public void GiveReward()
     {
         if (rewardIndex == VehicleLockManager.RewardRoute) VehicleLockManager.Instance?.WatchAdsToUnlockVehicleSucessfulFunction();
@@ -79,8 +96,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
 
     public void OnVideoFinish(string placementId, ShowResult result)
     {
-        if (result == ShowResult.Finished) _reports.Enqueue(GiveReward);
-        else if (result == ShowResult.Skipped) _reports.Enqueue(() => NoticeBar.Show(SkippedLine));
+        _reports.Enqueue(() => Finished(result));
     }
 
     public void OnVideoReady(string placementId)

@@ -117,7 +117,8 @@ public abstract class LockManager(PreferenceFamily locks, PreferenceFamily video
     /// <summary>Counts one finished video for an item and unlocks it once enough have been watched.</summary>
     protected void CountVideo(int index, int required)
     {
-        var count = VideosWatched(index) + 1;
+        // Saturates: a count at the top of the range must not wrap to a negative one that never unlocks.
+        var count = (int)Math.Min(VideosWatched(index) + 1L, int.MaxValue);
         videos[index].Set(count);
         ShowVideoCount(count, required);
         var unlocked = count >= required && locks[index].Get() == 0;

@@ -32,7 +32,11 @@ public sealed class SwitchSceneManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Starts the switch to scene <paramref name="levelNumber"/> half a second of game time from now.</summary>
+    /// <summary>
+    /// Starts the switch to scene <paramref name="levelNumber"/> half a second of real time from now. The scene is left
+    /// from here on: what it still had pending (a completion popup that would stop the clock) is cancelled, and the
+    /// wait counts real time so a clock stopped anyway cannot hold the switch.
+    /// </summary>
     public void SwitchScene(int levelNumber)
     {
         if (_switching)
@@ -41,6 +45,7 @@ public sealed class SwitchSceneManager : Component
             return;
         }
         _switching = true;
+        SceneManager.CancelPendingCalls();
         SetLabel("0%");
         LevelNumber = levelNumber;
         if (sliderRun != null)
@@ -48,7 +53,7 @@ public sealed class SwitchSceneManager : Component
             sliderRun.SwitchScene = true;
             sliderRun.Bar.Value = 0f;
         }
-        Invoke(nameof(StartSwitchingScene), 0.5f);
+        InvokeRealtime(nameof(StartSwitchingScene), 0.5f);
     }
 
     public void StartSwitchingScene() => StartCoroutine(LoadSequence());

@@ -203,7 +203,12 @@ public sealed class GameplayHandler : Component
         if (EnemyCount_txt != null) EnemyCount_txt.Value = count + " / " + CurrentMission.EnemyKill;
         newNum = number;
         enemy--;
-        if (enemy <= 0) Invoke(nameof(LevelCompletePopUp), 2f);
+        if (enemy <= 0 && !MissionWon)
+        {
+            // The last kill wins the mission: its clock stops here, so it cannot run out before the popup.
+            StopMissionClock();
+            Invoke(nameof(LevelCompletePopUp), 2f);
+        }
         Invoke(nameof(EnemySetActiveFalse), IsTargetRun(LevelCompletedNumber) ? 1f : 5f);
     }
 
@@ -268,12 +273,17 @@ public sealed class GameplayHandler : Component
     /// <summary>The failure popup, saying why the mission failed.</summary>
     public void LevelFailedPopUp(string reason)
     {
-        if (LevelFailedReason != null) LevelFailedReason.Value = reason;
+        if (LevelFailedReason != null && !MissionWon) LevelFailedReason.Value = reason;
         LevelFailedPopUp();
     }
 
     public void LevelFailedPopUp()
     {
+        if (MissionWon)
+        {
+            Log.Info("Mission failure ignored: the last kill has won it and its completion is on the way");
+            return;
+        }
         ResetMissionCountdown();
         missiontimertxt?.SetActive(false);
         LevelFailed?.SetActive(true);
@@ -381,6 +391,14 @@ public sealed class GameplayHandler : Component
 
     /// <summary>The vehicle controller on the control switch's selected vehicle.</summary>
     static VehicleController? CurrentVehicle => SwitchingControllerHandler.Instance?.car?.GameObject.GetComponent<VehicleController>();
+
+    /// <summary>The last kill has landed and the completion popup is on its way.</summary>
+    bool MissionWon => IsInvoking(nameof(LevelCompletePopUp));
+
+    void StopMissionClock()
+    {
+        if (MissionTimer.Instance != null) MissionTimer.Instance.MissionStart = false;
+    }
 
     void ResetMissionCountdown()
     {

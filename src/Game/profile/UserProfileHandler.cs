@@ -86,7 +86,10 @@ public sealed class UserProfileHandler : Component
 
     protected override void Awake()
     {
-        if (GameObject.KeepFirstAcrossLoads(this, Instance)) Instance = this;
+        if (!GameObject.KeepFirstAcrossLoads(this, Instance)) return;
+        Instance = this;
+        // The profile is the first to read the stored keys in a launch; a key of the wrong type goes before anyone reads it.
+        PreferenceKeys.DropMistyped();
     }
 
     protected override void Start()

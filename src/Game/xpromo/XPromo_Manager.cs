@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
@@ -57,6 +56,9 @@ public sealed class XPromo_Manager : Component
     public long ImageSizeLimit = 2 * 1024 * 1024;
 
     public static readonly TimeSpan CacheAgeLimit = TimeSpan.FromDays(30);
+
+    /// <summary>The name of the blank texture a banner holds until its image is had.</summary>
+    public const string PlaceholderName = "XPromo placeholder";
     const string RerunNote = "(This is a re-run to include apps already installed)";
 
     bool _feedFailureLogged;
@@ -204,19 +206,16 @@ public sealed class XPromo_Manager : Component
 
         SelectMainBanners(feed, groupings, SkipInstalledCheck);
 
+        // A banner whose image cannot be had keeps its placeholder; the others still show.
         var result = new BannerImageResult();
         for (var i = 0; i < Main_BannerURLs.Count; i++)
         {
-            Main_BannerTextures.Add(new Texture2D(100, 100, "XPromo placeholder"));
+            Main_BannerTextures.Add(Placeholder());
             if (includedScreenIDs.Count > 0 && !includedScreenIDs.Contains(i + 1)) continue;
             if (Main_BannerImageURLs[i].Length == 0) continue;
             yield return BannerImageWithRetry(Main_BannerImageURLs[i], "Main", result);
-            if (result.Texture == null)
-            {
-                ImageRefused(Main_BannerImageURLs[i], result.Error);
-                yield break;
-            }
-            Main_BannerTextures[i] = result.Texture;
+            if (result.Texture == null) ImageRefused(Main_BannerImageURLs[i], result.Error);
+            else Main_BannerTextures[i] = result.Texture;
         }
 
         yield return WaitForEndOfFrame.Instance;
@@ -320,13 +319,8 @@ public sealed class XPromo_Manager : Component
         for (var i = 0; i < Math.Min(Backscreen_AdLimit, Backscreen_BannerImageURLs.Count); i++)
         {
             yield return BannerImageWithRetry(Backscreen_BannerImageURLs[i], "Backscreen", result);
-            if (result.Texture == null)
-            {
-                ImageRefused(Backscreen_BannerImageURLs[i], result.Error);
-                Backscreen_BannerTextures.Clear();
-                yield break;
-            }
-            Backscreen_BannerTextures.Add(result.Texture);
+            if (result.Texture == null) ImageRefused(Backscreen_BannerImageURLs[i], result.Error);
+            Backscreen_BannerTextures.Add(result.Texture ?? Placeholder());
             Log.Info("test>>>>>>" + Backscreen_BannerTextures.Count);
         }
 
@@ -399,6 +393,7 @@ public sealed class XPromo_Manager : Component
         var folder = DataFolders.Current.PersistentData;
         var fileName = BannerImageAddress.CacheFileName(key, stamp);
         var localName = folder.PathOf(fileName);
+        DeleteIfLink(folder, fileName);
         var fileExists = File.Exists(localName);
         var (baseName, extension) = BannerImageAddress.NamePartsOf(key);
         Action<string> report = main ? DebugLog : Log.Info;
@@ -420,51 +415,82 @@ public sealed class XPromo_Manager : Component
             request = NetRequest.Get(url, TimeSpan.FromSeconds(ImageTimeoutSeconds), ImageSizeLimit);
         }
         var tag = main ? "(Main)" : "(Backscreen)";
+        byte[] bytes;
+        string? error;
         using (request)
         {
             yield return request;
-            Texture2D? texture = null;
-            var error = request.Error;
-            if (error == null && !TextureDecoder.TryDecode(request.Bytes, out texture, out var decodeError, key)) error = decodeError;
-            if (error != null || texture == null)
-            {
-                DebugLog($"XPromo Image {tag} Error: {error}");
-                if (fromFile)
-                {
-                    DebugLog($"XPromo Image {tag} is corrupt and will be deleted!");
-                    TryDelete(folder, fileName);
-                    result.Retry = true;
-                }
-                else result.Error = error;
-                yield break;
-            }
-            if (!fromFile)
-            {
-                DebugLog($"XPromo Image {tag} WritingAllBytes!");
-                try
-                {
-                    folder.WriteAllBytes(fileName, request.Bytes);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Warning($"Cross-promotion banner not cached as {fileName}: {e.Message}");
-                }
-            }
-            else
-            {
-                DebugLog($"XPromo Image {tag} SettingLastWriteTime!");
-                try
-                {
-                    folder.SetLastWriteTime(fileName, DateTime.Now);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    DebugLog($"XPromo Image {tag} File IO Exception with set last write time: " + e.Message);
-                }
-            }
-            SetCachedTexture(key, stamp, texture);
-            result.Texture = texture;
+            (bytes, error) = (request.Bytes, request.Error);
         }
+        Texture2D? texture = null;
+        if (error == null)
+        {
+            var decode = TextureDecoding.Current.Decode(bytes, key);
+            yield return decode;
+            texture = decode.Texture;
+            if (texture == null) error = decode.Error;
+        }
+        if (error != null || texture == null)
+        {
+            DebugLog($"XPromo Image {tag} Error: {error}");
+            if (fromFile)
+            {
+                DebugLog($"XPromo Image {tag} is corrupt and will be deleted!");
+                TryDelete(folder, fileName);
+                result.Retry = true;
+            }
+            else result.Error = error;
+            yield break;
+        }
+        if (!fromFile)
+        {
+            DebugLog($"XPromo Image {tag} WritingAllBytes!");
+            try
+            {
+                // Checked again: writing through a link made during the download would write outside the folder.
+                DeleteIfLink(folder, fileName);
+                folder.WriteAllBytes(fileName, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Cross-promotion banner not cached as {fileName}: {e.Message}");
+            }
+        }
+        else
+        {
+            DebugLog($"XPromo Image {tag} SettingLastWriteTime!");
+            try
+            {
+                folder.SetLastWriteTime(fileName, DateTime.Now);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog($"XPromo Image {tag} File IO Exception with set last write time: " + e.Message);
+            }
+        }
+        SetCachedTexture(key, stamp, texture);
+        result.Texture = texture;
+    }
+
+    static Texture2D Placeholder() => new(100, 100, PlaceholderName);
+
+    /// <summary>
+    /// A cache entry that is a symbolic link could point anywhere, so it is deleted (the link, not what it
+    /// points at) and never read or written through; the banner is then downloaded again.
+    /// </summary>
+    static void DeleteIfLink(PersistentDataFolder folder, string fileName)
+    {
+        var entry = new FileInfo(folder.PathOf(fileName));
+        try
+        {
+            if (entry.LinkTarget == null) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Log.Info($"Cross-promotion cache entry {fileName} is a link; it is deleted and the banner downloaded again");
+        TryDelete(folder, fileName);
     }
 
     public bool NeedToDownload(string URL, int TimeStamp)
@@ -539,14 +565,9 @@ public sealed class XPromo_Manager : Component
             FeedRefused(request.Url, request.Error ?? "no answer");
             return false;
         }
-        JsonNode? root;
-        try
+        if (!Json.TryParse(request.Bytes, out var root, out var jsonError))
         {
-            root = Json.Parse(request.Text);
-        }
-        catch (JsonException e)
-        {
-            FeedRefused(request.Url, "not JSON: " + e.Message);
+            FeedRefused(request.Url, "not strict JSON: " + jsonError);
             return false;
         }
         if (!FeedSlot.TryReadAll(root, out slots, out var shapeError))

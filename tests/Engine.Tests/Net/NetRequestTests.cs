@@ -55,6 +55,27 @@ public class NetRequestTests : IClassFixture<NetRequestTests.ServerFixture>
         }
     }
 
+    [Theory]
+    [InlineData("/hops/1", null)]
+    [InlineData("/hops/5", null)]
+    [InlineData("/relative", null)]
+    [InlineData("/hops/6", "More than 5 redirects")]
+    [InlineData("/hops/500", "More than 5 redirects")]
+    [InlineData("/to-ftp", "Redirect to 'ftp:' refused")]
+    public void A_get_follows_at_most_five_redirects_and_only_to_http_or_https(string path, string? error)
+    {
+        using var host = new HeadlessHost();
+        using var request = NetRequest.Get(_server.Url(path));
+        RunUntilDone(host, request);
+        if (error == null)
+        {
+            Assert.Equal((true, LoopbackHttpServer.OkBody), (request.Succeeded, request.Text));
+            return;
+        }
+        Assert.Equal((false, 302), (request.Succeeded, request.StatusCode));
+        Assert.StartsWith(error, request.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_get_that_takes_too_long_times_out()
     {

@@ -87,6 +87,39 @@ public class TextureDecoderTests
         Assert.Equal((100, 100, version), (existing.Width, existing.Height, existing.Version));
     }
 
+    [Theory]
+    [InlineData(2048, 1, true)]
+    [InlineData(1, 2048, true)]
+    [InlineData(2049, 1, false)]
+    [InlineData(1, 2049, false)]
+    public void An_image_over_2048_on_a_side_is_refused_from_its_header(int width, int height, bool decodes)
+    {
+        var bytes = Png(width, height, (_, _) => (9, 9, 9, 255));
+        Assert.Equal(decodes, TextureDecoder.TryDecode(bytes, out var texture, out var error));
+        Assert.Equal(decodes ? "" : $"the image is {width} x {height} pixels, larger than the 2048 x 2048 a texture may be", error);
+        Assert.Equal(decodes, texture != null);
+    }
+
+    [Fact]
+    public void A_decode_off_the_main_thread_is_handed_over_in_a_frame()
+    {
+        using var host = new Hosting.HeadlessHost();
+        var decoding = TextureDecoding.Current;
+        var good = decoding.Decode(Png(3, 2, (_, _) => (1, 2, 3, 4)), "banner");
+        var bad = decoding.Decode([1, 2, 3]);
+        // However long the pool threads take, nothing lands between frames.
+        Thread.Sleep(300);
+        Assert.False(good.IsDone || bad.IsDone);
+        Assert.Equal(2, decoding.PendingCount);
+
+        host.FramesUntil(() => good.IsDone && bad.IsDone, 600);
+        Assert.Equal(("banner", 3, 2, ""), (good.Texture!.Name, good.Texture.Width, good.Texture.Height, good.Error));
+        Assert.Equal(Color.FromBytes(1, 2, 3, 4), good.Texture.GetPixel(2, 1));
+        Assert.Null(bad.Texture);
+        Assert.NotEmpty(bad.Error);
+        Assert.Equal(0, decoding.PendingCount);
+    }
+
     [Fact]
     public void Loading_an_image_replaces_size_and_bumps_the_version()
     {

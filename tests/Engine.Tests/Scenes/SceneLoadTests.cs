@@ -38,6 +38,37 @@ public class SceneLoadTests
 
     sealed class Manager : Component;
 
+    /// <summary>Counts the calls and sequence steps it gets; the sequence that asks for a load goes on following it.</summary>
+    sealed class Leaver : Component
+    {
+        public int Calls;
+        public int Steps;
+        public int FollowSteps;
+        public void Call() => Calls++;
+
+        public System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        public System.Collections.IEnumerator LoadAndFollow(int buildIndex)
+        {
+            yield return null;
+            var load = SceneManager.LoadSceneAsync(buildIndex);
+            load.AllowSceneActivation = false;
+            while (!load.IsDone)
+            {
+                FollowSteps++;
+                if (load.Progress >= 0.9f) load.AllowSceneActivation = true;
+                yield return null;
+            }
+        }
+    }
+
     static HeadlessHost Host(List<string> journal, int sliceObjects = 20)
     {
         var host = new HeadlessHost();
@@ -183,6 +214,46 @@ public class SceneLoadTests
     }
 
     static SceneLoader Loader(HeadlessHost host) => host.Runtime.Scenes;
+
+    [Fact]
+    public void A_load_request_cancels_the_old_scenes_pending_calls_and_sequences_but_the_asking_one_and_the_kept_ones()
+    {
+        using var host = Host([]);
+        host.LoadScene(0);
+        var leaver = new GameObject("leaver").AddComponent<Leaver>();
+        var kept = new GameObject("kept").AddComponent<Leaver>();
+        GameObject.DontDestroyOnLoad(kept.GameObject);
+        foreach (var one in new[] { leaver, kept })
+        {
+            one.Invoke(nameof(Leaver.Call), 0.3f);
+            one.InvokeRealtime(nameof(Leaver.Call), 0.3f);
+            one.StartCoroutine(one.Tick());
+        }
+        leaver.StartCoroutine(leaver.LoadAndFollow(1));
+        host.Frames(3);
+        var steps = leaver.Steps;
+        host.Seconds(0.4f);
+
+        Assert.Equal(0, leaver.Calls);
+        Assert.Equal(steps, leaver.Steps);
+        Assert.True(leaver.FollowSteps > 10, $"the asking sequence stepped {leaver.FollowSteps} times");
+        Assert.Equal(2, kept.Calls);
+        Assert.True(kept.Steps > steps + 10);
+        host.FramesUntil(() => SceneManager.ActiveScene.Name == "new", 200);
+    }
+
+    [Fact]
+    public void A_leave_decided_before_its_load_cancels_what_the_scene_had_pending()
+    {
+        using var host = Host([]);
+        host.LoadScene(0);
+        var leaver = new GameObject("leaver").AddComponent<Leaver>();
+        leaver.Invoke(nameof(Leaver.Call), 0.3f);
+        SceneManager.CancelPendingCalls();
+        leaver.Invoke(nameof(Leaver.Call), 0.1f);
+        host.Seconds(0.5f);
+        Assert.Equal(1, leaver.Calls);
+    }
 
     [Fact]
     public void Unknown_scenes_are_refused_clearly()

@@ -104,14 +104,37 @@ public class PreferenceStoreTests
     public void A_process_told_to_end_saves_the_write_it_had_not_flushed(PosixSignal signal, string mode)
     {
         using var dir = new ScratchFolder();
-        using (var child = ChildProcess.StartAndWaitReady(dir.Path, mode, "int:Cash=77", "string:Name=Ana"))
+        using (var child = ChildProcess.StartAndWaitReady(dir.Path, mode, "int:Cash=77", "string:Name=Ana", "grace=0.5"))
         {
             child.Signal(signal);
-            child.WaitForExit();
+            var code = child.WaitForExit();
+            // A running loop saves at its frame boundary and quits by itself; one held still ends as the signal asks.
+            if (mode == "run") Assert.Equal(0, code);
         }
         var reader = Open(dir);
         Assert.Equal(77, reader.GetInt("Cash"));
         Assert.Equal("Ana", reader.GetString("Name"));
+    }
+
+    [Fact]
+    public void A_process_told_to_end_in_the_middle_of_a_change_of_two_keys_saves_the_whole_change_or_none_of_it()
+    {
+        for (var run = 0; run < 6; run++)
+        {
+            using var dir = new ScratchFolder();
+            int code;
+            using (var child = ChildProcess.StartAndWaitReady(dir.Path, "change"))
+            {
+                Thread.Sleep(40 + run * 17);
+                child.Signal(PosixSignal.SIGTERM);
+                code = child.WaitForExit();
+            }
+            var reader = Open(dir);
+            Assert.True(reader.GetInt("Cash") > 0, $"run {run}: nothing was saved");
+            Assert.Equal(reader.GetInt("Cash"), reader.GetInt("Lock"));
+            // The loop saw the request at its frame boundary and quit by itself.
+            Assert.Equal(0, code);
+        }
     }
 
     [Fact]
@@ -168,10 +191,20 @@ public class PreferenceStoreTests
         "{ this is not json",
         "",
         "{\"format\":1,\"ints\":{\"Cash\":5",
-        "{\"format\":1,\"ints\":{\"Cash\":\"five\"}}",
+        "{\"format\":1,\"ints\":[5]}",
         "[1,2,3]",
         "\0\0\0\0\0\0",
     };
+
+    /// <summary>Two saves of Cash, so the backup holds <paramref name="backup"/> and the file <paramref name="file"/>.</summary>
+    static void SaveTwice(ScratchFolder dir, int backup, int file)
+    {
+        using var store = Open(dir);
+        store.SetInt("Cash", backup);
+        store.Save();
+        store.SetInt("Cash", file);
+        store.Save();
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -179,13 +212,7 @@ public class PreferenceStoreTests
     {
         using var dir = new ScratchFolder();
         using var log = new LogCapture(dir.Path);
-        using (var store = Open(dir))
-        {
-            store.SetInt("Cash", 100);
-            store.Save();
-            store.SetInt("Cash", 200);
-            store.Save();
-        }
+        SaveTwice(dir, 100, 200);
         File.WriteAllText(dir.File("prefs.json"), damage);
 
         using var recovered = Open(dir);
@@ -203,6 +230,32 @@ public class PreferenceStoreTests
         recovered.Save();
         Assert.Equal(300, Open(dir).GetInt("Cash"));
         Assert.True(File.Exists(kept[0]));
+    }
+
+    [Fact]
+    public void A_value_that_does_not_fit_its_type_loses_that_key_alone_and_the_rest_of_the_newer_file_is_kept()
+    {
+        using var dir = new ScratchFolder();
+        using var log = new LogCapture(dir.Path);
+        SaveTwice(dir, 5000, 5500);
+        File.WriteAllText(dir.File("prefs.json"), """
+            {"format":1,
+             "ints":{"Cash":6000,"VehicleAdsWatched1":4294967296,"level":2.5,"npa":"1","ChestsOpened":[3],"MissionPlayed":7},
+             "floats":{"MusicVolume":"loud","SFXVolume":0.5,"Far":1e39,"Odd":"NaN"},
+             "strings":{"LastChestOpen":5,"Name":"Ana"}}
+            """);
+
+        using var loaded = Open(dir);
+        Assert.Equal(6000, loaded.GetInt("Cash"));
+        Assert.Equal(7, loaded.GetInt("MissionPlayed"));
+        Assert.Equal(0.5f, loaded.GetFloat("SFXVolume"));
+        Assert.True(float.IsNaN(loaded.GetFloat("Odd")));
+        Assert.Equal("Ana", loaded.GetString("Name"));
+        string[] skipped = ["VehicleAdsWatched1", "level", "npa", "ChestsOpened", "MusicVolume", "Far", "LastChestOpen"];
+        Assert.All(skipped, key => Assert.False(loaded.HasKey(key), key));
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
+        Assert.Equal(skipped.Order(), log.Lines.Select(line => line.Split('\'')[1]).Order());
+        Assert.Contains(log.Lines, line => line.Contains("4294967296") && line.Contains("skipped"));
     }
 
     [Fact]

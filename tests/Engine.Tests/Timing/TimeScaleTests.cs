@@ -109,6 +109,20 @@ public class TimeScaleTests
     }
 
     [Fact]
+    public void Calls_due_at_the_same_moment_run_in_the_order_they_were_asked_for()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var p = new GameObject("p").AddComponent<Probe>();
+        for (var i = 0; i < 40; i++)
+        {
+            var name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            p.Invoke(() => p.Fired.Add(name), 0.3f);
+        }
+        host.Seconds(0.5f);
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), p.Fired);
+    }
+
+    [Fact]
     public void Calling_an_unknown_operation_later_is_a_clear_error()
     {
         using var host = new HeadlessHost();

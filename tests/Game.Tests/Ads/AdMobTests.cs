@@ -149,6 +149,23 @@ public sealed class AdMobTests : IDisposable
     }
 
     [Fact]
+    public void The_overlay_goes_as_soon_as_an_interstitial_load_fails()
+    {
+        var ads = Start();
+        Loaded();
+        Service.FailLoadsFor(HfInterstitial);
+        ads.ShowInterstitialAd();
+        Host.Frame();
+        Assert.True(Overlay.ActiveSelf);
+
+        ads.RequestInterstitial();
+        Loaded();
+        // Well before the show would have taken it down: a failure never leaves the player looking at "loading".
+        Assert.Equal(1, AdMob.intersNo);
+        Assert.False(Overlay.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_network_no_interstitial_is_shown_and_every_load_fails_over_to_the_next_tier()
     {
         var ads = Start();
@@ -188,6 +205,32 @@ public sealed class AdMobTests : IDisposable
         {
             if (message.StartsWith(start, StringComparison.Ordinal)) seen(Environment.CurrentManagedThreadId);
         }
+    }
+
+    [Theory]
+    [InlineData(BannerAdSizes.StandardBanner_320x50, 320, 50)]
+    [InlineData(BannerAdSizes.IABMediumRectangle_300x250, 300, 250)]
+    [InlineData(BannerAdSizes.IABBanner_468x60, 468, 60)]
+    [InlineData(BannerAdSizes.Leaderboard_728x90, 728, 90)]
+    [InlineData(BannerAdSizes.SmartBanner, 1280, 50)]
+    public void Each_banner_size_shows_at_its_own_pixel_size(BannerAdSizes size, int width, int height)
+    {
+        Assert.Equal((1280, 720), (Host.Runtime.ScreenWidth, Host.Runtime.ScreenHeight));
+        var ads = Start(size: size);
+        ads.ShowBanner();
+        Loaded();
+        var rect = ads.hfBanner!.ScreenRect!.Value;
+        Assert.Equal((width, height), ((int)rect.Width, (int)rect.Height));
+    }
+
+    [Fact]
+    public void A_size_the_ads_service_has_no_banner_for_shows_none()
+    {
+        var ads = Start(size: BannerAdSizes.LargeBanner_320x100);
+        ads.ShowBanner();
+        Loaded();
+        Assert.Null(ads.hfBanner);
+        Assert.DoesNotContain(Service.Requests, r => r.AdUnitId == HfBanner);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using TideRunner.Engine.Input;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Ads;
+using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Ads;
 using TideRunner.Game.Tests.Gameplay;
 using TideRunner.Game.Tests.Support;
@@ -64,6 +65,37 @@ public sealed class GameplayAdsTests : IDisposable
     }
 
     [Fact]
+    public void After_drive_on_the_game_waits_under_the_announcing_overlay_and_runs_again_when_the_ad_closes()
+    {
+        Seconds(2.5f);
+        _game.Gameplay.Refule();
+        var driveOn = GameObject.Find("DriveOn")!.GetComponent<Button>()!;
+        _game.Host.FramesUntil(() => driveOn.Interactable, 2000);
+        _game.Driver.PressButton("DriveOn");
+        var player = _game.Player.Transform.Position;
+        var gameTime = Time.GameTime;
+        _game.Driver.KeyDown(KeyCode.W);
+        Seconds(1.9f);
+        _game.Driver.KeyUp(KeyCode.W);
+        Assert.True(AdMob.Instance!.AdLoadingPanel!.ActiveSelf);
+        Assert.Null(FullWindowAd.Instance);
+        Assert.Equal(gameTime, Time.GameTime);
+        Assert.Equal(player, _game.Player.Transform.Position);
+        Assert.Throws<Engine.Automation.AutomationException>(() => _game.Driver.PressButton("Pause"));
+
+        Seconds(1.2f);
+        Assert.False(AdMob.Instance.AdLoadingPanel.ActiveSelf);
+        Assert.NotNull(FullWindowAd.Instance);
+        Assert.Equal(gameTime, Time.GameTime);
+        Seconds(Service.CloseAfter);
+        _game.Driver.PressButton("AdDismissButton");
+        AdServices.Settle(_game.Host);
+        Assert.Equal(1f, Time.TimeScale);
+        Seconds(0.5f);
+        Assert.True(Time.GameTime > gameTime);
+    }
+
+    [Fact]
     public void The_banner_shown_at_the_start_covers_none_of_the_HUD_controls_or_readouts_on_foot_or_at_the_wheel()
     {
         Seconds(2.5f);
@@ -80,6 +112,40 @@ public sealed class GameplayAdsTests : IDisposable
         Assert.False(banner.IsVisible);
     }
 
+    static int BannersOnScreen() =>
+        GameObject.FindObjectsOfType<Canvas>().Count(c => c.GameObject.Name.StartsWith("Banner ", StringComparison.Ordinal));
+
+    /// <summary>Closes the interstitial a gameplay start shows when one was loaded in time (the first start has none yet).</summary>
+    void CloseTheStartInterstitial()
+    {
+        Seconds(2.5f);
+        if (FullWindowAd.Instance == null) return;
+        Seconds(Service.CloseAfter);
+        _game.Driver.PressButton("AdDismissButton");
+        AdServices.Settle(_game.Host);
+    }
+
+    [Fact]
+    public void Restarts_keep_one_banner_on_screen_and_the_main_menu_shows_none()
+    {
+        CloseTheStartInterstitial();
+        Assert.Equal(1, BannersOnScreen());
+        for (var restart = 0; restart < 2; restart++)
+        {
+            var old = _game.Gameplay;
+            _game.Driver.PressButton("Pause");
+            _game.Driver.PressButton("Restart");
+            _game.Host.FramesUntil(() => GameplayHandler.Instance is { } now && now != old && !_game.Driver.IsActive("LoadingPanel"), 1200);
+            CloseTheStartInterstitial();
+            Assert.Equal(1, BannersOnScreen());
+        }
+        _game.Driver.PressButton("Pause");
+        _game.Driver.PressButton("MainMenu");
+        _game.Host.FramesUntil(() => _game.Driver.IsActive("HomePanel") && !_game.Driver.IsActive("LoadingPanel"), 1200);
+        Seconds(2f);
+        Assert.Equal(0, BannersOnScreen());
+    }
+
     [Theory]
     [InlineData(500, 600)]
     [InlineData(640, 360)]
@@ -89,7 +155,7 @@ public sealed class GameplayAdsTests : IDisposable
     {
         _game.Host.Runtime.ScreenWidth = width;
         _game.Host.Runtime.ScreenHeight = height;
-        Seconds(2.5f);
+        CloseTheStartInterstitial();
         var banner = AdMob.Instance!.hfBanner!;
         Assert.True(banner.IsVisible);
         AssertClear(banner.ScreenRect!.Value);

@@ -93,6 +93,30 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void Each_show_pays_one_reward_however_often_its_finish_is_reported_and_a_finish_without_a_show_pays_none()
+    {
+        OpenShop("GarageButton", "VehicleNextButton");
+        var videos = RewardedVideoManager.Instance!;
+        Watch("Vehicle", toTheEnd: true);
+        Assert.Equal(("1", "0"), Counts(1, 1));
+        videos.OnVideoFinish(videos.mySurfacingID, ShowResult.Finished);
+        AdServices.Settle(_game.Host);
+        Assert.Equal(("1", "0"), Counts(1, 1));
+        Watch("Vehicle", toTheEnd: true);
+        Assert.Equal(("2", "0"), Counts(1, 1));
+    }
+
+    [Fact]
+    public void A_watched_count_at_the_top_of_its_range_stays_there_and_unlocks_the_vehicle()
+    {
+        Preferences.SetInt("VehicleAdsWatched1", int.MaxValue);
+        OpenShop("GarageButton", "VehicleNextButton");
+        Watch("Vehicle", toTheEnd: true);
+        Assert.Equal(int.MaxValue, Preferences.GetInt("VehicleAdsWatched1"));
+        Assert.Equal(1, Preferences.GetInt("VehicleLockInfo1"));
+    }
+
+    [Fact]
     public void A_video_asked_for_by_the_armoury_counts_for_the_weapon_on_show_never_for_a_vehicle_and_a_failed_one_counts_nothing()
     {
         OpenShop("ArmouryButton", "WeaponButton2");

@@ -1,7 +1,10 @@
 using System.Numerics;
 using TideRunner.Engine.Storage;
+using TideRunner.Engine.Core;
 using TideRunner.Game.App.Content;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Hud;
+using TideRunner.Game.Platform.Radar;
 using TideRunner.Game.Platform.Enemies;
 using TideRunner.Game.Player;
 
@@ -12,6 +15,7 @@ public class ReplayTests
 {
     const int ShootOut = 4;
     const int Chase = 5;
+    const int GrabCar = 1;
     const int TargetRun = 15;
 
     /// <summary>Waits for the call and takes mission <paramref name="index"/>, whatever the draw offered.</summary>
@@ -92,6 +96,36 @@ public class ReplayTests
                 game.Host.Seconds(1.2f);
             }
             Won(game, TargetRun, play);
+        }
+    }
+
+    /// <summary>The arrow, the radar and every job marker point at <paramref name="target"/>.</summary>
+    static void AidsPointAt(GameplaySession game, Transform target)
+    {
+        Assert.Same(target, game.Gameplay.EnemyPosition!.target);
+        Assert.Same(target, GameObject.FindObjectOfType<HudRadar>()!.Target);
+        Assert.All(GameObject.FindObjectsOfType<TargetDirectionIndicators>(), m => Assert.Equal([target], m.target));
+    }
+
+    [Fact]
+    public void A_grab_car_played_again_finds_its_car_back_on_the_spot_and_the_aids_follow_the_car_where_a_ram_pushes_it()
+    {
+        using var game = new GameplaySession(level: 4);
+        var mission = game.Mission(GrabCar);
+        var car = AnimationHandler.Instance!.Transform;
+        var spot = mission.Location[0].Position;
+        for (var play = 1; play <= 2; play++)
+        {
+            Accept(game, GrabCar);
+            Assert.True(Vector3.Distance(spot, car.Position) < 0.01f, $"play {play}: the car stands {Vector3.Distance(spot, car.Position)} m from its spot");
+            AidsPointAt(game, car);
+
+            // A ram shoves the car down the street; the aids go where it went.
+            car.Position += new Vector3(25.6f, 0f, 0f);
+            game.Host.Seconds(0.5f);
+            AidsPointAt(game, car);
+            game.Gameplay.LevelCompletePopUp();
+            game.Driver.PressButton("Claim");
         }
     }
 

@@ -38,6 +38,16 @@ public sealed class BannerCacheTests : IDisposable
     [InlineData("https://cdn.example/promo/banner.png?v=3", "https://cdn.example/promo/banner.png", 0, "banner_0.png")]
     [InlineData("https://cdn.example/b.jpg?5?extra", "https://cdn.example/b.jpg", 5, "b_5.jpg")]
     [InlineData("https://cdn.example/com.brimvale.a.png?2", "https://cdn.example/com.brimvale.a.png", 2, "com.brimvale.a_2.png")]
+    [InlineData("https://cdn.example/CON.x.png?1", "https://cdn.example/CON.x.png", 1, "_CON.x_1.png")]
+    [InlineData("https://cdn.example/con.png?1", "https://cdn.example/con.png", 1, "_con_1.png")]
+    [InlineData("https://cdn.example/nul?1", "https://cdn.example/nul", 1, "_nul_1")]
+    [InlineData("https://cdn.example/Aux.tar.png?1", "https://cdn.example/Aux.tar.png", 1, "_Aux.tar_1.png")]
+    [InlineData("https://cdn.example/PRN.png?1", "https://cdn.example/PRN.png", 1, "_PRN_1.png")]
+    [InlineData("https://cdn.example/com1.png?1", "https://cdn.example/com1.png", 1, "_com1_1.png")]
+    [InlineData("https://cdn.example/LPT9.x.png?1", "https://cdn.example/LPT9.x.png", 1, "_LPT9.x_1.png")]
+    [InlineData("https://cdn.example/COM0.png?1", "https://cdn.example/COM0.png", 1, "COM0_1.png")]
+    [InlineData("https://cdn.example/CONSOLE.png?1", "https://cdn.example/CONSOLE.png", 1, "CONSOLE_1.png")]
+    [InlineData("https://cdn.example/LPT10.png?1", "https://cdn.example/LPT10.png", 1, "LPT10_1.png")]
     public void An_image_url_splits_into_key_version_and_cache_file(string url, string key, int version, string file)
     {
         Assert.Equal(key, BannerImageAddress.KeyOf(url));
@@ -120,6 +130,18 @@ public sealed class BannerCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_bomb_cached_by_an_earlier_version_is_refused_from_its_header_deleted_and_the_banner_downloaded_again()
+    {
+        Directory.CreateDirectory(_rig.CacheFolder);
+        File.WriteAllBytes(CacheFile(8), HostileCorpus.BombPng);
+        var manager = Run(8);
+
+        Assert.Equal(1, Downloads(8));
+        Assert.Equal(BannerPainter.PaintPng(SampleFeed.Apps[0]), File.ReadAllBytes(CacheFile(8)));
+        Assert.Equal(BannerPainter.Width, manager.Main_BannerTextures[0].Width);
+    }
+
+    [Fact]
     public void Without_caching_a_good_file_is_not_read_the_image_is_downloaded_and_the_file_rewritten()
     {
         Run(7);
@@ -133,16 +155,16 @@ public sealed class BannerCacheTests : IDisposable
     }
 
     [Fact]
-    public void An_image_that_fails_leaves_the_set_not_ready_and_writes_no_file()
+    public void An_image_that_fails_keeps_the_banners_placeholder_makes_the_set_ready_and_writes_no_file()
     {
         var feed = $$"""{"slots":[{"slotid":"1a","adurl":"https://s.example/?id=a","imgurl":"{{_rig.Url("/noimage/x.png?1")}}"}]}""";
         var manager = _rig.Manager(feed);
-        _rig.Until(() => _rig.Server.RequestsUnder("/noimage/") >= 2);
-        _rig.Settle(0.5);
+        _rig.BothReady(manager);
 
-        Assert.False(manager.Main_XPromoReady || manager.Backscreen_XPromoReady);
+        Assert.Equal(XPromo_Manager.PlaceholderName, manager.Main_BannerTextures[0].Name);
+        Assert.Equal(XPromo_Manager.PlaceholderName, manager.Backscreen_BannerTextures[0].Name);
         Assert.Empty(_rig.CacheFiles());
-        Assert.Contains(_rig.Logs.All, l => l.StartsWith("Cross-promotion banner " + _rig.Url("/noimage/x.png?1") + " not loaded", StringComparison.Ordinal));
+        Assert.Equal(2, _rig.Logs.All.Count(l => l.StartsWith("Cross-promotion banner " + _rig.Url("/noimage/x.png?1") + " not loaded", StringComparison.Ordinal)));
     }
 
     [Fact]

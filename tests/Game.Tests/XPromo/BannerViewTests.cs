@@ -1,6 +1,7 @@
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Banners;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.XPromo;
 
@@ -71,6 +72,57 @@ public sealed class BannerViewTests : IDisposable
         _rig.Host.Frame();
         Assert.Same(after, view.TextureXPromo.Texture);
         Assert.True(Shown(view));
+    }
+
+    [Fact]
+    public void A_backscreen_view_takes_a_new_image_after_its_own_sets_refresh_and_none_after_the_main_sets()
+    {
+        var manager = _rig.Manager();
+        var back = View(1, backscreen: true);
+        _rig.BothReady(manager);
+        _rig.Host.Frames(2);
+        Assert.True(back.textureSet);
+
+        manager.ResetMainBanners();
+        _rig.Until(() => manager.Main_XPromoReady);
+        _rig.Host.Frame();
+        Assert.True(back.textureSet, "a main refresh is no news for a backscreen view");
+
+        manager.ResetBackscreenBanners();
+        _rig.Until(() => manager.Backscreen_XPromoReady);
+        _rig.Host.Frame();
+        Assert.False(back.textureSet);
+        _rig.Host.Frame();
+        Assert.Same(manager.Backscreen_BannerTextures[0], back.TextureXPromo!.Texture);
+    }
+
+    [Fact]
+    public void Every_banner_shows_the_app_it_opens_through_reshuffles_and_refreshes()
+    {
+        var apps = Enumerable.Range(1, 8).Select(n => $"com.brimvale.app{n}").ToArray();
+        // Screens 2 and 1, three apps each, then two more for the exit panel alone.
+        var manager = _rig.Manager(_rig.Feed(("2a", apps[0]), ("2b", apps[1]), ("2c", apps[2]), ("1a", apps[3]), ("1b", apps[4]), ("1c", apps[5]), ("1d", apps[6]), ("1e", apps[7])),
+            m => m.isAd1 = m.isAd2 = true);
+        var views = new[] { View(1, false), View(2, false), View(1, true), View(2, true), View(3, true) };
+        _rig.BothReady(manager);
+        var orders = new HashSet<string>();
+        for (var round = 0; round < 4; round++)
+        {
+            _rig.Host.Frames(2);
+            foreach (var view in views)
+            {
+                _rig.Opened.Clear();
+                view.FncBtnPress();
+                var opened = Assert.Single(_rig.Opened);
+                Assert.Equal(_rig.Banner(FeedSlot.PackageIdOf(opened) + ".png"), view.TextureXPromo!.Texture!.Name);
+            }
+            orders.Add(string.Join(",", manager.Backscreen_BannerURLs));
+            manager.ResetMainBanners();
+            manager.ResetBackscreenBanners();
+            _rig.BothReady(manager);
+        }
+        // The exit panel's apps came in more than one order, so a shuffle that parts images from links would show.
+        Assert.True(orders.Count > 1);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using TideRunner.Game.XPromo;
 using TideRunner.Tools.FeedServer;
 
 namespace TideRunner.Game.Tests.XPromo;
@@ -104,9 +105,13 @@ public sealed class HostileFeedTests : IDisposable
         Assert.Empty(_rig.StrayFiles());
         Assert.All(_rig.CacheFiles(), name => Assert.Matches("^[A-Za-z0-9_-][A-Za-z0-9._-]*_1(\\.[A-Za-z0-9_-]+)?$", name));
         Assert.All(_rig.CacheFiles(), name => Assert.Equal(BannerPainter.PaintPng(SampleFeed.Apps[0]), File.ReadAllBytes(Path.Combine(_rig.CacheFolder, name))));
-        // The main banner is the hostile one (the feed is read in reverse): ready only with a real image.
-        Assert.True(!manager.Main_XPromoReady || manager.Main_BannerTextures[0].Width == BannerPainter.Width);
+        // The main banner is the hostile one (the feed is read in reverse): a real image or its placeholder, in
+        // a set that gets ready between the refreshes that try a failed image again.
+        _rig.Until(() => manager.Main_XPromoReady);
+        Assert.Contains(manager.Main_BannerTextures[0].Name, new[] { XPromo_Manager.PlaceholderName, manager.Main_BannerImageURLs[0].Split('?')[0] });
         // Both apps stand behind the exit, and a file address is never read as a banner.
-        Assert.False(manager.Backscreen_XPromoReady);
+        Assert.True(manager.Backscreen_XPromoReady);
+        var fileBanner = manager.Backscreen_BannerImageURLs.IndexOf("file:///etc/passwd");
+        Assert.Equal(XPromo_Manager.PlaceholderName, manager.Backscreen_BannerTextures[fileBanner].Name);
     }
 }

@@ -7,7 +7,7 @@ namespace TideRunner.Game.App.Banners;
 /// <summary>
 /// A banner image URL of the feed taken apart: the image key before the first "?", the version after it, and
 /// the name of its cache file. The name comes from downloaded text, so it is cut down to a plain base name
-/// that cannot leave the cache folder.
+/// that cannot leave the cache folder, nor name a Windows device.
 /// </summary>
 public static class BannerImageAddress
 {
@@ -49,8 +49,21 @@ public static class BannerImageAddress
         // Dots may stay inside the base name ("com.maker.app"), never in front of it.
         var baseName = Plain(stem, MaxBaseLength, keepDots: true).TrimStart('.');
         if (baseName.Length == 0) baseName = "banner-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..16];
+        if (IsDeviceName(baseName)) baseName = "_" + baseName;
         var ext = Plain(extension, MaxExtensionLength, keepDots: false);
         return (baseName, ext.Length > 0 ? "." + ext : "");
+    }
+
+    /// <summary>
+    /// Whether Windows would open a device instead of a file for this base name: the part before its first dot
+    /// is CON, PRN, AUX, NUL, COM1–COM9 or LPT1–LPT9, in any case.
+    /// </summary>
+    static bool IsDeviceName(string baseName)
+    {
+        var dot = baseName.IndexOf('.');
+        var first = (dot < 0 ? baseName : baseName[..dot]).ToUpperInvariant();
+        return first is "CON" or "PRN" or "AUX" or "NUL"
+            || (first.Length == 4 && (first.StartsWith("COM", StringComparison.Ordinal) || first.StartsWith("LPT", StringComparison.Ordinal)) && first[3] is >= '1' and <= '9');
     }
 
     static string Plain(string text, int maxLength, bool keepDots)

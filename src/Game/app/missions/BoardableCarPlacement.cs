@@ -7,15 +7,19 @@ namespace TideRunner.Game.App.Missions;
 /// <summary>
 /// Keeps the one boardable car in the city only while a grab-car mission runs, parked at that mission's target so
 /// the arrow leads the player to it. Boarding it completes the running mission, so a car left standing in free
-/// roam or in another mission would pay a reward for nothing. A resume that re-points the arrow at the same target
-/// leaves the car where it is. Lives on an object of its own: the car it hides cannot run anything itself.
+/// roam or in another mission would pay a reward for nothing. Every start of a grab-car mission parks the car on
+/// its spot again, however far a ram pushed it last time; from then on the mission's target is the car itself, so
+/// the arrow and the radar follow it and a resume leaves it where it is. Lives on an object of its own: the car it
+/// hides cannot run anything itself.
 /// </summary>
 public sealed class BoardableCarPlacement : Component
 {
     public GameObject? car;
 
     GameplayHandler? _gameplay;
-    Transform? _placedAt;
+
+    /// <summary>The car was parked for a new start; the aids are pointed at it once every listener has had the spot.</summary>
+    bool _pointAtCar;
 
     /// <summary>Listens to the mission arrow's target changes of <paramref name="gameplay"/> and shows the car by its missions.</summary>
     public void Follow(GameplayHandler gameplay)
@@ -27,22 +31,27 @@ public sealed class BoardableCarPlacement : Component
     protected override void Update()
     {
         if (car == null) return;
-        var wanted = GrabCarRunning();
+        var mission = GrabCarRunning();
+        var wanted = mission != null;
         if (car.ActiveSelf != wanted) car.SetActive(wanted);
+        if (!_pointAtCar) return;
+        _pointAtCar = false;
+        if (mission == null) return;
+        mission.targetlocation = car.Transform;
+        _gameplay!.DirectionalArrowsTarget();
     }
 
-    bool GrabCarRunning()
+    ShootLevel? GrabCarRunning()
     {
         var missions = MissionHandler.Instance;
-        if (_gameplay == null || !_gameplay.IsMissionPlayed || missions == null) return false;
+        if (_gameplay == null || !_gameplay.IsMissionPlayed || missions == null) return null;
         var index = _gameplay.LevelCompletedNumber;
-        return index >= 0 && index < missions.shoot.Length && missions.shoot[index].GrabCar;
+        return index >= 0 && index < missions.shoot.Length && missions.shoot[index].GrabCar ? missions.shoot[index] : null;
     }
 
     void OnTarget(Transform? target)
     {
-        if (car == null || target == null || target == _placedAt || !GrabCarRunning()) return;
-        _placedAt = target;
+        if (car == null || target == null || target == car.Transform || GrabCarRunning() == null) return;
         car.Transform.SetPositionAndRotation(target.Position, target.Rotation);
         if (car.GetComponent<Rigidbody>() is { IsKinematic: false } body)
         {
@@ -50,5 +59,6 @@ public sealed class BoardableCarPlacement : Component
             body.AngularVelocity = System.Numerics.Vector3.Zero;
         }
         car.SetActive(true);
+        _pointAtCar = true;
     }
 }

@@ -9,4 +9,8 @@ namespace TideRunner.Game.App.Storage;
 public sealed record PreferenceFamily(string Prefix)
 {
     public Preference<int> this[int index] => new(Prefix + index.ToString(CultureInfo.InvariantCulture), 0);
+
+    /// <summary>True for a key of this family: the prefix followed by decimal digits only.</summary>
+    public bool Owns(string key) =>
+        key.Length > Prefix.Length && key.StartsWith(Prefix, StringComparison.Ordinal) && !key.AsSpan(Prefix.Length).ContainsAnyExceptInRange('0', '9');
 }

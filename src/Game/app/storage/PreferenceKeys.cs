@@ -1,3 +1,6 @@
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Storage;
+
 namespace TideRunner.Game.App.Storage;
 
 /// <summary>
@@ -46,6 +49,35 @@ public static class PreferenceKeys
 
     // Cross-promotion, per banner screen s at index s - 1: the rotation index last stored.
     public static readonly PreferenceFamily XPromo_ADSlot_ = new("XPromo_ADSlot_");
+
+    public static IReadOnlyList<PreferenceFamily> Families { get; } =
+        [VehicleLockInfo, VehicleAdsWatched, WeaponLockInfo, WeaponAdsWatched, XPromo_ADSlot_];
+
+    /// <summary>
+    /// Drops every stored value of a key the game reads as another type (a count held as text, say): that key reads
+    /// its default from here on and the rest of the file stands. Each one dropped is logged with what it held.
+    /// </summary>
+    public static void DropMistyped()
+    {
+        foreach (var key in Preferences.Keys())
+        {
+            var wanted = TypeOf(key);
+            var held = Preferences.TypeOf(key);
+            if (wanted == null || held == null || held == wanted) continue;
+            Log.Warning($"Preferences: '{key}' holds the {held.Name} '{Preferences.Describe(key)}' where the game keeps a {wanted.Name}; it is dropped and reads its default");
+            Preferences.DeleteKey(key);
+        }
+    }
+
+    /// <summary>The type the game keeps under <paramref name="key"/>, or null for a key it does not know.</summary>
+    static Type? TypeOf(string key)
+    {
+        foreach (var known in All)
+            if (known.Key == key) return known.ValueType;
+        foreach (var family in Families)
+            if (family.Owns(key)) return typeof(int);
+        return null;
+    }
 
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [

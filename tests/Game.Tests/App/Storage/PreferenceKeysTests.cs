@@ -1,5 +1,8 @@
 using System.Reflection;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Storage;
 using TideRunner.Game.App.Storage;
+using TideRunner.Game.Profile;
 using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.App.Storage;
@@ -29,6 +32,30 @@ public sealed class PreferenceKeysTests
         Assert.Equal(41, PreferenceKeys.Cash.Get());
         Assert.Equal(1.3f, PreferenceKeys.MusicVolume.Get());
         Assert.Equal("x", PreferenceKeys.LastChestOpen.Get());
+    }
+
+    [Fact]
+    public void A_known_key_held_as_another_type_is_dropped_alone_when_the_profile_wakes()
+    {
+        using var test = new GameTestHost();
+        Preferences.SetString("Cash", "6000");
+        Preferences.SetFloat("VehicleAdsWatched2", 1.5f);
+        Preferences.SetInt("LastChestOpen", 3);
+        Preferences.SetInt("level", 2);
+        Preferences.SetInt("VehicleLockInfo1", 1);
+        Preferences.SetString("VehicleLockInfoX", "kept: not of the family");
+        Preferences.SetString("SomethingElse", "kept: not the game's");
+
+        new GameObject("Profile").AddComponent<UserProfileHandler>();
+
+        Assert.False(Preferences.HasKey("Cash"));
+        Assert.False(Preferences.HasKey("VehicleAdsWatched2"));
+        Assert.False(Preferences.HasKey("LastChestOpen"));
+        Assert.Equal(0, PreferenceKeys.Cash.Get());
+        Assert.Equal(2, PreferenceKeys.Level.Get());
+        Assert.Equal(1, PreferenceKeys.VehicleLockInfo[1].Get());
+        Assert.Equal("kept: not of the family", Preferences.GetString("VehicleLockInfoX"));
+        Assert.Equal("kept: not the game's", Preferences.GetString("SomethingElse"));
     }
 
     static object Read(PreferenceKey key) => key switch
