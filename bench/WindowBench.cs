@@ -25,7 +25,7 @@ static class WindowBench
         var data = Directory.CreateTempSubdirectory("tiderunner-bench-");
         try
         {
-            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), vsync: false);
+            using var host = new DesktopHost(new DesktopOptions(null, data.FullName, Hidden: true), paced: false);
             var device = DeviceInfo.Of(host.Runtime);
             var quality = QualitySettings.Of(host.Runtime);
             quality.SetQualityLevel(UserProfileHandler.FirstLaunchQuality(device));

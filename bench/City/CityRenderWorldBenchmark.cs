@@ -22,7 +22,7 @@ public sealed class CityRenderWorldBenchmark : IBenchmark
     public bool Run(BenchOptions options)
     {
         if (!WindowBench.HasDisplay()) return false;
-        using var host = new DesktopHost(new DesktopOptions(null, Path.GetTempPath(), Hidden: true), vsync: false);
+        using var host = new DesktopHost(new DesktopOptions(null, Path.GetTempPath(), Hidden: true), paced: false);
         var scene = new WorldScene();
         host.Runtime.Scenes.SetBuildList([scene]);
         host.Runtime.Scenes.Load(0);

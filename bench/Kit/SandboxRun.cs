@@ -37,12 +37,19 @@ static class SandboxRun
         return samples;
     }
 
-    /// <summary>Puts the character on the trap's edge; true once the ragdoll has taken over.</summary>
+    /// <summary>
+    /// Puts the character on the trap's edge; true once the ragdoll has taken over. It waits for that in game time, a
+    /// few seconds at most, so a faster machine's shorter frames do not end the wait before the trap's delay.
+    /// </summary>
     public static bool Fling(IFrameHost host)
     {
         var ragdoll = GameObject.FindObjectOfType<CharacterRagdollController>()!;
         ragdoll.Transform.Position = SandboxScene.HazardSpot + new Vector3(1.1f, 0f, 0f);
-        for (var i = 0; i < 60 && ragdoll.isAlive; i++) host.Frame();
+        var clock = host.Runtime.Clock;
+        var until = clock.Time + FlingSeconds;
+        while (ragdoll.isAlive && clock.Time < until) host.Frame();
         return !ragdoll.isAlive;
     }
+
+    const float FlingSeconds = 3f;
 }

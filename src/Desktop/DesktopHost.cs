@@ -18,6 +18,8 @@ namespace TideRunner.Desktop;
 /// draw list painted over the 3D views, and the engine's audio played on the sound device after each frame.
 /// The data folders (preferences, logs, screenshots) are installed before anything reads them. A frame is
 /// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
+/// A paced host holds the frames to the game's frame pacing (cap and vsync); an unpaced one, for benchmarks and
+/// window tests, draws as fast as it can.
 /// </summary>
 sealed class DesktopHost : IDeviceHost, IDisposable
 {
@@ -32,12 +34,14 @@ sealed class DesktopHost : IDeviceHost, IDisposable
     readonly CanvasPainter _canvases;
     readonly GuiPainter _gui;
     readonly DisplaySettings _display;
+    readonly FramePacing _pacing;
+    readonly FramePacer? _pacer;
     bool _fullscreenShown;
     bool _pendingScreenshot;
     bool _drawing;
     bool _disposed;
 
-    public DesktopHost(DesktopOptions options, bool vsync = true)
+    public DesktopHost(DesktopOptions options, bool paced = true)
     {
         if (!DesktopOptions.HasDisplay())
             throw new InvalidOperationException("No display: neither DISPLAY nor WAYLAND_DISPLAY is set");
@@ -53,7 +57,6 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (vsync && !options.Hidden) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         OpenWindowAside();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
@@ -64,6 +67,9 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Log.Info($"Graphics: {(device.GraphicsRenderer.Length > 0 ? device.GraphicsRenderer : "unknown renderer")}{(device.SoftwareRendering ? " (software)" : "")}");
 
         _display = DisplaySettings.Of(Runtime);
+        _pacing = FramePacing.Of(Runtime);
+        // A hidden window has no display to keep pace with.
+        if (paced && !options.Hidden) _pacer = new FramePacer();
         Renderer = new RaylibRenderer(Runtime) { SunShadowsForced = options.SunShadows };
         Runtime.AddService(Renderer);
         _text = new TextPainter(new FontCache());
@@ -73,7 +79,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Renderer.AddLayer(_canvases);
         Renderer.AddLayer(_gui);
         Renderer.AddLayer(Notice);
-        Audio = new RaylibAudio();
+        Audio = new SoundPlayback();
         UpdateScreenSize();
     }
 
@@ -109,7 +115,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    public RaylibAudio Audio { get; }
+    public SoundPlayback Audio { get; }
 
     public DataFolders Folders { get; }
 
@@ -130,6 +136,9 @@ sealed class DesktopHost : IDeviceHost, IDisposable
     public void Frame()
     {
         Present();
+        // Waiting after the swap keeps what is shown fresh and reads the input as late as it can.
+        _pacer?.ApplyVSync(_pacing);
+        _pacer?.Wait(_pacing);
         Runtime.MakeCurrent();
         HandleHostKeys();
         UpdateScreenSize();

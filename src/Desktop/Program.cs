@@ -1,6 +1,7 @@
 using TideRunner.Desktop;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
+using TideRunner.Game.App.Scenes;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (error != null)
@@ -43,6 +44,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
     return 5;
 }
 using var host = opened;
+FramePaceRow.ApplyStored();
 host.Runtime.Scenes.SetBuildList(BootScenes.Create());
 host.Runtime.Scenes.Load(0);
 if (script != null)

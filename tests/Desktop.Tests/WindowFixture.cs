@@ -35,7 +35,7 @@ public sealed class WindowFixture : IDisposable
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
-        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: NoFeed), vsync: false));
+        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: NoFeed), paced: false));
         // Offline: no ad covers or pauses the screens these tests look at.
         DeviceInfo.Of(_host!.Runtime).ReachabilityProbe = () => NetworkReachability.NotReachable;
     }

@@ -112,6 +112,7 @@ public sealed class EngineRuntime : IDisposable
         Input.BeginFrame();
         foreach (var s in _pointerStages) Guard(s.ProcessPointers);
         RunStarts();
+        foreach (var s in _physicsStages) s.BeginSteps();
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;
@@ -130,9 +131,11 @@ public sealed class EngineRuntime : IDisposable
         Scheduler.RunDue();
         Coroutines.RunFrame();
         foreach (var s in _animationStages) s.Animate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        foreach (var s in _physicsStages) s.ShowBetweenSteps(Clock.FixedStepFraction);
         _lateUpdate.Run(this);
         if (_renderStages.Count == 0) RunGuiPasses();
         else foreach (var s in _renderStages) s.Render(this);
+        foreach (var s in _physicsStages) s.ShowSteps();
         Coroutines.RunEndOfFrame();
         ProcessDestroyQueue();
         Scenes.Process();

@@ -6,10 +6,20 @@ public interface IPointerStage
     void ProcessPointers();
 }
 
-/// <summary>Runs once per physics step, after FixedUpdate: the world step and its trigger and contact callbacks.</summary>
+/// <summary>
+/// Runs once per physics step, after FixedUpdate: the world step and its trigger and contact callbacks. Around the
+/// steps it keeps what is drawn between them: code moves are taken before the frame's steps, the poses between the
+/// last two steps are shown from LateUpdate until the frame is drawn, and the stepped ones come back after.
+/// </summary>
 public interface IPhysicsStage
 {
+    void BeginSteps();
+
     void StepPhysics(float step);
+
+    void ShowBetweenSteps(float fraction);
+
+    void ShowSteps();
 }
 
 /// <summary>Runs after the timed sequences: animator parameters, clips and their events.</summary>

@@ -144,6 +144,14 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Puts back local values read earlier, bit for bit, so what hangs below stands exactly where it stood.</summary>
+    internal void RestoreLocal(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Invalidate();
+    }
+
     // ---- directions ------------------------------------------------------------------------------
 
     /// <summary>World +Z of this transform; setting it turns the object to face the direction with world up kept up.</summary>

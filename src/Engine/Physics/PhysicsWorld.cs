@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     readonly List<IDynamicTreeProxy> _candidates = [];
     readonly List<Collider> _scratchColliders = [];
     readonly List<WheelCollider> _scratchWheels = [];
+    readonly PoseInterpolation _interpolation = new();
     bool _structureDirty;
     bool _matrixChanged;
     int _nextColliderId;
@@ -99,6 +100,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         rb.World = this;
         rb.Registered = true;
         _bodies.Add(rb);
+        PoseInterpolation.Begin(rb);
         MarkRebuild(rb);
         RehomeBelow(rb);
     }
@@ -414,6 +416,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         body.Position = framePosition;
         body.Orientation = rotation;
         rb.PoseVersion = t.PoseVersion;
+        rb.RebuiltWhileShown = true;
         rb.BuildCount++;
         rb.Wake();
     }
@@ -440,6 +443,21 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     // ---- the step --------------------------------------------------------------------------------
 
+    public void BeginSteps()
+    {
+        if (!_disposed) PoseInterpolation.TakeCodeMoves(_bodies);
+    }
+
+    public void ShowBetweenSteps(float fraction)
+    {
+        if (!_disposed) _interpolation.Show(_bodies, fraction);
+    }
+
+    public void ShowSteps()
+    {
+        if (!_disposed) _interpolation.Restore(_bodies);
+    }
+
     public void StepPhysics(float step)
     {
         if (_disposed) return;
@@ -455,9 +473,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         _step++;
         foreach (var rb in _bodies) rb.WakePending = false;
         WriteBackPoses();
+        PoseInterpolation.Record(_bodies);
         FindTriggerPairs();
         FindContactPairs(step);
         Dispatch();
+        // A pose a trigger or contact callback wrote is a jump (a respawn on entering a zone), not the step's motion.
+        PoseInterpolation.TakeCodeMoves(_bodies);
     }
 
     /// <summary>Bodies and static colliders whose transforms code moved since the last step jump there, unswept.</summary>

@@ -12,7 +12,8 @@ namespace TideRunner.Engine.Physics;
 /// children (down to the next rigid body) form its shape. A kinematic body is moved only by code (its
 /// transform, or <see cref="MovePosition"/> to push what it meets) and ignores forces and gravity.
 /// The physics pose is written back to the transform after each step; writing the transform from code
-/// places the body there on the next step without sweeping.
+/// places the body there on the next step without sweeping. From LateUpdate until the frame is drawn the transform
+/// shows the pose between the last two steps (see <see cref="PoseInterpolation"/>).
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -48,6 +49,19 @@ public sealed class Rigidbody : Component
     internal bool HasMoveRotation;
     internal Quaternion MoveTargetRotation;
     internal PhysicsWorld? World;
+    // The object's pose after the last two steps, drawn between; the stepped local pose kept while it is shown.
+    internal Vector3 StepPosition;
+    internal Quaternion StepRotation = Quaternion.Identity;
+    internal Vector3 PreviousStepPosition;
+    internal Quaternion PreviousStepRotation = Quaternion.Identity;
+    internal Vector3 SteppedLocalPosition;
+    internal Quaternion SteppedLocalRotation = Quaternion.Identity;
+    internal Vector3 ShownPosition;
+    internal Quaternion ShownRotation = Quaternion.Identity;
+    internal int ShownDepth;
+    internal int ShownVersion;
+    internal bool SyncedBeforeShow;
+    internal bool RebuiltWhileShown;
 
     public float Mass
     {

@@ -159,10 +159,13 @@ sealed class VehicleSolver(PhysicsWorld world)
         }
 
         Vector3 vFinal = body.Velocity, omegaFinal = body.AngularVelocity, comFinal = body.Position;
+        var frame = rb.Transform;
+        var toBody = Quaternion.Inverse(frame.Rotation);
         for (var i = 0; i < count; i++)
         {
             var w = wheels[i];
             w.WheelCentre = _anchor[i] - up * (_distance[i] - w.Radius);
+            w.WheelCentreOnBody = Vector3.Transform(w.WheelCentre - frame.Position, toBody);
             if (w.Grounded)
             {
                 var pv = vFinal + Vector3.Cross(omegaFinal, w.WheelCentre - comFinal) - GroundVelocity(w.GroundHit);

@@ -35,6 +35,8 @@ public sealed class WheelCollider : Component
     internal bool Grounded;
     internal RaycastHit GroundHit;
     internal Vector3 WheelCentre;
+    // The same centre in the frame of the body it hangs on, so it is drawn where that body is drawn.
+    internal Vector3 WheelCentreOnBody;
     internal float SurfaceSlip;
     internal float SlipAngle;
     internal float SubstepThreshold = 5f;
@@ -198,7 +200,7 @@ public sealed class WheelCollider : Component
             var anchor = t.TransformPoint(_center);
             position = anchor - Vector3.Transform(Vector3.UnitY, bodyRotation) * _suspensionDistance;
         }
-        else position = WheelCentre;
+        else position = Owner.Transform.Position + Vector3.Transform(WheelCentreOnBody, bodyRotation);
         rotation = bodyRotation
                    * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathUtil.Deg2Rad)
                    * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);

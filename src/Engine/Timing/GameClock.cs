@@ -25,6 +25,9 @@ public sealed class GameClock
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>How far game time has gone past the last physics step, in steps (0…1): where drawing falls between steps.</summary>
+    public float FixedStepFraction => (float)Math.Clamp(_accumulator / FixedStep, 0.0, 1.0);
+
     /// <summary>Factor of game time; 0 stops game time, physics steps and game-time waits.</summary>
     public float TimeScale
     {

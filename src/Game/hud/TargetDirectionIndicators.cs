@@ -17,7 +17,8 @@ public sealed class TargetDirectionIndicators : Component
     public Vector3 offset;
     public Camera? cam;
 
-    protected override void Update()
+    // After the cameras have followed: the marker stands over the target where the frame draws it.
+    protected override void LateUpdate()
     {
         if (img == null || cam == null || target.Length == 0 || target[0] == null) return;
         var marker = img.RectTransform.ScreenRect;

@@ -7,6 +7,7 @@ using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Platform.Kit;
+using Time = TideRunner.Engine.Timing.Time;
 
 namespace TideRunner.Game.Kit;
 
@@ -20,6 +21,8 @@ public sealed class CGUI : Component
     const float ReferenceWidth = 1280f;
     const float ReferenceHeight = 720f;
     const float ListSpacing = 50f;
+    public const string NothingHere = "Nothing here";
+    public const float NoticeSeconds = 2.5f;
 
     public KitCharacter? character;
     public Texture2D? crosshair;
@@ -58,6 +61,13 @@ public sealed class CGUI : Component
     public GameObject? gameplayElements;
     public Text? currentFirearmText;
     public GameObject? currentFirearmInfoPanel;
+    /// <summary>The interaction menu's own panel and entry, so a one-entry menu never looks like the prompt.</summary>
+    public GameObject? interactionMenu;
+    public InteractionButton? interactionEntryTemplate;
+    /// <summary>The short line that tells the player what just happened (picked up, crafted, refused).</summary>
+    public Text? noticeText;
+
+    float _noticeUntil;
 
     Inventory? Inventory => character?.inventory;
 
@@ -82,6 +92,12 @@ public sealed class CGUI : Component
     public void ShowIneractionMenu(bool show)
     {
         if (showMainMenu) return;
+        // Nothing to choose from: say so and leave the character its keys.
+        if (show && Nearby.Count == 0)
+        {
+            Notify(NothingHere);
+            return;
+        }
         showInventory = false;
         showIneractionMenu = show;
         SwitchControl(!show);
@@ -154,9 +170,29 @@ public sealed class CGUI : Component
         var inventory = Inventory;
         if (inventory == null || character == null || selectedCraftItemIndex < 0 || selectedCraftItemIndex >= inventory.craftItems.Count) return;
         var item = inventory.craftItems[selectedCraftItemIndex];
-        if (!item.canCraft(character)) return;
+        if (!item.canCraft(character))
+        {
+            Notify("Cannot craft " + item.GetDescription().ToLowerInvariant() + ": not enough materials");
+            return;
+        }
         inventory.AddItem(item);
         PlayBuildSound();
+        Notify("Crafted " + item.GetDescription().ToLowerInvariant());
+    }
+
+    /// <summary>Shows <paramref name="line"/> for a few seconds of real time (a menu may have stopped the clock).</summary>
+    public void Notify(string line)
+    {
+        if (noticeText == null) return;
+        noticeText.Value = line;
+        noticeText.GameObject.SetActive(true);
+        _noticeUntil = Time.RealtimeSinceStartup + NoticeSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (noticeText != null && noticeText.GameObject.ActiveSelf && Time.RealtimeSinceStartup >= _noticeUntil)
+            noticeText.GameObject.SetActive(false);
     }
 
     public void Play()
@@ -177,11 +213,13 @@ public sealed class CGUI : Component
     {
         foreach (var button in interactionButtons) GameObject.Destroy(button.GameObject);
         interactionButtons.Clear();
-        if (!show || interactionButtonTemplate == null) return;
+        interactionMenu?.SetActive(show);
+        var template = interactionEntryTemplate ?? interactionButtonTemplate;
+        if (!show || template == null) return;
         var nearby = Nearby;
         for (var i = 0; i < nearby.Count; i++)
         {
-            var button = Spawn(interactionButtonTemplate, i, activate: false);
+            var button = Spawn(template, i, activate: true);
             interactionButtons.Add(button);
             button.SetText(nearby[i].description);
             button.SetIndex(i);
@@ -200,12 +238,15 @@ public sealed class CGUI : Component
         if (inventory.items.Count > 0 && itemButtonTemplate != null)
         {
             ClearItemButtons();
-            for (var i = 0; i < inventory.items.Count; i++)
+            var lines = Stacks(inventory.items);
+            for (var i = 0; i < lines.Count; i++)
             {
+                var (first, count) = lines[i];
                 var button = Spawn(itemButtonTemplate, i, activate: true);
                 itemButtons.Add(button);
-                button.SetText(inventory.items[i].GetDescription());
-                button.SetIndex(i);
+                var name = inventory.items[first].GetDescription();
+                button.SetText(count > 1 ? $"{name} ×{count}" : name);
+                button.SetIndex(first);
             }
         }
         ShowTabs(true);
@@ -310,6 +351,27 @@ public sealed class CGUI : Component
         var skill = character?.skill;
         if (currentFirearmText != null) currentFirearmText.Value = skill?.skillFirearmsVariables?.currentFirearmIndicator ?? "";
         currentFirearmInfoPanel?.SetActive(skill?.GetIsArmed() == true);
+    }
+
+    /// <summary>
+    /// One line per kind of item, in the order each kind was first picked up: the index of its first item and how
+    /// many there are. Stacked, the list stays inside its panel however much is carried.
+    /// </summary>
+    public static List<(int First, int Count)> Stacks(IReadOnlyList<Item> items)
+    {
+        var lines = new List<(int First, int Count)>();
+        var byKind = new Dictionary<Type, int>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var kind = items[i].GetType();
+            if (byKind.TryGetValue(kind, out var line)) lines[line] = (lines[line].First, lines[line].Count + 1);
+            else
+            {
+                byKind[kind] = lines.Count;
+                lines.Add((i, 1));
+            }
+        }
+        return lines;
     }
 
     void ClearItemButtons()

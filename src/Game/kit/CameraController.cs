@@ -9,17 +9,24 @@ using EngineTime = TideRunner.Engine.Timing.Time;
 namespace TideRunner.Game.Kit;
 
 /// <summary>
-/// The kit's third-person camera. It orbits the orbit center at the mouse's yaw and pitch over the shoulder,
-/// pulls in when something stands between the shoulder and the camera, narrows while zoomed, and keeps the
+/// The kit's third-person camera. It orbits the orbit center at the mouse's yaw and pitch (degrees per pixel) over
+/// the shoulder, pulls in when something stands between the orbit center and the shoulder or between the shoulder
+/// and the camera, never closer to a wall than its clearance, narrows while zoomed, and keeps the
 /// camera target where the aim ray meets the world. Orbit centers change with a 1.5-second glide.
 /// </summary>
 public sealed class CameraController : Component
 {
     public const float GlideSeconds = 1.5f;
     const float WallGap = 0.3f;
+    /// <summary>
+    /// The aiming speeds are degrees a second at a full mouse axis (ten pixels a frame) at 60 frames a second, so a
+    /// pixel turns the view by the speed × 0.1 / 60: 0.45° at 270.
+    /// </summary>
+    const float PixelsToAimingSpeed = 0.1f / 60f;
     const float DistanceGrowth = 5f;
     const float TargetGap = 0.05f;
     const float NearestTarget = 5f;
+    const int RoomSearchSteps = 10;
 
     public Transform? orbitCenter;
     public CameraOrbitCenterInfo? currentOrbitCenter;
@@ -93,13 +100,62 @@ public sealed class CameraController : Component
         while (progress < 1f);
     }
 
+    /// <summary>Degrees the view turns for one pixel of mouse at <paramref name="aimingSpeed"/> and the current sensitiveness.</summary>
+    public float DegreesPerPixel(float aimingSpeed) => sensitiveness * aimingSpeed * PixelsToAimingSpeed;
+
+    // The mouse turns the view by the pixel, whatever the frame rate: the frame time has no part in it.
     void GetInput()
     {
-        var dt = EngineTime.DeltaTime;
-        angleH += dt * sensitiveness * horizontalAimingSpeed * MathUtil.Clamp(Input.GetAxis("Mouse X"), -1f, 1f);
-        angleV += dt * sensitiveness * verticalAimingSpeed * MathUtil.Clamp(Input.GetAxis("Mouse Y"), -1f, 1f);
+        var mouse = Input.MouseDelta;
+        angleH += DegreesPerPixel(horizontalAimingSpeed) * mouse.X;
+        angleV += DegreesPerPixel(verticalAimingSpeed) * mouse.Y;
         angleV = MathUtil.Clamp(angleV, minVerticalAngle, maxVerticalAngle);
     }
+
+    /// <summary>
+    /// The shoulder pivot as far toward <paramref name="pivot"/> as the orbit center can see: a wall between them
+    /// stops it short, by <paramref name="gap"/>, so the camera never starts its own cast beyond a wall.
+    /// </summary>
+    Vector3 Clear(Vector3 center, Vector3 pivot, float gap)
+    {
+        var aside = pivot - center;
+        var reach = aside.Length();
+        if (reach == 0f || !Physics.Raycast(center, aside / reach, out var wall, reach + gap, mask)) return pivot;
+        return center + aside / reach * MathF.Max(0f, wall.Distance - gap);
+    }
+
+    /// <summary>
+    /// How close the camera may come to a wall: the wall gap, or more when the near clip plane's corners reach
+    /// further from the camera than that, so the view never shows through a wall beside or behind it.
+    /// </summary>
+    public float Clearance()
+    {
+        if (cameraComponent == null) return WallGap;
+        var halfHeight = MathF.Tan(cameraComponent.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var halfWidth = halfHeight * cameraComponent.Aspect;
+        var corner = cameraComponent.NearClipPlane * MathF.Sqrt(1f + halfHeight * halfHeight + halfWidth * halfWidth);
+        return MathF.Max(WallGap, corner);
+    }
+
+    /// <summary>
+    /// The farthest distance up to <paramref name="distance"/> along the line from the pivot where the camera keeps
+    /// <paramref name="gap"/> from everything around it, not only from what lies on the line (a wall it runs along).
+    /// </summary>
+    float Roomy(Vector3 pivot, Vector3 direction, float distance, float gap)
+    {
+        if (!Crowded(pivot + direction * distance, gap)) return distance;
+        var near = 0f;
+        var far = distance;
+        for (var i = 0; i < RoomSearchSteps; i++)
+        {
+            var middle = (near + far) * 0.5f;
+            if (Crowded(pivot + direction * middle, gap)) far = middle;
+            else near = middle;
+        }
+        return near;
+    }
+
+    bool Crowded(Vector3 at, float gap) => Physics.OverlapSphere(at, gap, mask).Length > 0;
 
     protected override void LateUpdate()
     {
@@ -114,18 +170,16 @@ public sealed class CameraController : Component
         var yawRotation = MathUtil.Euler(0f, angleH, 0f);
         var center = orbitCenter.Position;
         var wanted = center + Vector3.Transform(camOffset, aimRotation);
-        var pivot = center + Vector3.Transform(closeOffset, yawRotation);
+        var gap = Clearance();
+        var pivot = Clear(center, center + Vector3.Transform(closeOffset, yawRotation), gap);
         var length = Vector3.Distance(pivot, wanted);
         var direction = length > 0f ? (wanted - pivot) / length : Vector3.Zero;
 
         maxCamDist += (length - maxCamDist) * MathUtil.Clamp01(step * DistanceGrowth);
-        var distance = maxCamDist;
-        if (direction != Vector3.Zero && Physics.Raycast(pivot, direction, out var wall, maxCamDist + WallGap, mask))
-        {
-            maxCamDist = wall.Distance - WallGap;
-            distance = maxCamDist;
-        }
-        cameraTransform.SetPositionAndRotation(pivot + direction * distance, aimRotation);
+        if (direction != Vector3.Zero && Physics.Raycast(pivot, direction, out var wall, maxCamDist + gap, mask))
+            maxCamDist = MathF.Max(0f, wall.Distance - gap);
+        maxCamDist = Roomy(pivot, direction, maxCamDist, gap);
+        cameraTransform.SetPositionAndRotation(pivot + direction * maxCamDist, aimRotation);
 
         var forward = cameraTransform.Forward;
         float targetDistance;

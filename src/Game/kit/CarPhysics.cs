@@ -10,12 +10,14 @@ namespace TideRunner.Game.Kit;
 /// <summary>
 /// The kit car's engine switch and its hover mode: with the engine on, F floats the car on a buoyancy force above
 /// the ground, W A S D push it, Left Shift and Left Control raise and lower it, it turns toward the camera's
-/// heading, and Space makes it jump. It kills a character it hits faster than <see cref="fatalSpeed"/>.
+/// heading, and Space makes it jump. Its keys are the driver's, so a menu that takes the driver's keys holds the car;
+/// every force goes in the physics step. It kills a character it hits faster than <see cref="fatalSpeed"/>.
 /// </summary>
 public sealed class CarPhysics : Component
 {
     public const float waterDensity = 1000f;
-    const float HeightStep = 0.1f;
+    /// <summary>How fast Left Shift and Left Control raise and lower the hover height, in metres a second.</summary>
+    public const float HeightRate = 6f;
     const float RayLift = 0.5f;
 
     public GameObject? visual;
@@ -27,6 +29,8 @@ public sealed class CarPhysics : Component
     public float forceMultiplyer;
     public float rotateSmoothness = 1f;
     public float levitationHeight;
+    /// <summary>The highest hover height the keys reach: a yard's walls keep what floats in it.</summary>
+    public float maxLevitationHeight = float.PositiveInfinity;
     public bool isMove;
     public Vector3 horizontalForward;
     public float fatalSpeed;
@@ -34,8 +38,11 @@ public sealed class CarPhysics : Component
     public Vector3 jumpForce;
     public KitCarController? carControllerAlt;
     public GameObject? headlights;
+    /// <summary>The driver's keys, while someone sits at the wheel; none, and the car hears nothing.</summary>
+    public InputManager? input;
 
     Rigidbody? _body;
+    bool _jumpPending;
 
     protected override void Awake()
     {
@@ -47,11 +54,14 @@ public sealed class CarPhysics : Component
         horizontalForward = Vector3.Zero;
     }
 
-    public void StartEngine()
+    /// <summary>The engine on, the car answering <paramref name="driver"/>'s keys.</summary>
+    public void StartEngine(InputManager? driver)
     {
         engineOn = true;
+        input = driver;
         if (carControllerAlt != null)
         {
+            carControllerAlt.input = driver;
             carControllerAlt.canControl = true;
             carControllerAlt.GetComponent<KitCarSound>()?.StartEngine();
         }
@@ -61,8 +71,10 @@ public sealed class CarPhysics : Component
     public void OffEngine()
     {
         engineOn = false;
+        input = null;
         if (carControllerAlt != null)
         {
+            carControllerAlt.input = null;
             carControllerAlt.canControl = false;
             carControllerAlt.GetComponent<KitCarSound>()?.StopEngine();
         }
@@ -81,8 +93,20 @@ public sealed class CarPhysics : Component
     {
         visual?.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         if (!engineOn || _body == null) return;
-        if (Input.GetKeyDown(KeyCode.F)) floatingCar = !floatingCar;
-        if (Input.GetKeyDown(KeyCode.Space)) _body.AddForce(jumpForce);
+        if (Pressed(input?.floatCar)) floatingCar = !floatingCar;
+        // A press lands between steps; the next step gives it its one step of force.
+        if (Pressed(input?.jumpCar)) _jumpPending = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!engineOn || _body == null)
+        {
+            _jumpPending = false;
+            return;
+        }
+        if (_jumpPending) _body.AddForce(jumpForce);
+        _jumpPending = false;
         if (!floatingCar) return;
 
         // Cast from a little above the car's origin: an origin resting on the ground lies inside it, and a cast
@@ -104,16 +128,21 @@ public sealed class CarPhysics : Component
 
     void Push()
     {
-        isMove = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.S)
-                 || Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.LeftControl);
+        isMove = Held(input?.forward) || Held(input?.left) || Held(input?.right) || Held(input?.backward)
+                 || Held(input?.raiseCar) || Held(input?.lowerCar);
         if (!isMove) return;
-        if (Input.GetKey(KeyCode.W)) _body!.AddRelativeForce(Vector3.UnitZ * forceMultiplyer);
-        if (Input.GetKey(KeyCode.A)) _body!.AddRelativeForce(-Vector3.UnitX * forceMultiplyer);
-        if (Input.GetKey(KeyCode.D)) _body!.AddRelativeForce(Vector3.UnitX * forceMultiplyer);
-        if (Input.GetKey(KeyCode.S)) _body!.AddRelativeForce(-Vector3.UnitZ * forceMultiplyer);
-        if (Input.GetKey(KeyCode.LeftShift)) levitationHeight += HeightStep;
-        if (Input.GetKey(KeyCode.LeftControl)) levitationHeight = MathF.Max(0f, levitationHeight - HeightStep);
+        if (Held(input?.forward)) _body!.AddRelativeForce(Vector3.UnitZ * forceMultiplyer);
+        if (Held(input?.left)) _body!.AddRelativeForce(-Vector3.UnitX * forceMultiplyer);
+        if (Held(input?.right)) _body!.AddRelativeForce(Vector3.UnitX * forceMultiplyer);
+        if (Held(input?.backward)) _body!.AddRelativeForce(-Vector3.UnitZ * forceMultiplyer);
+        var step = HeightRate * EngineTime.DeltaTime;
+        if (Held(input?.raiseCar)) levitationHeight = MathF.Min(maxLevitationHeight, levitationHeight + step);
+        if (Held(input?.lowerCar)) levitationHeight = MathF.Max(0f, levitationHeight - step);
     }
+
+    bool Held(KeyCode? key) => key is { } k && input!.CarKey(k);
+
+    bool Pressed(KeyCode? key) => key is { } k && input!.CarKeyDown(k);
 
     protected override void OnCollisionEnter(Collision collision) => Hit(collision.Collider);
 

@@ -45,6 +45,8 @@ public sealed class CharacterInteraction : Component
     protected override void Update()
     {
         if (calculateClosest) CalculateClosest();
+        if (state == State.WalkToInteraction && character?.moveTarget != null && currentInteractiveObject != null)
+            character.moveTarget.Position = currentInteractiveObject.ApproachPoint(character);
         if (!startLerpCharacterLocationTrigger) return;
         startLerpCharacterLocationTrigger = false;
         var body = character?.animatorTransform;
@@ -121,8 +123,7 @@ public sealed class CharacterInteraction : Component
         else
         {
             character.canControl = false;
-            if (character.moveTarget != null && interactiveObject.interactionStartCollider != null)
-                character.moveTarget.Position = interactiveObject.interactionStartCollider.Transform.Position;
+            if (character.moveTarget != null) character.moveTarget.Position = interactiveObject.ApproachPoint(character);
             state = State.WalkToInteraction;
         }
         calculateClosest = false;

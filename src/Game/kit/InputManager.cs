@@ -37,6 +37,10 @@ public sealed class InputManager : Component
     public KeyCode hideMenu;
     public KeyCode useItem;
     public KeyCode showInventory;
+    public KeyCode floatCar;
+    public KeyCode raiseCar;
+    public KeyCode lowerCar;
+    public KeyCode jumpCar;
 
     public float vertical;
     public float horizontal;
@@ -73,7 +77,20 @@ public sealed class InputManager : Component
         hideMenu = KeyCode.X;
         useItem = KeyCode.BackQuote;
         showInventory = KeyCode.Tab;
+        floatCar = KeyCode.F;
+        raiseCar = KeyCode.LeftShift;
+        lowerCar = KeyCode.LeftControl;
+        jumpCar = KeyCode.Space;
     }
+
+    /// <summary>A key of the car the character drives, held: nothing while a menu has the keys.</summary>
+    public bool CarKey(KeyCode key) => isCharacterControllable && !isAI && Input.GetKey(key);
+
+    /// <summary>A key of the car the character drives, pressed this frame: nothing while a menu has the keys.</summary>
+    public bool CarKeyDown(KeyCode key) => isCharacterControllable && !isAI && Input.GetKeyDown(key);
+
+    /// <summary>The car's throttle (W and S) or steering (D and A) axis, from −1 to 1.</summary>
+    public float CarAxis(KeyCode positive, KeyCode negative) => (CarKey(positive) ? 1f : 0f) - (CarKey(negative) ? 1f : 0f);
 
     /// <summary>The control switch's part: keys on or off, and nothing left pending from before.</summary>
     public void SetControllable(bool controllable)

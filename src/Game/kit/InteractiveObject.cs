@@ -1,3 +1,4 @@
+using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.Platform.Kit;
@@ -20,6 +21,10 @@ public class InteractiveObject : Component
     public bool isAvailable = true;
 
     public virtual bool InteractionConditionsCheck(KitCharacter character) => true;
+
+    /// <summary>Where the character walks to reach the start spot from where it stands: the spot itself, unless something is in the way.</summary>
+    public virtual Vector3 ApproachPoint(KitCharacter character) =>
+        interactionStartCollider?.Transform.Position ?? Transform.Position;
 
     public virtual void PlayInteractionAudio(KitCharacter character) { }
 

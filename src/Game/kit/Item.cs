@@ -17,6 +17,8 @@ public class Item : Component
 
     public virtual string GetDescription() => "";
     public virtual string GetDitailedDescription() => "";
+    /// <summary>The line the screen shows when a use of this item is done; none for what is not used up.</summary>
+    public virtual string GetUseLine() => "";
     public virtual bool canCraft(KitCharacter character) => false;
     public virtual void AddToInventory(Inventory inventory) { }
     public virtual void RemoveFromInventory(Inventory inventory) { }

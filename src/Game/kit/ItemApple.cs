@@ -4,6 +4,7 @@ public sealed class ItemApple : Item
 {
     public override string GetDescription() => "Apple";
     public override string GetDitailedDescription() => "Reducing hunger";
+    public override string GetUseLine() => "Ate a bite of the apple";
 
     public override void AddToInventory(Inventory inventory)
     {

@@ -4,6 +4,7 @@ public sealed class ItemBottle : Item
 {
     public override string GetDescription() => "Bottle";
     public override string GetDitailedDescription() => "Reducing thirst";
+    public override string GetUseLine() => "Drank from the bottle";
 
     public override void AddToInventory(Inventory inventory)
     {

@@ -15,10 +15,10 @@ public sealed class Wing : Component
         for (var t = Transform; t != null && body == null; t = t.Parent) body = t.GameObject.GetComponent<Rigidbody>();
     }
 
-    /// <summary>The force of this frame.</summary>
+    /// <summary>The force of this step.</summary>
     public Vector3 Force() => body == null ? Vector3.Zero : liftCoefficient * body.Velocity.LengthSquared() * Transform.Up;
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (body != null) body.AddForceAtPosition(Force(), Transform.Position);
     }

@@ -1,23 +1,25 @@
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Gameplay;
 
 namespace TideRunner.Game.Player;
 
-/// <summary>The HUD fuel gauge: drains a little every frame outside missions and calls the refuelling stop once it runs empty.</summary>
+/// <summary>The HUD fuel gauge: drains steadily outside missions and calls the refuelling stop once it runs empty.</summary>
 public sealed class FuelTank : Component
 {
     public Image? singlePower;
     public Image? doublepower;
+    /// <summary>Share of a full tank used per frame at the reference 60 fps; a longer or shorter frame uses its share.</summary>
     public float speed;
 
-    // Counted per frame, not per second, so the drain runs on while the time scale is 0.
+    // Counted in real time, so the drain runs on while the time scale is 0, and a tank lasts as far at any frame rate.
     protected override void Update()
     {
         if (singlePower == null || singlePower.FillAmount == 0f) return;
         var gameplay = GameplayHandler.Instance;
         if (gameplay != null && gameplay.IsMissionPlayed) return;
-        singlePower.FillAmount = MathF.Max(0f, singlePower.FillAmount - speed);
+        singlePower.FillAmount = MathF.Max(0f, singlePower.FillAmount - speed * FrameShare.OfReferenceFrame);
         if (singlePower.FillAmount == 0f) gameplay?.Refule();
     }
 

@@ -72,8 +72,8 @@ public class CGUITests
         s.Host.Frame();
         Assert.True(s.Gui.showIneractionMenu);
         Assert.False(s.Input.CursorLocked);
-        var template = s.Gui.interactionButtonTemplate!;
-        Assert.False(template.GameObject.ActiveSelf);
+        Assert.False(s.Gui.interactionButtonTemplate!.GameObject.ActiveSelf);
+        var template = s.Gui.interactionEntryTemplate!;
         var buttons = s.Gui.interactionButtons;
         Assert.Equal(3, buttons.Count);
         for (var i = 0; i < 3; i++)
@@ -174,10 +174,13 @@ public class CGUITests
         s.Host.Frame();
         var laid = GameObject.FindObjectsOfType<QualityButton>().Where(b => b.GameObject != s.Gui.qualityButton).ToArray();
         Assert.Equal(2 * names.Length, laid.Length);
-        Assert.Equal(names.Concat(names), laid.Select(b => b.qualityName!.Value));
+        string Marked(int i) => i == QualitySettings.Current.Level ? names[i] + QualityButton.CurrentMark : names[i];
+        var shown = Enumerable.Range(0, names.Length).Select(Marked).ToArray();
+        Assert.Equal(shown.Concat(shown), laid.Select(b => b.qualityName!.Value));
 
-        Click(s, laid.First(b => b.qualityName!.Value == names[0]).GameObject);
+        Click(s, laid.First(b => b.index == 0).GameObject);
         Assert.Equal(0, QualitySettings.Current.Level);
+        Assert.All(laid, b => Assert.Equal(b.index == 0 ? names[0] + QualityButton.CurrentMark : names[b.index], b.qualityName!.Value));
     }
 
     [Fact]

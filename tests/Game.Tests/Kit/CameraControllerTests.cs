@@ -81,7 +81,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_wall_behind_pulls_the_camera_to_0_3_in_front_of_it_at_once_and_it_grows_back_at_5_per_second()
+    public void A_wall_behind_pulls_the_camera_in_at_once_to_where_the_near_planes_corners_stay_in_front_of_it_and_it_grows_back_at_5_per_second()
     {
         Settle();
         Assert.Equal(2.4f, Vector3.Distance(_camera.Transform.Position, new Vector3(0f, 1.5f, 0f)), 1e-3f);
@@ -91,9 +91,15 @@ public class CameraControllerTests : IDisposable
         _arena.Frames(1);
         var pivot = new Vector3(0.5f, 1.5f, 0f);
         var wanted = new Vector3(0f, 1.5f, -2.4f);
-        var direction = Vector3.Normalize(wanted - pivot);
-        var hit = (0.9f - 0f) / -direction.Z;                   // the wall's near face at z −0.9
-        Assert.Equal(hit - 0.3f, Vector3.Distance(_camera.Transform.Position, pivot), 1e-3f);
+        var view = _camera.GetComponent<Camera>()!;
+        var tan = MathF.Tan(view.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var corner = view.NearClipPlane * MathF.Sqrt(1f + tan * tan * (1f + view.Aspect * view.Aspect));
+        Assert.Equal(MathF.Max(0.3f, corner), _camera.Clearance(), 1e-4f);
+        var fromWall = _camera.Transform.Position.Z + 0.9f;      // the wall's near face at z −0.9
+        Assert.Equal(_camera.Clearance(), fromWall, 0.01f);
+        Assert.True(fromWall >= _camera.Clearance() - 1e-3f, $"the camera {fromWall} m from the wall");
+        var onLine = Vector3.Distance(_camera.Transform.Position, pivot) + Vector3.Distance(_camera.Transform.Position, wanted);
+        Assert.Equal(Vector3.Distance(pivot, wanted), onLine, 1e-3f);
 
         GameObject.Destroy(wall);
         _arena.Frames(1);
@@ -103,6 +109,19 @@ public class CameraControllerTests : IDisposable
         Assert.Equal(before + (full - before) * 5f * _arena.Step, _camera.maxCamDist, 1e-4f);
         _arena.Seconds(2f);
         Assert.Equal(full, _camera.maxCamDist, 1e-2f);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    public void A_wall_closer_behind_than_the_gap_keeps_the_camera_on_this_side_at_a_distance_of_no_less_than_0(float behind)
+    {
+        Settle();
+        // Its near face `behind` m behind the center, so the whole line from the shoulder back lies past it.
+        OnFootArena.Box("Wall", new Vector3(0f, 1.5f, -behind - 0.1f), new Vector3(6f, 6f, 0.2f));
+        _arena.Frames(2);
+        Assert.True(_camera.maxCamDist >= 0f, $"distance {_camera.maxCamDist}");
+        Assert.True(_camera.Transform.Position.Z > -behind, $"the camera at {_camera.Transform.Position}, the wall's face at z {-behind}");
     }
 
     [Fact]

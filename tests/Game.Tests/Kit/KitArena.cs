@@ -6,13 +6,14 @@ using TideRunner.Game.Tests.Support;
 
 namespace TideRunner.Game.Tests.Kit;
 
-/// <summary>A headless host at 60 frames a second with one scene of whatever the test builds, for the kit's small components.</summary>
+/// <summary>A headless host (60 frames a second unless asked otherwise) with one scene of whatever the test builds, for the kit's small components.</summary>
 sealed class KitArena : IDisposable
 {
-    readonly GameTestHost _test = new();
+    readonly GameTestHost _test;
 
-    public KitArena(Action build)
+    public KitArena(Action build, float frameSeconds = 1f / 60f)
     {
+        _test = new GameTestHost(frameSeconds);
         Host.SetBuildList(new SceneOf(build));
         Host.LoadScene(0);
     }

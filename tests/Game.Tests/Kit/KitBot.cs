@@ -13,9 +13,10 @@ namespace TideRunner.Game.Tests.Kit;
 /// </summary>
 sealed class KitBot(SandboxSession s)
 {
-    /// <summary>Pixels a frame at which the mouse axis is at full tilt (the axis is the pixel delta × 0.1, clamped to 1).</summary>
-    const float FullTilt = 10f;
-    const float DegreesPerFrameAtFullTilt = 270f / 60f;
+    /// <summary>The most pixels a frame a person's hand moves the mouse here: 600 a second at 60 frames a second.</summary>
+    public const float FullTilt = 10f;
+    /// <summary>What a pixel turns the kit's view by at its default speed and field of view.</summary>
+    const float DegreesPerPixel = 0.45f;
 
     /// <summary>
     /// One frame of turning the view toward <paramref name="point"/> as seen from <paramref name="from"/> (the camera,
@@ -32,7 +33,7 @@ sealed class KitBot(SandboxSession s)
         return MathF.Abs(yawError) < 1f && MathF.Abs(pitchError) < 1f;
     }
 
-    static float Tilt(float degrees) => Math.Clamp(degrees / DegreesPerFrameAtFullTilt, -1f, 1f) * FullTilt;
+    static float Tilt(float degrees) => Math.Clamp(degrees / DegreesPerPixel, -FullTilt, FullTilt);
 
     static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
 
@@ -70,6 +71,25 @@ sealed class KitBot(SandboxSession s)
 
     /// <summary>Walks through each point in turn.</summary>
     public bool Walk(params Vector3[] points) => points.All(p => WalkTo(p));
+
+    /// <summary>Moves the mouse by <paramref name="pixels"/> over one frame.</summary>
+    public void Mouse(Vector2 pixels)
+    {
+        s.Input.SetMousePosition(Vector2.Zero, pixels);
+        s.Host.Frame();
+    }
+
+    /// <summary>Turns the view's yaw onto <paramref name="yaw"/> degrees (0 north, 90 east) at a person's pace; false when it did not get there.</summary>
+    public bool TurnTo(float yaw)
+    {
+        for (var i = 0; i < 240; i++)
+        {
+            var error = MathUtil.DeltaAngle(Yaw(s.Camera.Transform.Forward), yaw);
+            if (MathF.Abs(error) < 1f) return true;
+            Mouse(new Vector2(Tilt(error), 0f));
+        }
+        return false;
+    }
 
     public void Tap(KeyCode key, float thenSeconds = 0.2f)
     {

@@ -48,6 +48,7 @@ public class KitCarTests
     {
         CarPhysics? car = null;
         GameObject? visual = null;
+        InputManager? driver = null;
         using var arena = new KitArena(() =>
         {
             var body = Floating("Car", new Vector3(0f, 5f, 0f));
@@ -56,7 +57,9 @@ public class KitCarTests
             car.forceMultiplyer = 1000f;
             visual = new GameObject("Visual");
             car.visual = visual;
+            driver = new GameObject("Driver").AddComponent<InputManager>();
         });
+        driver!.SetControllable(true);
         arena.Input.TapKey(KeyCode.F);
         arena.Input.SetKey(KeyCode.LeftControl, true);
         car!.Transform.Position = new Vector3(3f, 4f, 1f);
@@ -65,9 +68,9 @@ public class KitCarTests
         Assert.Equal(0.05f, car.levitationHeight);
         Assert.Equal(car.Transform.Position, visual!.Transform.Position);
 
-        car.StartEngine();
+        car.StartEngine(driver);
         arena.Input.TapKey(KeyCode.F);
-        arena.Frames(1);
+        arena.Frames(2);
         Assert.True(car.floatingCar);
         Assert.True(car.isMove);
         Assert.Equal(0f, car.levitationHeight);
@@ -77,13 +80,14 @@ public class KitCarTests
     public void A_car_facing_away_from_the_heading_turns_at_its_fastest_and_one_facing_it_keeps_its_course()
     {
         CarPhysics? car = null;
+        // One physics step a frame: the turn is a step's worth.
         using var arena = new KitArena(() =>
         {
             var body = Floating("Car", new Vector3(0f, 5f, 0f));
             car = body.GameObject.AddComponent<CarPhysics>();
-        });
+        }, frameSeconds: 0.02f);
         arena.Frames(1);
-        car!.StartEngine();
+        car!.StartEngine(null);
         car.floatingCar = true;
         car.horizontalForward = new Vector3(0.1f, 0f, -1f);
         arena.Frames(1);

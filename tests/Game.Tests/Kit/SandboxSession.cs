@@ -18,9 +18,9 @@ namespace TideRunner.Game.Tests.Kit;
 /// </summary>
 sealed class SandboxSession : IDisposable
 {
-    public SandboxSession(bool play = true)
+    public SandboxSession(bool play = true, float frameSeconds = 1f / 60f)
     {
-        Test = new GameTestHost();
+        Test = new GameTestHost(frameSeconds);
         Host.SetBuildList(GameBuild.Scenes.ToArray());
         Driver.LoadScene(SandboxScene.BuildIndex);
         Character = GameObject.FindObjectOfType<KitCharacter>()!;

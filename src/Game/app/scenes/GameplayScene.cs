@@ -95,7 +95,8 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         clearance.readouts = [.. clearance.readouts, frame];
     }
 
-    static void Sky(Transform parent)
+    /// <summary>The city's sun and sky light; the kit's yard stands under the same.</summary>
+    public static void Sky(Transform parent)
     {
         var sun = new GameObject("Sun", parent);
         sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);

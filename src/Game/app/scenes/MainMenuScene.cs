@@ -224,12 +224,12 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         return chest.GameObject;
     }
 
-    /// <summary>Quality, far distance per level, music and effects; returns the panel's Back button.</summary>
+    /// <summary>Quality, far distance per level, music, effects and the frame rate; returns the panel's Back button.</summary>
     static Button Settings(Transform panel, MainMenuManager menu)
     {
         var back = BackButton("SettingsBackButton", panel, menu);
         UiBuilder.Button("SandboxButton", panel, "KIT SANDBOX").At(1f, 0f, -40f, 30f, 240f, 56f).OnClick.AddListener(() => SceneManager.LoadScene(SandboxScene.BuildIndex));
-        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -10f, 720f, 430f);
+        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -10f, 720f, 530f);
         var c = card.Transform;
         UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 720f, 6f);
         UiBuilder.Label("SettingsTitle", c, "SETTINGS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
@@ -256,6 +256,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         effects.OnValueChanged.AddListener(menu.UpdateSFXVolume);
         menu.MusicSlider = music;
         menu.SFXSlider = effects;
+        FramePaceRow.Build(c, -428f);
         return back;
     }
 

@@ -30,6 +30,10 @@ public static class PreferenceKeys
     public static readonly Preference<float> MusicVolume = new("MusicVolume", 0.3f);
     public static readonly Preference<float> SFXVolume = new("SFXVolume", 1f);
 
+    // Frame pacing: the most frames a second (-1 the display's refresh rate, 0 no cap) and vsync (1 on, 0 off).
+    public static readonly Preference<int> FrameCap = new("FrameCap", -1);
+    public static readonly Preference<int> VSync = new("VSync", 1);
+
     // The daily chests.
     public static readonly Preference<string> LastChestOpen = new("LastChestOpen", "");
     public static readonly Preference<int> ChestsOpened = new("ChestsOpened", 0);
@@ -83,7 +87,7 @@ public static class PreferenceKeys
     [
         Cash, QualitySettings, MissionPlayed, MissionCompleted, MissionFailed, TotalVehicleDestroyed, RewardCollected,
         VehicleOwned, VehicleCurrentIndex, WeaponCurrentIndex, VehicleWingsCurrentIndex, FirstTimeGameStarted,
-        GameStarted, ConsentAnswered, Npa, MusicVolume, SFXVolume, LastChestOpen, ChestsOpened,
+        GameStarted, ConsentAnswered, Npa, MusicVolume, SFXVolume, FrameCap, VSync, LastChestOpen, ChestsOpened,
         LevelCompleted, Level, KillCount, TargetsTaken, LevelNumber,
     ];
 }

@@ -20,6 +20,8 @@ public static class KitAnimations
     public const string StandUp = "StandUp";
     public const string GetIn = "GetIn";
     public const string GetOut = "GetOut";
+    public const string Swing = "Swing";
+    public const float SwingLength = 0.5f;
 
     static readonly Lazy<AnimatorController> controller = new(Build);
 
@@ -38,6 +40,7 @@ public static class KitAnimations
             .AddParameter(StandUp, AnimatorParameterType.Trigger)
             .AddParameter(GetIn, AnimatorParameterType.Trigger)
             .AddParameter(GetOut, AnimatorParameterType.Trigger)
+            .AddParameter(Swing, AnimatorParameterType.Trigger)
             .AddParameter("FootstepCurve", AnimatorParameterType.Float);
         var layer = c.BaseLayer;
         var idle = layer.AddState("Idle", new AnimationClip("Idle", 2f, loop: true));
@@ -56,6 +59,7 @@ public static class KitAnimations
         var getIn = layer.AddState("GetIn", new AnimationClip("GetIn", 1f).AddEvent(0.8f, "StartInteraction"));
         var driving = layer.AddState("Driving", new AnimationClip("Driving", 2f, loop: true));
         var getOut = layer.AddState("GetOut", new AnimationClip("GetOut", 1f).AddEvent(0.9f, "RetrieveControlToCharacter"));
+        var swing = layer.AddState("Swing", new AnimationClip("Swing", SwingLength));
 
         idle.AddTransition(walk).When("Speed", AnimatorConditionMode.Greater, 0.1f);
         walk.AddTransition(idle).When("Speed", AnimatorConditionMode.Less, 0.1f);
@@ -65,6 +69,8 @@ public static class KitAnimations
         aim.AddTransition(idle).When("Aim", AnimatorConditionMode.IfNot);
         layer.AddAnyStateTransition(use).When("UseItem", AnimatorConditionMode.If);
         use.AddTransition(idle).AfterExitTime();
+        layer.AddAnyStateTransition(swing).When(Swing, AnimatorConditionMode.If);
+        swing.AddTransition(idle).AfterExitTime();
         (AnimatorState State, string Trigger)[] started = [(pick, Pick), (drink, Drink), (sitDown, Sit), (standUp, StandUp), (getIn, GetIn), (getOut, GetOut)];
         foreach (var (state, trigger) in started) layer.AddAnyStateTransition(state).When(trigger, AnimatorConditionMode.If);
         foreach (var ending in new[] { pick, drink, standUp, getOut }) ending.AddTransition(idle).AfterExitTime();

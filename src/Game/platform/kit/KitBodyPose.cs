@@ -18,7 +18,13 @@ public sealed class KitBodyPose : Component
 
     public const float PelvisHeight = 0.95f;
     const float SitDrop = 0.45f;
-    const float StepOutDistance = 1.5f;
+    /// <summary>
+    /// At a wheel the seat is low under a low roof: the hips drop less, the back leans back and the legs reach
+    /// forward, so the head stays under the roof and the feet above the floor.
+    /// </summary>
+    const float DriveDrop = 0.4f;
+    const float DriveRecline = -48f;
+    const float DriveThigh = -80f;
 
     protected override void LateUpdate()
     {
@@ -61,19 +67,34 @@ public sealed class KitBodyPose : Component
             "StandUp" or "GetOut" => 1f - MathUtil.Clamp01(t * 1.4f),
             _ => 0f,
         };
+        var driving = state is "GetIn" or "Driving" or "GetOut" && character?.carController != null;
         if (sit > 0f)
         {
-            Pitch(s.ThighL, -85f * sit);
-            Pitch(s.ThighR, -85f * sit);
-            Pitch(s.ShinL, 85f * sit);
-            Pitch(s.ShinR, 85f * sit);
+            var thigh = driving ? DriveThigh : -85f;
+            var shin = driving ? 0f : 85f;
+            Pitch(s.ThighL, thigh * sit);
+            Pitch(s.ThighR, thigh * sit);
+            Pitch(s.ShinL, shin * sit);
+            Pitch(s.ShinR, shin * sit);
+            if (driving)
+            {
+                Pitch(s.Spine, DriveRecline * sit);
+                Pitch(s.Head, -DriveRecline * 0.6f * sit);
+            }
         }
-        s.Pelvis.LocalPosition = new Vector3(0f, PelvisHeight - SitDrop * sit, 0f);
-        // Getting out steps the body out through the door on the left; the hand-back puts the character there.
+        else if (state == "Swing")
+        {
+            // Up over the shoulder, then down through the blow.
+            var chop = MathUtil.Clamp01(t);
+            Pitch(s.UpperArmR, chop < 0.4f ? -150f * chop / 0.4f : -150f + 170f * (chop - 0.4f) / 0.6f);
+            Pitch(s.ForearmR, -30f);
+        }
+        s.Pelvis.LocalPosition = new Vector3(0f, PelvisHeight - (driving ? DriveDrop : SitDrop) * sit, 0f);
+        // Getting out steps the body out to the exit the car found room at; the hand-back puts the character there.
         var stepOut = state == "GetOut" && character is { followPhysics: false } ? MathUtil.Clamp01(t * 1.25f) : 0f;
-        Transform.LocalPosition = new Vector3(-StepOutDistance * stepOut, 0f, 0f);
+        Transform.LocalPosition = (character?.exitStep ?? Vector3.Zero) * stepOut;
 
-        Pitch(s.Head, HeadPitch());
+        if (!(driving && sit > 0f)) Pitch(s.Head, HeadPitch());
     }
 
     /// <summary>Looks up or down at the camera target, as far as the head-look weight lets it.</summary>

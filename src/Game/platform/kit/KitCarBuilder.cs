@@ -22,6 +22,11 @@ public static class KitCarBuilder
     public const float Length = 4f;
     public const float Height = 1.4f;
     public const float WheelRadius = 0.36f;
+    /// <summary>The underside of the cabin's roof: a seated driver's head stays below it.</summary>
+    public const float RoofUnderside = Height - RoofThickness;
+    const float RoofThickness = 0.04f;
+    const float CabinLength = Length * 0.5f;
+    const float CabinMiddle = -0.2f;
     const float Travel = 0.25f;
 
     static readonly Color Paint = new(0.15f, 0.55f, 0.6f);
@@ -38,7 +43,7 @@ public static class KitCarBuilder
         hull.Size = new Vector3(Width, Height - sill, Length);
         hull.Center = new Vector3(0f, sill + (Height - sill) / 2f, 0f);
         BoxModel.Part(root.Transform, "Body", new Vector3(0f, sill + 0.3f, 0f), new Vector3(Width, 0.6f, Length), Paint);
-        BoxModel.Part(root.Transform, "Cabin", new Vector3(0f, sill + 0.85f, -0.2f), new Vector3(Width * 0.9f, 0.5f, Length * 0.5f), Glass);
+        Cabin(root.Transform, sill + 0.6f);
 
         var spring = Mass * 30f;
         var sag = Mass * 9.81f / (4f * spring);
@@ -61,6 +66,7 @@ public static class KitCarBuilder
             wheels.Add(wheel);
         }
 
+        root.AddComponent<ContactShadow>().Size = new Vector2(Width + 0.4f, Length + 0.4f);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.CenterOfMass = new Vector3(0f, WheelRadius + 0.08f, 0f);
@@ -93,6 +99,20 @@ public static class KitCarBuilder
         BoxModel.Part(wing.Transform, "WingBlade", Vector3.Zero, new Vector3(Width * 0.9f, 0.05f, 0.35f), Paint);
         wing.AddComponent<Wing>();
         return car;
+    }
+
+    /// <summary>
+    /// The cabin over the body's top at <paramref name="belt"/>: a roof on four pillars with open windows between,
+    /// so the driver shows from outside.
+    /// </summary>
+    static void Cabin(Transform root, float belt)
+    {
+        var halfWidth = Width * 0.45f;
+        BoxModel.Part(root, "CabinRoof", new Vector3(0f, Height - RoofThickness / 2f, CabinMiddle), new Vector3(Width * 0.9f, RoofThickness, CabinLength), Glass);
+        var pillar = RoofUnderside - belt;
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            BoxModel.Part(root, "CabinPillar", new Vector3(x * (halfWidth - 0.04f), belt + pillar / 2f, CabinMiddle + z * (CabinLength / 2f - 0.04f)),
+                new Vector3(0.08f, pillar, 0.08f), Glass);
     }
 
     /// <summary>The driver's door on the left, hinged at its front edge, with its two clips.</summary>

@@ -1,12 +1,13 @@
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
+using TideRunner.Game.Kit;
 
 namespace TideRunner.Game.Platform.Kit;
 
 /// <summary>
-/// The kit's car controller: while <see cref="canControl"/> is on, W and S drive the driven wheels forward and back
-/// and A and D steer the steering ones; off, it brakes every wheel.
+/// The kit's car controller: while <see cref="canControl"/> is on, the driver's forward and back keys (W and S) drive
+/// the driven wheels and the side keys (A and D) steer the steering ones, through the driver's key mapping, so a menu
+/// that takes the keys lets go of the pedals; off, it brakes every wheel.
 /// </summary>
 public sealed class KitCarController : Component
 {
@@ -16,11 +17,13 @@ public sealed class KitCarController : Component
     public float motorTorque = 1400f;
     public float brakeTorque = 3000f;
     public float maxSteerAngle = 30f;
+    /// <summary>The driver's keys, while someone sits at the wheel.</summary>
+    public InputManager? input;
 
     protected override void FixedUpdate()
     {
-        var throttle = canControl ? Axis(KeyCode.W, KeyCode.S) : 0f;
-        var steer = canControl ? Axis(KeyCode.D, KeyCode.A) : 0f;
+        var throttle = canControl && input != null ? input.CarAxis(input.forward, input.backward) : 0f;
+        var steer = canControl && input != null ? input.CarAxis(input.right, input.left) : 0f;
         foreach (var w in wheels)
         {
             if (w.wheel == null) continue;
@@ -30,7 +33,4 @@ public sealed class KitCarController : Component
             w.wheel.BrakeTorque = canControl ? 0f : brakeTorque;
         }
     }
-
-    static float Axis(KeyCode positive, KeyCode negative) =>
-        (Input.GetKey(positive) ? 1f : 0f) - (Input.GetKey(negative) ? 1f : 0f);
 }

@@ -43,6 +43,8 @@ public sealed class KitCharacter : Component
     public float headLookWeight = 1f;
     public Vector3 horizontalForward = Vector3.UnitZ;
     public Transform? originalParent;
+    /// <summary>Where getting out of a car steps the body, in the character's own frame (the seat's).</summary>
+    public Vector3 exitStep = new(-1.5f, 0f, 0f);
 
     /// <summary>The hand-held item visuals, by an item's visual index.</summary>
     public List<GameObject> handItemVisuals = [];
@@ -139,14 +141,24 @@ public sealed class KitCharacter : Component
     /// <summary>The stop request.</summary>
     public void InterruptInteraction() => interaction?.InterruptInteraction();
 
-    /// <summary>The fire request.</summary>
-    public void Fire() => skill?.SetShootTrigger(true);
+    /// <summary>The fire request, only while the character moves freely: a seat or a walk-up keeps its own clip.</summary>
+    public void Fire()
+    {
+        if (MovesFreely) skill?.SetShootTrigger(true);
+    }
+
+    /// <summary>Under the player's control and in no interaction: what the use and fire keys need.</summary>
+    public bool MovesFreely => canControl && interaction?.GetState() is null or CharacterInteraction.State.Move;
 
     public void NextFireMode() => skill?.NextFireMode();
 
-    /// <summary>The use key: the selected consumable's use animation, unless armed or there is nothing to use.</summary>
+    /// <summary>
+    /// The use key: the selected consumable's use animation, unless armed, there is nothing to use, or the character
+    /// is not moving freely (walking up to something, in an interaction, at a wheel), whose own clip it would cut short.
+    /// </summary>
     public void UseItem()
     {
+        if (!MovesFreely) return;
         if (inventory?.selectedItem == null || skill?.GetIsArmed() != false || animator == null) return;
         animator.SetTrigger("UseItem");
         animator.SetInteger("ItemIndex", inventory.selectedItemVisualIndex);
@@ -170,7 +182,9 @@ public sealed class KitCharacter : Component
     public void UseItemFinish()
     {
         headLookWeightGoal = 1f;
+        var used = inventory?.selectedItem;
         inventory?.UseSelectedItem();
+        if (used != null && used.GetUseLine() is { Length: > 0 } line) gui?.Notify(line);
     }
 
     Vector3 CameraRelative(float forward, float side)

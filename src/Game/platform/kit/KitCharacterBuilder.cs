@@ -23,6 +23,9 @@ public static class KitCharacterBuilder
     static readonly Color Shirt = new(0.2f, 0.45f, 0.7f);
     static readonly Color Trousers = new(0.25f, 0.22f, 0.2f);
     static readonly Color Boots = new(0.15f, 0.12f, 0.1f);
+    static readonly Color Hair = Color.FromHex("#3b2a1e");
+    static readonly Color Eyes = Color.FromHex("#1a1410");
+    static readonly Color Mouth = Color.FromHex("#8a4a3c");
 
     /// <summary>
     /// The character at <paramref name="position"/> under <paramref name="parent"/> (its original parent), its body on
@@ -53,6 +56,7 @@ public static class KitCharacterBuilder
         // Over the right shoulder and a little above, so the character leaves the middle of the view free.
         orbitInfo.normalOffset = new Vector3(0.55f, 0.35f, -3f);
 
+        root.AddComponent<ContactShadow>().Size = new Vector2(0.85f, 0.7f);
         var body = new GameObject("Body", root.Transform);
         var skeleton = Skeleton(body.Transform, boneLayer, ragdoll);
         var animator = body.AddComponent<Animator>();
@@ -99,6 +103,15 @@ public static class KitCharacterBuilder
             character.handItemVisuals.Add(visual);
         }
         return character;
+    }
+
+    /// <summary>Hair over the crown and eyes on the front of the head (it faces +Z), like the city's people.</summary>
+    static void Face(Transform head)
+    {
+        BoxModel.Part(head, "Hair", new Vector3(0f, 0.2f, -0.03f), new Vector3(0.235f, 0.14f, 0.21f), Hair);
+        foreach (var side in new[] { -1f, 1f })
+            BoxModel.Part(head, side < 0f ? "LeftEye" : "RightEye", new Vector3(side * 0.05f, 0.15f, 0.122f), new Vector3(0.04f, 0.03f, 0.01f), Eyes);
+        BoxModel.Part(head, "Mouth", new Vector3(0f, 0.07f, 0.122f), new Vector3(0.07f, 0.015f, 0.01f), Mouth);
     }
 
     static KitSkeleton Skeleton(Transform body, int layer, CharacterRagdollController ragdoll)
@@ -149,6 +162,7 @@ public static class KitCharacterBuilder
         Bone("FootL", shinL, new(0f, -0.4f, 0f), new(0.11f, 0.08f, 0.24f), new(0f, -0.02f, 0.06f), Boots, 1f, 35f);
         Bone("FootR", shinR, new(0f, -0.4f, 0f), new(0.11f, 0.08f, 0.24f), new(0f, -0.02f, 0.06f), Boots, 1f, 35f);
 
+        Face(head);
         var socket = new GameObject("HandSocket", handR);
         socket.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.04f);
         return new KitSkeleton

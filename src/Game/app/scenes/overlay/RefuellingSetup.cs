@@ -19,6 +19,7 @@ namespace TideRunner.Game.App.Scenes.Overlay;
 /// </summary>
 public static class RefuellingSetup
 {
+    // Shares of a tank per 60 fps frame (see FrameShare).
     public const float FuelPerFrame = 0.00005f;
     public const float RefillPerFrame = 0.01f;
     public const KeyCode DriveOnKey = KeyCode.Return;

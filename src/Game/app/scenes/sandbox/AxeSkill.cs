@@ -1,6 +1,10 @@
+using System.Collections;
 using System.Numerics;
+using TideRunner.Engine.Core;
+using TideRunner.Engine.Timing;
 using TideRunner.Engine.Physics;
 using TideRunner.Game.Kit;
+using TideRunner.Game.Platform.Kit;
 
 namespace TideRunner.Game.App.Scenes.Sandbox;
 
@@ -13,7 +17,17 @@ public sealed class AxeSkill : Skill
 {
     public const float Reach = 2.5f;
 
+    /// <summary>The hand visual that shows the axe through a swing.</summary>
+    public int axeVisual = -1;
+
     bool _aim;
+
+    static IEnumerator Hold(GameObject axe)
+    {
+        axe.SetActive(true);
+        yield return new WaitForSeconds(KitAnimations.SwingLength);
+        axe.SetActive(false);
+    }
 
     public override void SetIsAim(bool value) => _aim = value;
 
@@ -28,6 +42,8 @@ public sealed class AxeSkill : Skill
             character.gui?.PlayFailSound();
             return;
         }
+        character.animator?.SetTrigger(KitAnimations.Swing);
+        if (axeVisual >= 0 && axeVisual < character.handItemVisuals.Count) StartCoroutine(Hold(character.handItemVisuals[axeVisual]));
         var view = camera.Transform;
         if (!Physics.Raycast(view.Position, view.Forward, out var hit, float.PositiveInfinity, camera.mask)) return;
         var breakable = hit.Collider!.GetComponent<Breakable>();

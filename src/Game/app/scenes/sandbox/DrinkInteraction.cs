@@ -11,6 +11,7 @@ namespace TideRunner.Game.App.Scenes.Sandbox;
 public sealed class DrinkInteraction : InteractiveObject
 {
     public const float Sip = 0.2f;
+    public const string DrankLine = "Drank from the big bottle";
 
     public float amountLeft = 1f;
     public AudioSource? gulp;
@@ -21,6 +22,7 @@ public sealed class DrinkInteraction : InteractiveObject
     {
         base.StartInteraction(character);
         amountLeft = MathF.Max(0f, amountLeft - Sip);
+        character.gui?.Notify(DrankLine);
     }
 
     public override void PlayInteractionAudio(KitCharacter character) => gulp?.Play();

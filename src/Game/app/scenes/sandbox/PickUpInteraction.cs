@@ -15,5 +15,6 @@ public sealed class PickUpInteraction : InteractiveObject
         if (item == null || character.inventory == null) return;
         character.inventory.AddItem(item);
         GameObject.SetActive(false);
+        character.gui?.Notify("Picked up " + item.GetDescription().ToLowerInvariant());
     }
 }

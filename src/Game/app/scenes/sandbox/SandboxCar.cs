@@ -14,6 +14,11 @@ public static class SandboxCar
 {
     public const string Description = "Drive the car";
     public static readonly Vector3 Spot = new(12.5f, 0f, -9f);
+    /// <summary>
+    /// The highest the hover keys take the car: it rests at three quarters of it, and a jump from there still tops out
+    /// below the yard's walls, so nothing that floats leaves the yard.
+    /// </summary>
+    public const float MaxHoverHeight = 2f;
 
     public static CarPhysics Build(Transform parent, int ignoredLayers)
     {
@@ -22,6 +27,7 @@ public static class SandboxCar
         car.density = 500f;
         car.forceMultiplyer = 9000f;
         car.levitationHeight = 2f;
+        car.maxLevitationHeight = MaxHoverHeight;
         car.fatalSpeed = 8f;
         car.jumpForce = new Vector3(0f, 250000f, 0f);
         car.GetComponentInChildren<Wing>(includeInactive: true)!.liftCoefficient = -2f;
@@ -48,6 +54,10 @@ public static class SandboxCar
         boarding.interactionStartCollider = reach;
         boarding.GUIPosition = icon.Transform;
         boarding.isInterruptable = true;
+        boarding.halfSize = new Vector3(KitCarBuilder.Width / 2f, KitCarBuilder.Height, KitCarBuilder.Length / 2f);
+        boarding.characterRadius = KitCharacterBuilder.Radius;
+        boarding.characterHeight = KitCharacterBuilder.Height;
+        boarding.exitMask = car.mask;
         boarding.car = car;
         boarding.frontLeftDoor = KitCarBuilder.Door(car);
         boarding.cameraCenter = KitCarBuilder.CameraCenter(car);

@@ -23,6 +23,8 @@ public sealed class SandboxScene : ISceneDefinition
     public const int RagdollLayer = 13;
     public const int AppleVisual = 0;
     public const int BottleVisual = 1;
+    public const int AxeVisual = 2;
+    static readonly Color AxeColor = new(0.42f, 0.3f, 0.18f);
     public const int MenuScene = 1;
     public const string PickDescription = "Pick up ";
     public const string DrinkDescription = "Drink from the bottle";
@@ -55,7 +57,7 @@ public sealed class SandboxScene : ISceneDefinition
         layers.IgnoreLayerCollision(RagdollLayer, KitBodyLayer);
 
         var world = new GameObject("Yard");
-        Lights(world.Transform);
+        GameplayScene.Sky(world.Transform);
         SandboxYard.Build(world.Transform);
         yield return 0.5f;
 
@@ -65,7 +67,9 @@ public sealed class SandboxScene : ISceneDefinition
         [
             (PrimitiveType.Sphere, new Vector3(0.09f), ItemColor("Apple")),
             (PrimitiveType.Cylinder, new Vector3(0.07f, 0.12f, 0.07f), ItemColor("Bottle")),
+            (PrimitiveType.Cube, new Vector3(0.05f, 0.05f, 0.7f), AxeColor),
         ]);
+        ((AxeSkill)character.skill!).axeVisual = AxeVisual;
         var inventory = character.inventory!;
         inventory.maxVolume = 8f;
         var craft = new GameObject("CraftItems", world.Transform);
@@ -73,6 +77,8 @@ public sealed class SandboxScene : ISceneDefinition
         foreach (var (kind, spot) in Loose) Lying(world.Transform, kind, spot);
         Bench(world.Transform);
         DrinkingBottle(world.Transform);
+        SandboxYard.Shadow("BenchShadow", world.Transform, BenchSpot + new Vector3(0f, 0f, -0.3f), new Vector2(2.1f, 0.8f));
+        SandboxYard.Shadow("TableShadow", world.Transform, DrinkSpot + new Vector3(0f, 0f, -0.6f), new Vector2(1.3f, 0.9f));
         Trap(world.Transform);
         SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
         character.interaction!.blockerDetectionLayerMask = 1 << SandboxYard.BlockerLayer;
@@ -84,16 +90,6 @@ public sealed class SandboxScene : ISceneDefinition
         character.gui = gui;
         SandboxScreen.Build(gui, MenuScene);
         yield return 1f;
-    }
-
-    static void Lights(Transform parent)
-    {
-        var sun = new GameObject("Sun", parent);
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
-        var sky = new GameObject("Sky light", parent).AddComponent<Light>();
-        sky.Type = LightType.Ambient;
-        sky.Color = new Color(0.45f, 0.48f, 0.55f);
     }
 
     static CameraController Camera()

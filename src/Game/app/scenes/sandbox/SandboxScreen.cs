@@ -14,6 +14,7 @@ namespace TideRunner.Game.App.Scenes.Sandbox;
 public static class SandboxScreen
 {
     public const string Keys = "WASD walk · Space run · mouse look · E interact · Q stop · C menu · Tab inventory · X close · ` use · left button swing · Esc menu";
+    public const string DeadTitle = "YOU DIED";
 
     public static void Build(CGUI gui, int gameMenuScene)
     {
@@ -31,7 +32,15 @@ public static class SandboxScreen
         var firearm = UiBuilder.Panel("FirearmPanel", gameplay.Transform, UiPalette.Panel, active: false).At(0f, 1f, 20f, -20f, 220f, 40f);
         gui.currentFirearmInfoPanel = firearm.GameObject;
         gui.currentFirearmText = UiBuilder.Label("FirearmText", firearm.Transform, "", UiPalette.SmallSize);
-        UiBuilder.Label("SandboxKeys", gameplay.Transform, Keys, UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.Text).At(0.5f, 0f, 0f, 18f, 1240f, 28f);
+        InteractionMenu(gui, gameplay.Transform);
+        var keys = UiBuilder.Label("SandboxKeys", gameplay.Transform, Keys, UiPalette.SmallSize, TextAnchor.MiddleCenter, UiPalette.Text).At(0.5f, 0f, 0f, 18f, 1240f, 28f);
+        var legend = keys.GameObject.AddComponent<SandboxLegend>();
+        legend.gui = gui;
+        legend.label = keys;
+        var notice = UiBuilder.Label("KitNotice", gameplay.Transform, "", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.Accent).At(0.5f, 0f, 0f, 64f, 900f, 36f);
+        notice.GameObject.SetActive(false);
+        gui.noticeText = notice;
+        Death(gui, gameplay.Transform);
         MainMenu(gui, canvas.Transform, gameMenuScene);
     }
 
@@ -44,6 +53,34 @@ public static class SandboxScreen
         button.OnClick.AddListener(prompt.Interact);
         button.GameObject.SetActive(false);
         gui.interactionButtonTemplate = prompt;
+    }
+
+    /// <summary>The list C opens: a panel of its own with a title, so even one entry never passes for the prompt.</summary>
+    static void InteractionMenu(CGUI gui, Transform parent)
+    {
+        var panel = UiBuilder.Panel("InteractionMenu", parent, UiPalette.Backdrop, active: false).At(0.5f, 0.5f, 0f, 20f, 440f, 380f);
+        gui.interactionMenu = panel.GameObject;
+        UiBuilder.Label("InteractionMenuTitle", panel.Transform, "CHOOSE · X CLOSES", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim)
+            .At(0.5f, 1f, 0f, -16f, 400f, 36f);
+        var entry = UiBuilder.Button("InteractionEntry", panel.Transform, "", UiPalette.Panel).At(0.5f, 1f, 0f, -64f, 400f, 44f);
+        var button = entry.GameObject.AddComponent<InteractionButton>();
+        button.gui = gui;
+        button.interactionName = entry.GetComponentInChildren<Text>(includeInactive: true);
+        entry.OnClick.AddListener(button.Interact);
+        entry.GameObject.SetActive(false);
+        gui.interactionEntryTemplate = button;
+    }
+
+    /// <summary>What the player sees once the character has died: the word, and the way back.</summary>
+    static void Death(CGUI gui, Transform parent)
+    {
+        var panel = UiBuilder.Panel("DeathPanel", parent, UiPalette.Backdrop, active: false).At(0.5f, 0.5f, 0f, 60f, 460f, 200f);
+        UiBuilder.Label("DeathTitle", panel.Transform, DeadTitle, UiPalette.TitleSize, TextAnchor.MiddleCenter, UiPalette.Accent).At(0.5f, 1f, 0f, -20f, 420f, 70f);
+        UiBuilder.Button("DeathRestartButton", panel.Transform, "RESTART", UiPalette.Accent, captionColor: UiPalette.AccentText)
+            .At(0.5f, 0f, 0f, 24f, 280f, 52f).OnClick.AddListener(gui.Restart);
+        var watch = panel.Transform.Parent!.GameObject.AddComponent<SandboxDeathScreen>();
+        watch.gui = gui;
+        watch.panel = panel.GameObject;
     }
 
     static void Inventory(CGUI gui, Transform parent)

@@ -1,19 +1,25 @@
-using Raylib_cs;
+using System.Diagnostics;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 
 namespace TideRunner.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio state on the sound device. The device lives on a thread of its own: the device's
-/// mixer holds a lock while it mixes, and a device that is slow, busy or (like ALSA's null device) takes sound
-/// as fast as it is made would otherwise keep the main thread waiting at every call. So the main thread only
-/// hands over what each voice should do at the end of a frame; the device thread opens the device, applies
-/// the newest hand-over it has (older ones are skipped) and closes the device. Without a device it says so
-/// once and does nothing, since a few device calls crash when there is none; the engine's state goes on.
+/// Plays the engine's audio state on the sound device from a thread of its own, paced to real time. The main thread
+/// only hands over what each voice should do at the end of a frame and never waits for the device. The sound thread
+/// opens the device, mixes the newest hand-over it has (older ones are skipped) in short stretches, keeps
+/// <see cref="Lead"/> of sound written ahead of real time and sleeps the rest. So whatever the device does, the
+/// thread costs about the same: one that waits for its buffer to drain holds it there, one that takes sound as fast
+/// as it comes (ALSA's null device) gets no more than real time's worth. Without a device it says so once and does
+/// nothing; the engine's state goes on.
 /// </summary>
-sealed class RaylibAudio : IDisposable
+sealed class SoundPlayback : IDisposable
 {
+    const int Rate = 44100;
+    const int StretchFrames = Rate / 100;
+    static readonly TimeSpan Lead = TimeSpan.FromMilliseconds(50);
+    // The device's own buffer holds more than the lead, so a write does not wait for it while the pace holds.
+    const uint DeviceBufferMicroseconds = 120_000;
     static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
     readonly Thread _thread;
@@ -29,13 +35,13 @@ sealed class RaylibAudio : IDisposable
     bool _reported;
     bool _disposed;
 
-    public RaylibAudio()
+    public SoundPlayback()
     {
         _thread = new Thread(DeviceLoop) { IsBackground = true, Name = "Sound device" };
         _thread.Start();
     }
 
-    /// <summary>Engine voices that have a sound or stream on the device, as of the last hand-over applied.</summary>
+    /// <summary>Engine voices that have sound playing on the device, as of the last hand-over applied.</summary>
     public int VoiceCount => _voiceCount;
 
     /// <summary>Of those, the ones held by a pause (the source's, the listener's, or a pitch of 0).</summary>
@@ -49,7 +55,7 @@ sealed class RaylibAudio : IDisposable
     {
         if (!WaitForDevice(timeout)) return false;
         var target = Interlocked.Read(ref _posted);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
         while (Interlocked.Read(ref _applied) < target)
         {
             if (waited.Elapsed >= timeout) return false;
@@ -58,7 +64,7 @@ sealed class RaylibAudio : IDisposable
         return true;
     }
 
-    /// <summary>Hands this frame's voices to the device thread; never waits for the device.</summary>
+    /// <summary>Hands this frame's voices to the sound thread; never waits for the device.</summary>
     public void Update(AudioSystem system)
     {
         ReportFailedOpen();
@@ -73,7 +79,6 @@ sealed class RaylibAudio : IDisposable
                 voice.Paused || system.Paused || pitch <= 0f, voice.Loops ? voice.Position : 0f);
         }
         Volatile.Write(ref _pending, new Snapshot(Interlocked.Increment(ref _posted), states));
-        _wake.Set();
     }
 
     void ReportFailedOpen()
@@ -85,29 +90,51 @@ sealed class RaylibAudio : IDisposable
 
     void DeviceLoop()
     {
-        Raylib.InitAudioDevice();
-        _ready = Raylib.IsAudioDeviceReady();
+        var device = AlsaPcm.Open(Rate, DeviceBufferMicroseconds);
+        _ready = device != null;
         _openFinished.Set();
-        if (!_ready) return;
-        var voices = new DeviceVoices();
+        if (device == null) return;
+        var mixer = new VoiceMixer(Rate);
+        var stretch = new short[StretchFrames * 2];
+        var clock = Stopwatch.StartNew();
+        long written = 0;
         try
         {
             while (!_stopping)
             {
-                _wake.WaitOne();
-                if (Interlocked.Exchange(ref _pending, null) is not { } snapshot) continue;
-                voices.Apply(snapshot.Voices);
-                _voiceCount = voices.Count;
-                _pausedCount = voices.PausedCount;
-                Interlocked.Exchange(ref _applied, snapshot.Number);
+                TakeHandOver(mixer);
+                var due = FramesBy(clock.Elapsed + Lead);
+                if (written + StretchFrames > due)
+                {
+                    // Ahead of real time by the lead: sleep until the next stretch falls due (Dispose wakes it).
+                    _wake.WaitOne(TimeSpan.FromSeconds((written + StretchFrames - due) / (double)Rate));
+                    continue;
+                }
+                // Far behind (the thread was held up): carry on from now rather than catch up in a burst.
+                if (due - written > 2 * StretchFrames + FramesBy(Lead)) written = due - StretchFrames;
+                mixer.Mix(stretch);
+                _voiceCount = mixer.Count;
+                _pausedCount = mixer.PausedCount;
+                if (device.Write(stretch)) written = FramesBy(clock.Elapsed);
+                written += StretchFrames;
             }
         }
         finally
         {
-            voices.Dispose();
-            Raylib.CloseAudioDevice();
+            device.Dispose();
         }
     }
+
+    void TakeHandOver(VoiceMixer mixer)
+    {
+        if (Interlocked.Exchange(ref _pending, null) is not { } snapshot) return;
+        mixer.Apply(snapshot.Voices);
+        _voiceCount = mixer.Count;
+        _pausedCount = mixer.PausedCount;
+        Interlocked.Exchange(ref _applied, snapshot.Number);
+    }
+
+    static long FramesBy(TimeSpan time) => (long)(time.TotalSeconds * Rate);
 
     public void Dispose()
     {
