@@ -37,6 +37,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
     readonly FramePacing _pacing;
     readonly FramePacer? _pacer;
     bool _fullscreenShown;
+    (int Width, int Height)? _sizeShown;
     bool _pendingScreenshot;
     bool _drawing;
     bool _disposed;
@@ -142,6 +143,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         Runtime.MakeCurrent();
         HandleHostKeys();
         UpdateScreenSize();
+        _display.Focused = Raylib.IsWindowFocused();
         if (ReadsDevices) _input.Poll(Runtime.Input, Runtime.ScreenHeight);
         else _input.Skip();
 
@@ -197,9 +199,15 @@ sealed class DesktopHost : IDeviceHost, IDisposable
             else if (key == KeyboardKey.F12) RequestScreenshot();
         }
         // The game may ask for full screen too; the window follows whoever asked last.
-        if (_display.FullScreen == _fullscreenShown) return;
-        _fullscreenShown = _display.FullScreen;
-        Raylib.ToggleBorderlessWindowed();
+        if (_display.FullScreen != _fullscreenShown)
+        {
+            _fullscreenShown = _display.FullScreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+        // A size the game asks for is put on the window once; the player may drag it to another afterwards.
+        if (_fullscreenShown || _display.WindowedSize is not { } size || size == _sizeShown) return;
+        _sizeShown = size;
+        Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     /// <summary>What F12 does: the frame being drawn is saved into the screenshots folder, and the window says where.</summary>

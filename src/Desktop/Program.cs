@@ -46,12 +46,14 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
 using var host = opened;
 FramePaceRow.ApplyStored();
 host.Runtime.Scenes.SetBuildList(BootScenes.Create());
-host.Runtime.Scenes.Load(0);
+var opening = host.Runtime.Scenes.Load(0);
 if (script != null)
 {
     try
     {
         host.ReadsDevices = false;
+        // A script starts on the consent screen, so even one that only quits has shown it.
+        while (!opening.IsDone && !host.ShouldClose) host.Frame();
         script.Run(new AutomationDriver(host));
         host.ReadsDevices = !options.Hidden;
     }

@@ -75,6 +75,15 @@ sealed class RealInputGame : IDisposable
         Assert.True(release.Wait(TimeSpan.FromSeconds(60)), $"the game did not write its picture at '{hold}'");
     }
 
+    /// <summary>Starts another X client on the game's display (another window to take the focus); the caller ends it.</summary>
+    public Process StartBeside(string program, params string[] arguments)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardError = true };
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display;
+        return Process.Start(info)!;
+    }
+
     /// <summary>Waits for the script to finish; a failing step is reported with its line and reason.</summary>
     public void Finish()
     {

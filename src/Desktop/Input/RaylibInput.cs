@@ -13,7 +13,8 @@ namespace TideRunner.Desktop.Input;
 /// the engine's cursor wishes back onto the window. Mouse positions turn into pixels from the bottom left;
 /// the left button also stands in for one finger on a touch screen (marked as the mouse's, so it is not a
 /// second pointer). Mouse buttons come from the X server's own press and release events where it has them,
-/// so a click shorter than a frame is not lost.
+/// so a click shorter than a frame is not lost; gamepad presses shorter than a frame come from the pad's own
+/// event stream (<see cref="EvdevPad"/>, <see cref="PadTaps"/>).
 /// </summary>
 sealed class RaylibInput : IDisposable
 {
@@ -47,6 +48,9 @@ sealed class RaylibInput : IDisposable
     readonly Dictionary<KeyboardKey, EngineKey> _byRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Engine);
     readonly List<KeyboardKey> _pressedThisPoll = [];
     readonly XButtonEvents? _buttonEvents = XButtonEvents.Open();
+    readonly PadTaps _padTaps = new();
+    readonly List<EnginePadButton> _newlyHeld = [];
+    EvdevPad? _padEvents;
     bool _firstPoll = true;
     bool _cursorLocked;
     bool _cursorHidden;
@@ -89,8 +93,10 @@ sealed class RaylibInput : IDisposable
             foreach (var (_, engine, raylib) in MouseButtons) input.SetMouseButton(engine, Raylib.IsMouseButtonDown(raylib));
             return;
         }
-        // A press counts when it lands on the window; a release always does, so no button stays stuck.
-        var onWindow = _cursorLocked || Raylib.IsCursorOnScreen();
+        // A press counts when it lands on the window while the window has the focus (the raw events come from every
+        // window, and a held cursor does not keep another window from taking the focus); a release always does, so
+        // no button stays stuck.
+        var onWindow = Raylib.IsWindowFocused() && (_cursorLocked || Raylib.IsCursorOnScreen());
         _buttonEvents.Drain((x, down) =>
         {
             foreach (var (number, engine, _) in MouseButtons)
@@ -99,9 +105,17 @@ sealed class RaylibInput : IDisposable
     }
 
     /// <summary>Throws away what the devices reported since the last poll, while something else drives the input.</summary>
-    public void Skip() => _buttonEvents?.Drain((_, _) => { });
+    public void Skip()
+    {
+        _buttonEvents?.Drain((_, _) => { });
+        _padEvents?.Drain((_, _, _) => { });
+    }
 
-    public void Dispose() => _buttonEvents?.Dispose();
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        _padEvents?.Dispose();
+    }
 
     void EmulateTouch(InputState input, Vector2 position)
     {
@@ -116,11 +130,24 @@ sealed class RaylibInput : IDisposable
         _fingerLast = position;
     }
 
-    static void PollGamepad(InputState input)
+    void PollGamepad(InputState input)
     {
         var connected = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = connected;
-        foreach (var (engine, raylib) in PadButtons) input.SetGamepadButton(engine, connected && Raylib.IsGamepadButtonDown(0, raylib));
+        if (connected && _padEvents is not { Alive: true })
+        {
+            _padEvents?.Dispose();
+            _padEvents = EvdevPad.Open();
+        }
+        _padEvents?.Drain(_padTaps.Event);
+        _newlyHeld.Clear();
+        foreach (var (engine, raylib) in PadButtons)
+        {
+            var held = connected && Raylib.IsGamepadButtonDown(0, raylib);
+            if (held && !input.GetGamepadButton(engine)) _newlyHeld.Add(engine);
+            input.SetGamepadButton(engine, held);
+        }
+        _padTaps.Poll(_newlyHeld, input.TapGamepadButton);
         float Axis(Raylib_cs.GamepadAxis a) => connected ? Raylib.GetGamepadAxisMovement(0, a) : 0f;
         input.SetGamepadAxis(EnginePadAxis.LeftX, Axis(Raylib_cs.GamepadAxis.LeftX));
         input.SetGamepadAxis(EnginePadAxis.LeftY, -Axis(Raylib_cs.GamepadAxis.LeftY));

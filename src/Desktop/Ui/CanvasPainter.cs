@@ -12,11 +12,14 @@ namespace TideRunner.Desktop.Ui;
 /// Paints the screen canvases over the 3D views: every running graphic in the UI model's draw order, at the
 /// screen rectangle the model lays it out in (so it scales with the window as the canvas says), in its draw
 /// colour (state tints and panel-group alpha included). Buttons, toggles and sliders are their images and
-/// labels, so they need nothing of their own here.
+/// labels, so they need nothing of their own here; the keyboard focus gets a frame.
 /// </summary>
 sealed class CanvasPainter(TextPainter text) : I2DLayer, IDisposable
 {
     readonly TextureCache _textures = new();
+    const float FocusGap = 4f;
+    const float FocusLine = 4f;
+
     readonly Vector2[] _fan = new Vector2[8];
 
     public bool RunsGuiPasses => false;
@@ -39,7 +42,17 @@ sealed class CanvasPainter(TextPainter text) : I2DLayer, IDisposable
                 case Text label: text.Draw(label.Value, box, label.FontSize * PixelsPerUnit(label), label.Alignment, color); break;
             }
         }
+        DrawFocus(UiSystem.Of(runtime).Navigation.Focused, screenHeight);
         _textures.EndFrame();
+    }
+
+    /// <summary>A light frame round the control the keyboard or gamepad acts on, over everything, so it shows on any face.</summary>
+    static void DrawFocus(Selectable? focused, int screenHeight)
+    {
+        if (focused == null) return;
+        var r = RectTransform.Of(focused.GameObject).ScreenRect;
+        var box = new Rectangle(r.X - FocusGap, screenHeight - r.YMax - FocusGap, r.Width + 2f * FocusGap, r.Height + 2f * FocusGap);
+        Raylib.DrawRectangleLinesEx(box, FocusLine, new Color(255, 255, 255, 235));
     }
 
     void DrawImage(Image image, Rectangle box, Color color)

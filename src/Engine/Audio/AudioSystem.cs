@@ -33,6 +33,9 @@ public sealed class AudioSystem
         set => _volume = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
     }
 
+    /// <summary>While true every voice plays silently on (the window is in the background and the player wants quiet there).</summary>
+    public bool Muted { get; set; }
+
     /// <summary>While true, every voice holds its position.</summary>
     public bool Paused
     {

@@ -39,13 +39,13 @@ public sealed class AudioVoice
     /// <summary>Seconds into the clip.</summary>
     public float Position => PositionAt(AudioSystem.Current.Clock);
 
-    /// <summary>The linear gain the backend plays it at: source volume × one-shot factor × mixer groups × listener volume.</summary>
+    /// <summary>The linear gain the backend plays it at: source volume × one-shot factor × mixer groups × listener volume; none while muted.</summary>
     public float Gain
     {
         get
         {
-            if (Source.Mute) return 0f;
             var system = AudioSystem.Current;
+            if (Source.Mute || system.Muted) return 0f;
             var group = Source.OutputAudioMixerGroup?.Gain ?? 1f;
             return Source.Volume * VolumeScale * group * system.Volume;
         }

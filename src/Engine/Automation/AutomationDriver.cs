@@ -54,6 +54,21 @@ public sealed class AutomationDriver(IFrameHost host)
         }
     }
 
+    /// <summary>The longest <see cref="WaitUntilActive"/> waits, in real time, before it fails.</summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(60);
+
+    /// <summary>Runs frames until the object named <paramref name="objectName"/> is active (or inactive), however long the machine takes per frame.</summary>
+    public void WaitUntilActive(string objectName, bool active)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (IsActive(objectName) != active && !Runtime.QuitRequested)
+        {
+            if (waited.Elapsed > LongestWait)
+                throw new AutomationException($"object '{objectName}' was still {(active ? "inactive" : "active")} after {LongestWait.TotalSeconds:0} s");
+            Host.Frame();
+        }
+    }
+
     /// <summary>
     /// Runs frames played with the host's real keyboard, mouse and gamepad, then hands the input back to the
     /// script; what a person (or a test sending real device events) does meanwhile is what the game sees.

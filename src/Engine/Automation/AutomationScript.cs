@@ -86,6 +86,7 @@ public sealed class AutomationScript
                     throw new AutomationException($"object '{args[0]}' is {(expected ? "inactive" : "active")}, expected {(expected ? "active" : "inactive")}");
                 break;
             }
+            case AutomationStepKind.WaitActive: driver.WaitUntilActive(args[0], bool.Parse(args[1])); break;
             case AutomationStepKind.ExpectPreference:
             {
                 var actual = driver.ReadPreference(args[0]);
@@ -137,12 +138,8 @@ public sealed class AutomationScript
                 if (rest.Count < 1) throw new AutomationException("'expect-label' needs an object name and the expected text", line);
                 // The expected text is the rest of the line, so labels with spaces need no quotes.
                 return new AutomationStep(line, AutomationStepKind.ExpectLabel, [rest[0], string.Join(' ', rest.Skip(1))]);
-            case "expect-active":
-            {
-                var s = Step(AutomationStepKind.ExpectActive, 2);
-                if (!bool.TryParse(rest[1], out _)) throw new AutomationException($"'expect-active' needs true or false, not '{rest[1]}'", line);
-                return s with { Arguments = [rest[0], rest[1].ToLowerInvariant()] };
-            }
+            case "expect-active": return ActiveOrNot(Step(AutomationStepKind.ExpectActive, 2), line);
+            case "wait-active": return ActiveOrNot(Step(AutomationStepKind.WaitActive, 2), line);
             case "expect-pref":
                 if (rest.Count < 1) throw new AutomationException("'expect-pref' needs a key and the expected value", line);
                 return new AutomationStep(line, AutomationStepKind.ExpectPreference, [rest[0], string.Join(' ', rest.Skip(1))]);
@@ -150,6 +147,13 @@ public sealed class AutomationScript
             case "quit": return Step(AutomationStepKind.Quit, 0);
             default: throw new AutomationException($"unknown step '{tokens[0]}'", line);
         }
+    }
+
+    static AutomationStep ActiveOrNot(AutomationStep s, int line)
+    {
+        if (!bool.TryParse(s.Arguments[1], out _))
+            throw new AutomationException($"'{StepName(s.Kind)}' needs true or false, not '{s.Arguments[1]}'", line);
+        return s with { Arguments = [s.Arguments[0], s.Arguments[1].ToLowerInvariant()] };
     }
 
     static AutomationStep Count(AutomationStep s, int line)
@@ -180,6 +184,7 @@ public sealed class AutomationScript
         AutomationStepKind.KeyUp => "key up",
         AutomationStepKind.ExpectLabel => "expect-label",
         AutomationStepKind.ExpectActive => "expect-active",
+        AutomationStepKind.WaitActive => "wait-active",
         AutomationStepKind.ExpectPreference => "expect-pref",
         _ => kind.ToString().ToLowerInvariant(),
     };

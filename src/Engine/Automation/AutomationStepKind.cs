@@ -13,6 +13,7 @@ public enum AutomationStepKind
     Tap,
     ExpectLabel,
     ExpectActive,
+    WaitActive,
     ExpectPreference,
     TimeScale,
     Offline,

@@ -60,6 +60,8 @@ public sealed class InputState
 
     public void SetGamepadButton(GamepadButton button, bool down) => _pad.Set((int)button, down);
 
+    public void TapGamepadButton(GamepadButton button) => _pad.Tap((int)button);
+
     public void SetGamepadAxis(GamepadAxis axis, float value) => _rawAxes[(int)axis] = value;
 
     public bool GamepadConnected { get; set; }

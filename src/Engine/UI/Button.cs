@@ -15,4 +15,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     }
 
     internal void Click() => OnClick.Invoke();
+
+    internal override void Submit()
+    {
+        if (IsInteractable()) Click();
+    }
 }

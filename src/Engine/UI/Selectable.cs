@@ -34,8 +34,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled
         : _pressed ? SelectionState.Pressed
-        : _hovered ? SelectionState.Highlighted
+        : _hovered || HasFocus ? SelectionState.Highlighted
         : SelectionState.Normal;
+
+    /// <summary>The keyboard or gamepad focus is on this control (see <see cref="UiNavigation"/>).</summary>
+    public bool HasFocus => UiSystem.Current.Navigation.Focused == this;
 
     public Color CurrentTint => Colors.For(CurrentState);
 
@@ -61,4 +64,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerDown(PointerEventData eventData) => _pressed = IsInteractable();
 
     public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
+
+    /// <summary>What Enter or the pad's south button does to the control while it has the keyboard focus.</summary>
+    internal virtual void Submit()
+    {
+    }
+
+    /// <summary>What left and right do to the focused control; false when they should move the focus instead.</summary>
+    internal virtual bool Step(int direction) => false;
 }

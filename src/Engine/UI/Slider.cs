@@ -17,6 +17,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     float _value;
     bool _whole;
 
+    const float KeyboardSteps = 20f;
+
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public RectTransform? FillRect { get; set; }
@@ -67,6 +69,16 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    /// <summary>Left and right move the value by a twentieth of the range (one whole step at least).</summary>
+    internal override bool Step(int direction)
+    {
+        if (!IsInteractable()) return true;
+        var step = (_max - _min) / KeyboardSteps;
+        if (WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = _value + direction * step;
+        return true;
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {

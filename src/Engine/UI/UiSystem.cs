@@ -22,9 +22,21 @@ public sealed class UiSystem : IPointerStage
     readonly List<Graphic> _drawOrder = [];
     readonly PointerState _mouse = new(-1);
     readonly Dictionary<int, PointerState> _touches = [];
+    readonly HashSet<KeyCode> _keysThatPressed = [];
+    readonly HashSet<GamepadButton> _padsThatPressed = [];
     int _drawOrderFrame = -1;
+    int _pressesFrame = -1;
 
-    UiSystem(EngineRuntime runtime) => _runtime = runtime;
+    UiSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Navigation = new UiNavigation(this);
+    }
+
+    internal int FrameCount => _runtime.Clock.FrameCount;
+
+    /// <summary>The keyboard and gamepad focus over the controls.</summary>
+    public UiNavigation Navigation { get; }
 
     public static UiSystem Of(EngineRuntime runtime) => runtime.GetService(r => new UiSystem(r));
 
@@ -89,12 +101,18 @@ public sealed class UiSystem : IPointerStage
     /// running, interactable (panel groups included), and the top-most widget there belongs to it rather than
     /// to a popup or panel above it.
     /// </summary>
-    public bool CanPointerReach(Button button)
+    public bool CanPointerReach(Selectable control)
     {
-        if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
         _drawOrderFrame = -1;
-        var hit = Raycast(RectTransform.Of(button.GameObject).ScreenRect.Center);
-        return hit != null && FindHandler<IPointerClickHandler>(hit.GameObject) == button.GameObject;
+        return ReachesNow(control);
+    }
+
+    /// <summary><see cref="CanPointerReach"/> over the draw order already built this frame, for many controls at once.</summary>
+    internal bool ReachesNow(Selectable control)
+    {
+        if (control.IsDestroyed || !control.IsActiveAndEnabled || !control.IsInteractable()) return false;
+        var hit = Raycast(RectTransform.Of(control.GameObject).ScreenRect.Center);
+        return hit != null && FindHandler<Selectable>(hit.GameObject) == control.GameObject;
     }
 
     /// <summary>Presses the button for a keyboard or gamepad shortcut when the pointer could reach it; true when it was pressed.</summary>
@@ -103,6 +121,39 @@ public sealed class UiSystem : IPointerStage
         if (!CanPointerReach(button)) return false;
         button.Click();
         return true;
+    }
+
+    /// <summary>This key already pressed a control this frame (a shortcut, or Enter on the focus): it presses no second one.</summary>
+    public bool KeyPressedAButton(KeyCode key)
+    {
+        ForgetEarlierFrames();
+        return _keysThatPressed.Contains(key);
+    }
+
+    public bool PadPressedAButton(GamepadButton button)
+    {
+        ForgetEarlierFrames();
+        return _padsThatPressed.Contains(button);
+    }
+
+    public void NoteKeyPressedAButton(KeyCode key)
+    {
+        ForgetEarlierFrames();
+        _keysThatPressed.Add(key);
+    }
+
+    public void NotePadPressedAButton(GamepadButton button)
+    {
+        ForgetEarlierFrames();
+        _padsThatPressed.Add(button);
+    }
+
+    void ForgetEarlierFrames()
+    {
+        if (_pressesFrame == _runtime.Clock.FrameCount) return;
+        _pressesFrame = _runtime.Clock.FrameCount;
+        _keysThatPressed.Clear();
+        _padsThatPressed.Clear();
     }
 
     // ---- pointer routing --------------------------------------------------------------------------
@@ -139,6 +190,7 @@ public sealed class UiSystem : IPointerStage
             ExitAll(state);
             _touches.Remove(id);
         }
+        Navigation.Process(input);
     }
 
     void Route(PointerState p, Vector2 position, Vector2 delta, bool down, bool up, bool held, bool cancel)

@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
+using TideRunner.Game.App.Controls;
 using EngineTime = TideRunner.Engine.Timing.Time;
 
 namespace TideRunner.Game.Kit;
@@ -100,15 +101,15 @@ public sealed class CameraController : Component
         while (progress < 1f);
     }
 
-    /// <summary>Degrees the view turns for one pixel of mouse at <paramref name="aimingSpeed"/> and the current sensitiveness.</summary>
-    public float DegreesPerPixel(float aimingSpeed) => sensitiveness * aimingSpeed * PixelsToAimingSpeed;
+    /// <summary>Degrees the view turns for one pixel of mouse at <paramref name="aimingSpeed"/>, the current sensitiveness and the player's mouse sensitivity.</summary>
+    public float DegreesPerPixel(float aimingSpeed) => sensitiveness * aimingSpeed * PixelsToAimingSpeed * LookSettings.MouseSensitivity;
 
     // The mouse turns the view by the pixel, whatever the frame rate: the frame time has no part in it.
     void GetInput()
     {
         var mouse = Input.MouseDelta;
         angleH += DegreesPerPixel(horizontalAimingSpeed) * mouse.X;
-        angleV += DegreesPerPixel(verticalAimingSpeed) * mouse.Y;
+        angleV += DegreesPerPixel(verticalAimingSpeed) * mouse.Y * (LookSettings.InvertY ? -1f : 1f);
         angleV = MathUtil.Clamp(angleV, minVerticalAngle, maxVerticalAngle);
     }
 

@@ -22,6 +22,8 @@ public class AutomationScriptTests
     [InlineData("key W", 1, "'key' must be followed by 'down' or 'up' and a key name")]
     [InlineData("frames 1\ntap Hyper", 2, "unknown key 'Hyper'")]
     [InlineData("expect-active Panel maybe", 1, "'expect-active' needs true or false, not 'maybe'")]
+    [InlineData("wait-active Panel", 1, "'wait-active' takes 2 arguments, got 1")]
+    [InlineData("wait-active Panel soon", 1, "'wait-active' needs true or false, not 'soon'")]
     [InlineData("press \"Play Button", 1, "unclosed quote")]
     [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
     [InlineData("live soon", 1, "'live' needs a whole number of 0 or more, not 'soon'")]
@@ -92,6 +94,7 @@ public class AutomationScriptTests
             expect-pref Cash 1500
             expect-pref Nothing ""
             tap Escape
+            wait-active OfferPanel true
             expect-active OfferPanel true
             timescale 0
             screenshot out.png

@@ -15,6 +15,7 @@ public sealed class FramePaceRowTests : IDisposable
     {
         _game.OpenMenu();
         _game.Press("SettingsButton");
+        _game.ClickToggle("DisplayTab");
 
         FramePaceRow.ApplyStored();
         Assert.Equal(FramePacing.DisplayRate, FramePacing.Current.FrameCap);
@@ -25,10 +26,11 @@ public sealed class FramePaceRowTests : IDisposable
     }
 
     [Fact]
-    public void A_chosen_cap_and_vsync_are_stored_put_in_force_and_shown_again_after_a_relaunch()
+    public void A_chosen_cap_and_vsync_are_stored_put_in_force_shown_again_after_a_relaunch_and_reset()
     {
         _game.OpenMenu();
         _game.Press("SettingsButton");
+        _game.ClickToggle("DisplayTab");
 
         _game.ClickToggle("FrameCapToggle2");
         _game.ClickToggle("VSyncToggle");
@@ -46,11 +48,18 @@ public sealed class FramePaceRowTests : IDisposable
         Assert.False(FramePacing.Current.VSync);
         _game.OpenMenu();
         _game.Press("SettingsButton");
+        _game.ClickToggle("DisplayTab");
         Assert.True(_game.Find<Toggle>("FrameCapToggle2").IsOn);
         Assert.False(_game.Find<Toggle>("VSyncToggle").IsOn);
 
         _game.ClickToggle("FrameCapToggle4");
         Assert.Equal(FramePacing.Uncapped, FramePacing.Current.FrameCap);
+
+        _game.Press("ResetSettingsButton");
+        Assert.Equal(FramePacing.DisplayRate, FramePacing.Current.FrameCap);
+        Assert.True(FramePacing.Current.VSync);
+        Assert.True(_game.Find<Toggle>("FrameCapToggle0").IsOn);
+        Assert.True(_game.Find<Toggle>("VSyncToggle").IsOn);
     }
 
     [Fact]

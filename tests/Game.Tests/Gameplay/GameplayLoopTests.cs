@@ -114,7 +114,7 @@ public class GameplayLoopTests
     }
 
     [Fact]
-    public void Escape_and_the_gamepads_start_toggle_pause_and_do_nothing_over_a_popup()
+    public void Escape_and_the_gamepads_start_toggle_pause_start_does_nothing_over_a_popup_and_escape_closes_it()
     {
         using var game = new GameplaySession();
         game.Host.Seconds(3f);
@@ -139,9 +139,12 @@ public class GameplayLoopTests
         Assert.False(game.Driver.IsActive("PausePanel"));
         Start();
         game.Driver.PressButton("Levels");
-        game.Driver.TapKey(GameplayControllers.PauseKey);
         Start();
         Assert.True(game.Driver.IsActive("LevelSelection"));
+        Assert.True(game.Driver.IsActive("PausePanel"));
+        // Over the popup Esc is back: it closes the popup and leaves the game paused.
+        game.Driver.TapKey(GameplayControllers.PauseKey);
+        Assert.False(game.Driver.IsActive("LevelSelection"));
         Assert.True(game.Driver.IsActive("PausePanel"));
     }
 
@@ -150,10 +153,10 @@ public class GameplayLoopTests
     {
         using var game = new GameplaySession();
         game.WaitForCall();
-        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.AcceptKey), Captions("Accept"));
-        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.RejectKey), Captions("Reject"));
-        Assert.Contains(KeyShortcut.KeyName(GameplayControllers.PauseKey), Captions("Pause"));
-        Assert.Contains(KeyShortcut.KeyName(AtTheWheelSetup.SwitchKey), Captions("cartransform"));
+        Assert.Contains(ControlBindings.KeyName(GameplayControllers.AcceptKey), Captions("Accept"));
+        Assert.Contains(ControlBindings.KeyName(GameplayControllers.RejectKey), Captions("Reject"));
+        Assert.Contains(ControlBindings.KeyName(GameplayControllers.PauseKey), Captions("Pause"));
+        Assert.Contains(ControlBindings.KeyName(AtTheWheelSetup.SwitchKey), Captions("cartransform"));
 
         game.Driver.TapKey(GameplayControllers.RejectKey);
         Assert.False(game.Driver.IsActive("MissionPanel"));

@@ -11,7 +11,8 @@ namespace TideRunner.Game.App.Controls;
 public sealed class DriveInputChooser : Component
 {
     const float Moved = 0.2f;
-    static readonly KeyCode[] DrivingKeys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow];
+    static readonly KeyCode[] Arrows = [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow];
+    static readonly PlayerAction[] Driving = [PlayerAction.Forward, PlayerAction.Back, PlayerAction.Left, PlayerAction.Right];
 
     public VehicleController[] vehicles = [];
 
@@ -22,8 +23,7 @@ public sealed class DriveInputChooser : Component
                                        || Input.GetGamepadAxis(GamepadAxis.LeftTrigger) > Moved
                                        || MathF.Abs(Input.GetGamepadAxis(GamepadAxis.LeftX)) > Moved))
             wanted = VehicleInputMode.Gamepad;
-        foreach (var key in DrivingKeys)
-            if (Input.GetKey(key)) wanted = VehicleInputMode.Keyboard;
+        if (Arrows.Any(Input.GetKey) || Driving.Any(a => Input.GetKey(ControlBindings.Key(a)))) wanted = VehicleInputMode.Keyboard;
         if (wanted is not { } mode) return;
         foreach (var vehicle in vehicles)
             if (vehicle.InputMode != VehicleInputMode.AI) vehicle.InputMode = mode;

@@ -109,7 +109,7 @@ public static class AtTheWheelSetup
             gauge.SetActive(false);
         });
         hud.VehicleSwitch.OnClick.AddListener(control.SwitchControls);
-        KeyShortcut.Shown(hud.Root, SwitchKey, null, hud.VehicleSwitch);
+        KeyShortcut.Shown(hud.Root, PlayerAction.Car, hud.VehicleSwitch);
 
         police.HitIndicator = hitIndicator;
         // A hit on the car shows on the edge of the chase view it came from, as one on foot does.
@@ -124,7 +124,7 @@ public static class AtTheWheelSetup
         placement.car = boardable.GameObject;
         placement.Follow(gameplay);
         doorButton.OnClick.AddListener(boardable.dooropen);
-        KeyShortcut.Shown(hud.Root, DoorKey, null, doorButton);
+        KeyShortcut.Shown(hud.Root, PlayerAction.Door, doorButton);
 
         switchObject.AddComponent<DriveInputChooser>().vehicles = vehicles;
         switchObject.SetActive(true);

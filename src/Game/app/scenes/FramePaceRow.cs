@@ -39,20 +39,20 @@ public sealed class FramePaceRow : Component
         pacing.VSync = StoredVSync;
     }
 
-    public static FramePaceRow Build(Transform card, float top)
+    public static FramePaceRow Build(Transform card, float top, float width)
     {
         UiBuilder.Label("FrameRateCaption", card, "Frame rate", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .At(0f, 1f, 40f, top, 640f, 32f);
+            .At(0f, 1f, 40f, top, width, 32f);
         var row = card.GameObject.AddComponent<FramePaceRow>();
         const int chips = 6;
         const float gap = 12f;
-        var width = (640f - (chips - 1) * gap) / chips;
+        var chipWidth = (width - (chips - 1) * gap) / chips;
         row.CapToggles = new Toggle[Caps.Count];
         for (var i = 0; i < Caps.Count; i++)
         {
             var cap = Caps[i];
             var toggle = UiBuilder.Toggle("FrameCapToggle" + i.ToString(CultureInfo.InvariantCulture), card, Caption(cap), fontSize: UiPalette.SmallSize)
-                .At(0f, 1f, 40f + i * (width + gap), top - 42f, width, 48f);
+                .At(0f, 1f, 40f + i * (chipWidth + gap), top - 42f, chipWidth, 48f);
             toggle.OnValueChanged.AddListener(on =>
             {
                 if (on) row.ChooseCap(cap);
@@ -60,7 +60,7 @@ public sealed class FramePaceRow : Component
             row.CapToggles[i] = toggle;
         }
         row.VSyncToggle = UiBuilder.Toggle("VSyncToggle", card, "VSYNC", fontSize: UiPalette.SmallSize)
-            .At(0f, 1f, 40f + Caps.Count * (width + gap), top - 42f, width, 48f);
+            .At(0f, 1f, 40f + Caps.Count * (chipWidth + gap), top - 42f, chipWidth, 48f);
         row.VSyncToggle.OnValueChanged.AddListener(row.ChooseVSync);
         return row;
     }
@@ -89,7 +89,7 @@ public sealed class FramePaceRow : Component
     }
 
     /// <summary>The chips show what is stored: the chosen cap on (and not clickable again), vsync on or off.</summary>
-    void Show()
+    public void Show()
     {
         var cap = StoredCap;
         for (var i = 0; i < CapToggles.Length; i++)

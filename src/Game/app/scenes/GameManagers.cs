@@ -1,6 +1,7 @@
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
 using TideRunner.Game.Ads;
+using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Profile;
@@ -8,7 +9,7 @@ using TideRunner.Game.Profile;
 namespace TideRunner.Game.App.Scenes;
 
 /// <summary>
-/// Creates the scene-surviving managers (profile, sound and the two ad managers) if this process has none yet, so that every scene
+/// Creates the scene-surviving managers (profile, sound, the two ad managers and the window's settings) if this process has none yet, so that every scene
 /// works when it is the first one started. Their own guards keep a second copy from surviving.
 /// </summary>
 public static class GameManagers
@@ -22,6 +23,7 @@ public static class GameManagers
         if (SoundManager.Instance == null) CreateSoundManager();
         if (AdMob.Instance == null) AdManagers.CreateAdMob(GameBuild.Ads);
         if (RewardedVideoManager.Instance == null) AdManagers.CreateRewardedVideoManager(GameBuild.Ads);
+        if (WindowPreferences.Instance == null) new GameObject("WindowPreferences").AddComponent<WindowPreferences>();
     }
 
     static void CreateSoundManager()

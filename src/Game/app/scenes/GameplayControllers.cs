@@ -15,8 +15,9 @@ namespace TideRunner.Game.App.Scenes;
 /// </summary>
 public static class GameplayControllers
 {
+    // The keys out of the box (the player may bind others). Answering the call has keys and pad buttons of its own,
+    // so it neither jumps nor drives on from a refuelling stop.
     public const KeyCode PauseKey = KeyCode.Escape;
-    // Keys and pad buttons of their own, so answering the call neither jumps nor drives on from a refuelling stop.
     public const KeyCode AcceptKey = KeyCode.Y;
     public const KeyCode RejectKey = KeyCode.N;
 
@@ -70,6 +71,7 @@ public static class GameplayControllers
         dialogue.clip = typing;
 
         go.AddComponent<CursorRule>();
+        go.AddComponent<FocusPause>().PauseButton = hud.Pause;
         // Restart goes through the loading bar, like Play in the menu.
         var bar = hud.LoadingBar.GameObject.AddComponent<SliderRunTo1>();
         bar.slider = hud.LoadingBar;
@@ -118,8 +120,12 @@ public static class GameplayControllers
             hud.LevelButtons[i].OnClick.AddListener(() => gameplay.LevelNo(level));
         }
         // One key toggles pause: resume while the pause panel is up, pause otherwise, nothing over a popup.
-        KeyShortcut.Shown(hud.Root, PauseKey, GamepadButton.Start, hud.Resume, hud.Pause);
-        KeyShortcut.Shown(hud.Root, AcceptKey, GamepadButton.North, hud.Accept);
-        KeyShortcut.Shown(hud.Root, RejectKey, GamepadButton.West, hud.Reject);
+        KeyShortcut.Shown(hud.Root, PlayerAction.Pause, hud.Resume, hud.Pause);
+        KeyShortcut.Shown(hud.Root, PlayerAction.Accept, hud.Accept);
+        KeyShortcut.Shown(hud.Root, PlayerAction.Reject, hud.Reject);
+        // Back (Esc or the east button) leaves a panel whatever key pause is bound to; the failure popup has none.
+        var back = hud.Root.AddComponent<KeyShortcut>();
+        back.PadButton = GamepadButton.East;
+        back.Buttons = [hud.LevelSelectionClose, hud.Resume];
     }
 }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using TideRunner.Engine.Audio;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Input;
 using TideRunner.Engine.Scenes;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Scenes.Sandbox;
+using TideRunner.Game.App.Scenes.Settings;
 using TideRunner.Game.App.Showroom;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.App.Content;
@@ -97,6 +99,7 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         var exitNo = ExitConfirmation(exit.Transform, menu);
         MenuBanners.Place(home.Transform, exit.Transform);
         var back = menu.GameObject.AddComponent<KeyShortcut>();
+        back.PadButton = GamepadButton.East;
         back.Buttons = [garageMessageOk, armouryMessageOk, garageBack, armouryBack, dailyBack, settingsBack, exitNo, homeExit];
         yield return 1f;
     }
@@ -224,39 +227,41 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
         return chest.GameObject;
     }
 
-    /// <summary>Quality, far distance per level, music, effects and the frame rate; returns the panel's Back button.</summary>
+    /// <summary>Quality, far distance per level, music and effects on the general page, the other pages; returns the panel's Back button.</summary>
     static Button Settings(Transform panel, MainMenuManager menu)
     {
         var back = BackButton("SettingsBackButton", panel, menu);
         UiBuilder.Button("SandboxButton", panel, "KIT SANDBOX").At(1f, 0f, -40f, 30f, 240f, 56f).OnClick.AddListener(() => SceneManager.LoadScene(SandboxScene.BuildIndex));
-        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, -10f, 720f, 530f);
-        var c = card.Transform;
-        UiBuilder.Shape("CardAccent", c, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 720f, 6f);
-        UiBuilder.Label("SettingsTitle", c, "SETTINGS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -22f, 600f, 50f);
+        const float width = SettingsPanelBuilder.CardWidth;
+        var card = UiBuilder.Panel("SettingsCard", panel, UiPalette.Panel).At(0.5f, 0.5f, 0f, 0f, width, SettingsPanelBuilder.CardHeight);
+        UiBuilder.Shape("CardAccent", card.Transform, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, width, 6f);
+        UiBuilder.Label("SettingsTitle", card.Transform, "SETTINGS", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -20f, 600f, 50f);
+        var c = UiBuilder.Area("GeneralPage", card.Transform).Transform;
+        const float row = width - 80f;
         UiBuilder.Label("QualityCaption", c, "Graphics quality", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
-            .At(0f, 1f, 40f, -96f, 640f, 32f);
+            .At(0f, 1f, 40f, -140f, row, 32f);
         var names = EngineQuality.Current.Names;
         if (names.Length != CameraFarDistances.Count)
             throw new InvalidOperationException($"{names.Length} quality levels but {CameraFarDistances.Count} menu camera far distances");
         var toggles = new Toggle[names.Length];
-        var toggleWidth = (640f - (names.Length - 1) * 16f) / names.Length;
+        var toggleWidth = (row - (names.Length - 1) * 16f) / names.Length;
         for (var i = 0; i < names.Length; i++)
         {
             var level = i;
             toggles[i] = UiBuilder.Toggle("QualityToggle" + i.ToString(CultureInfo.InvariantCulture), c, names[i].ToUpperInvariant())
-                .At(0f, 1f, 40f + i * (toggleWidth + 16f), -136f, toggleWidth, 64f);
+                .At(0f, 1f, 40f + i * (toggleWidth + 16f), -180f, toggleWidth, 64f);
             toggles[i].OnValueChanged.AddListener(_ => menu.ChangeQualitySetting(level));
         }
         menu.QualityToggles = toggles;
-        UiBuilder.Label("MusicCaption", c, "Music", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 1f, 40f, -240f, 640f, 32f);
-        var music = UiBuilder.Slider("MusicSlider", c).At(0f, 1f, 40f, -284f, 640f, 22f);
+        UiBuilder.Label("MusicCaption", c, "Music", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 1f, 40f, -280f, row, 32f);
+        var music = UiBuilder.Slider("MusicSlider", c).At(0f, 1f, 40f, -324f, row, 22f);
         music.OnValueChanged.AddListener(menu.UpdateMusicVolume);
-        UiBuilder.Label("EffectsCaption", c, "Effects", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 1f, 40f, -334f, 640f, 32f);
-        var effects = UiBuilder.Slider("SFXSlider", c).At(0f, 1f, 40f, -378f, 640f, 22f);
+        UiBuilder.Label("EffectsCaption", c, "Effects", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim).At(0f, 1f, 40f, -374f, row, 32f);
+        var effects = UiBuilder.Slider("SFXSlider", c).At(0f, 1f, 40f, -418f, row, 22f);
         effects.OnValueChanged.AddListener(menu.UpdateSFXVolume);
         menu.MusicSlider = music;
         menu.SFXSlider = effects;
-        FramePaceRow.Build(c, -428f);
+        SettingsPanelBuilder.Build(panel, card.Transform, c, menu);
         return back;
     }
 

@@ -4,6 +4,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Rendering;
 using TideRunner.Game.App.City;
+using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Scenes.Overlay;
 using TideRunner.Game.App.Sounds;
 using TideRunner.Game.Gameplay;
@@ -18,6 +19,7 @@ namespace TideRunner.Game.App.Scenes;
 public static class PlayerSetup
 {
     public const float PickupRadius = 1.6f;
+    const float AimZoom = 0.7f;
 
     /// <summary>How far the player's camera sees at the best quality; the fog closes in just before it.</summary>
     public const float ViewDistance = 420f;
@@ -31,6 +33,9 @@ public static class PlayerSetup
     public static ThirdPersonCharacter Create(CitySpot start)
     {
         var camera = FollowCamera.Create();
+        camera.FieldOfView = LookSettings.FieldOfView;
+        // Aiming narrows the view by as much as it does at the shipped field of view.
+        camera.AimFieldOfView = camera.FieldOfView * AimZoom;
         var view = camera.GetComponent<Camera>()!;
         view.FarClipPlane = ViewDistance;
         view.SkyColor = Zenith;

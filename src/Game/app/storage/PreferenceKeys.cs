@@ -30,6 +30,17 @@ public static class PreferenceKeys
     public static readonly Preference<float> MusicVolume = new("MusicVolume", 0.3f);
     public static readonly Preference<float> SFXVolume = new("SFXVolume", 1f);
 
+    // The player's settings: look, display, sound in the background, and the controls rebound away from their defaults.
+    public static readonly Preference<float> MouseSensitivity = new("MouseSensitivity", 1f);
+    public static readonly Preference<int> InvertY = new("InvertY", 0);
+    public static readonly Preference<float> StickSensitivity = new("StickSensitivity", 1f);
+    public static readonly Preference<float> FieldOfView = new("FieldOfView", 60f);
+    public static readonly Preference<int> FullScreen = new("FullScreen", 0);
+    public static readonly Preference<int> WindowSize = new("WindowSize", 0);
+    public static readonly Preference<int> MuteInBackground = new("MuteInBackground", 1);
+    public static readonly Preference<string> KeyBindings = new("KeyBindings", "");
+    public static readonly Preference<string> PadBindings = new("PadBindings", "");
+
     // Frame pacing: the most frames a second (-1 the display's refresh rate, 0 no cap) and vsync (1 on, 0 off).
     public static readonly Preference<int> FrameCap = new("FrameCap", -1);
     public static readonly Preference<int> VSync = new("VSync", 1);
@@ -87,7 +98,9 @@ public static class PreferenceKeys
     [
         Cash, QualitySettings, MissionPlayed, MissionCompleted, MissionFailed, TotalVehicleDestroyed, RewardCollected,
         VehicleOwned, VehicleCurrentIndex, WeaponCurrentIndex, VehicleWingsCurrentIndex, FirstTimeGameStarted,
-        GameStarted, ConsentAnswered, Npa, MusicVolume, SFXVolume, FrameCap, VSync, LastChestOpen, ChestsOpened,
+        GameStarted, ConsentAnswered, Npa, MusicVolume, SFXVolume, FrameCap, VSync,
+        MouseSensitivity, InvertY, StickSensitivity, FieldOfView, FullScreen, WindowSize, MuteInBackground, KeyBindings, PadBindings,
+        LastChestOpen, ChestsOpened,
         LevelCompleted, Level, KillCount, TargetsTaken, LevelNumber,
     ];
 }

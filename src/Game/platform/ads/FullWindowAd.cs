@@ -10,8 +10,8 @@ namespace TideRunner.Game.Platform.Ads;
 /// <summary>
 /// A full-window ad drawn over everything, as a phone shows one over the app: the game beneath gets no input,
 /// its game time and sound stand still, and real time runs on, so waits counted in real time finish on time.
-/// An interstitial offers Close after a few seconds; a rewarded video counts down and offers Skip. Esc or the
-/// gamepad's back button presses whichever of the two is showing.
+/// An interstitial offers Close after a few seconds; a rewarded video counts down and offers Skip. Esc, the
+/// gamepad's back button or its east button presses whichever of the two is showing.
 /// </summary>
 public sealed class FullWindowAd : Component
 {
@@ -104,7 +104,8 @@ public sealed class FullWindowAd : Component
         Refresh();
         // The game's input is withheld, so the ad reads the device itself.
         var input = EngineRuntime.Current.Input;
-        if (_dismiss.GameObject.ActiveSelf && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Select)))
+        if (_dismiss.GameObject.ActiveSelf && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Select)
+                                                 || input.GetGamepadButtonDown(GamepadButton.East)))
             End(watchedToEnd: false);
     }
 

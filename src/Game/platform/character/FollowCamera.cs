@@ -4,6 +4,7 @@ using TideRunner.Engine.Input;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Controls;
 
 namespace TideRunner.Game.Platform.Character;
 
@@ -77,7 +78,7 @@ public sealed class FollowCamera : Component
     public bool IsAiming { get; private set; }
 
     /// <summary>Degrees the view turns per pixel of mouse movement now (slower while aiming): what a bot steering the mouse needs.</summary>
-    public float DegreesPerPixel => MouseSensitivity * 0.1f * (IsAiming ? AimTurnFactor : 1f);
+    public float DegreesPerPixel => MouseSensitivity * LookSettings.MouseSensitivity * 0.1f * (IsAiming ? AimTurnFactor : 1f);
 
     public Quaternion LookRotation => MathUtil.Euler(Pitch, Yaw, 0f);
 

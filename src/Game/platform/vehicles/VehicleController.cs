@@ -5,6 +5,7 @@ using TideRunner.Engine.Input;
 using TideRunner.Engine.Physics;
 using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Controls;
 
 namespace TideRunner.Game.Platform.Vehicles;
 
@@ -213,16 +214,16 @@ public sealed class VehicleController : Component
                 var stick = Input.GetGamepadAxis(GamepadAxis.LeftX);
                 var steer = MathF.Abs(stick) < GamepadDeadZone ? 0f : stick;
                 return Pedals(Input.GetGamepadAxis(GamepadAxis.RightTrigger), Input.GetGamepadAxis(GamepadAxis.LeftTrigger), v,
-                    steer, Input.GetGamepadButton(GamepadButton.South));
+                    steer, ControlBindings.Pad(PlayerAction.Handbrake) is { } handbrake && Input.GetGamepadButton(handbrake));
             }
             default:
             {
-                var target = (Held(KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
+                var target = (Held(PlayerAction.Right, KeyCode.RightArrow) ? 1f : 0f) - (Held(PlayerAction.Left, KeyCode.LeftArrow) ? 1f : 0f);
                 var returning = target == 0f || MathF.Sign(target) != MathF.Sign(_keyboardSteer);
                 _keyboardSteer = MathUtil.MoveTowards(_keyboardSteer, target,
                     (returning ? KeyboardSteerReturnRate : KeyboardSteerRate) * Time.DeltaTime);
-                return Pedals(Held(KeyCode.W, KeyCode.UpArrow) ? 1f : 0f, Held(KeyCode.S, KeyCode.DownArrow) ? 1f : 0f, v,
-                    _keyboardSteer, Input.GetKey(KeyCode.Space));
+                return Pedals(Held(PlayerAction.Forward, KeyCode.UpArrow) ? 1f : 0f, Held(PlayerAction.Back, KeyCode.DownArrow) ? 1f : 0f, v,
+                    _keyboardSteer, Input.GetKey(ControlBindings.Key(PlayerAction.Handbrake)));
             }
         }
     }
@@ -283,7 +284,7 @@ public sealed class VehicleController : Component
 
     static float Governor(float speed, float topSpeed) => MathUtil.Clamp01((topSpeed - speed) / (GovernorBand * topSpeed));
 
-    static bool Held(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b);
+    static bool Held(PlayerAction action, KeyCode arrow) => Input.GetKey(ControlBindings.Key(action)) || Input.GetKey(arrow);
 
     void UpdateMirror()
     {

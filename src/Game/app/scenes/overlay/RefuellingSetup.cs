@@ -83,7 +83,7 @@ public static class RefuellingSetup
         refill.fuel_fill = fill;
         refill.btn = button;
         refill.speed = RefillPerFrame;
-        KeyShortcut.Shown(hud.Root, DriveOnKey, null, button);
+        KeyShortcut.Shown(hud.Root, PlayerAction.DriveOn, button);
         gameplay.refueling = backdrop.GameObject;
         return (refill, backdrop.GameObject);
     }
