@@ -7,9 +7,13 @@ namespace TideRunner.Desktop.Tests;
 
 /// <summary>The window's frame loop catches an error that escapes a frame and draws the error screen over the frozen game.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ErrorScreenWindowTests(WindowFixture window)
+public sealed class ErrorScreenWindowTests(WindowFixture display) : IDisposable
 {
     const int MainMenu = 1;
+
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
 
     [XvfbFact]
     public void An_error_out_of_a_window_frame_is_drawn_as_the_error_screen_whose_main_menu_button_brings_the_menu_back() => window.Run(host =>
@@ -18,7 +22,6 @@ public sealed class ErrorScreenWindowTests(WindowFixture window)
         host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
         driver.LoadScene(MainMenu);
         driver.StepFrames(5);
-        // The window's runtime serves every window test: the fault is armed for this one only.
         var fault = new StageThatFailsOnce();
         host.Runtime.AddService(fault);
         try
