@@ -7,7 +7,7 @@ using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.Tests.Frontend;
 
-/// <summary>The garage and the armoury on the real main menu: browsing, buying and what is stored.</summary>
+/// <summary>The garage and the armoury on the real main menu: browsing, buying, what is stored, the chips, the turntable after browsing and what the shops say to the player.</summary>
 public sealed class ShopTests : IDisposable
 {
     readonly FrontendFixture _game = new();
@@ -164,25 +164,6 @@ public sealed class ShopTests : IDisposable
         _game.Driver.TapKey(Engine.Input.KeyCode.Escape);
         Assert.False(_game.Driver.IsActive(prefix + "NotEnoughCash"));
         Assert.True(_game.Driver.IsActive(panelButton == "GarageButton" ? "GaragePanel" : "ArmouryPanel"));
-    }
-}
-
-/// <summary>The shops' chips, the turntable after browsing and what the shops say to the player.</summary>
-public sealed class ShopTruthTests : IDisposable
-{
-    readonly FrontendFixture _game = new();
-
-    public void Dispose() => _game.Dispose();
-
-    static IReadOnlyList<VehicleDesign> Vehicles => VehicleCatalogue.All;
-    static IReadOnlyList<WeaponDesign> Weapons => WeaponCatalogue.All;
-
-    void OpenWith(int cash, string panelButton)
-    {
-        _game.Host.Frames(1);
-        Preferences.SetInt("Cash", cash);
-        _game.OpenMenu();
-        _game.Press(panelButton);
     }
 
     static int[] Marked(Toggle[] chips) => [.. chips.Select((t, i) => (t, i)).Where(c => c.t.IsOn).Select(c => c.i)];
