@@ -36,13 +36,13 @@ public sealed class MenuWindowBenchmark : IBenchmark
             host.Present();
             var firstFrame = clock.Elapsed.TotalSeconds;
             var play = GameObject.Find("MenuCanvas")!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "PlayButton");
-            while (!UiSystem.Of(host.Runtime).CanPointerReach(play)) host.Frame();
+            BenchWait.Until(host, () => UiSystem.Of(host.Runtime).CanPointerReach(play), "the Play button became reachable", 60f);
             var homeUsable = clock.Elapsed.TotalSeconds;
             Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores");
             Console.WriteLine($"  Accept to the Play button reachable: {homeUsable:0.000} s "
                 + "(the first menu of a launch keeps its opening loading bar up, by design, for about 2.4 s)");
 
-            for (var i = 0; i < 60; i++) host.Frame();
+            BenchWait.Play(host, 1f);
             var frames = Measure.Samples(options.Quick ? 60 : 300, host.Frame);
             var path = Path.Combine(Path.GetTempPath(), "tiderunner-menu-home.png");
             host.Frame();

@@ -2,7 +2,6 @@ using TideRunner.Desktop;
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Device;
 using TideRunner.Engine.Input;
-using TideRunner.Engine.Timing;
 using TideRunner.Game.Ads;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Platform.Ads;
@@ -32,17 +31,17 @@ public sealed class ShopsWindowBenchmark : IBenchmark
             var driver = new AutomationDriver(host);
             host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
             driver.LoadScene(MainMenuScene.SceneName);
-            Until(host, () => driver.IsActive("HomePanel") && !driver.IsActive("LoadingPanel"));
+            BenchWait.Until(host, () => driver.IsActive("HomePanel") && !driver.IsActive("LoadingPanel"), "the menu came up", 60f);
             var count = options.Quick ? 60 : 300;
 
             Open(host, driver, "GarageButton", "GaragePanel");
             driver.PressButton("VehicleNextButton");
-            Frames(host, 30);
+            BenchWait.Play(host, 0.5f);
             var garage = Measure.Samples(count, host.Frame);
             Open(host, driver, "GarageBackButton", "HomePanel");
             Open(host, driver, "ArmouryButton", "ArmouryPanel");
             driver.PressButton("WeaponButton2");
-            Frames(host, 30);
+            BenchWait.Play(host, 0.5f);
             var armoury = Measure.Samples(count, host.Frame);
             Open(host, driver, "ArmouryBackButton", "HomePanel");
             Open(host, driver, "GarageButton", "GaragePanel");
@@ -50,11 +49,11 @@ public sealed class ShopsWindowBenchmark : IBenchmark
             AdMob.Instance!.ShowInterstitialAd();
             var interstitial = WhileOpening(host);
             var ads = MobileAds.Of(host.Runtime);
-            Seconds(host, ads.CloseAfter);
+            BenchWait.Until(host, () => driver.IsActive("AdDismissButton"), "the interstitial offered its close button", ads.CloseAfter + 10f);
             host.Runtime.Input.TapKey(KeyCode.Escape);
-            Until(host, () => FullWindowAd.Instance == null);
+            BenchWait.Until(host, () => FullWindowAd.Instance == null, "Esc closed the interstitial");
 
-            Until(host, () => RewardedVideoAds.Of(host.Runtime).IsReady(RewardedVideoManager.Instance!.mySurfacingID));
+            BenchWait.Until(host, () => RewardedVideoAds.Of(host.Runtime).IsReady(RewardedVideoManager.Instance!.mySurfacingID), "a rewarded video loaded");
             driver.PressButton("VehicleWatchAdButton");
             var video = WhileOpening(host);
 
@@ -78,9 +77,11 @@ public sealed class ShopsWindowBenchmark : IBenchmark
         var slowest = 0.0;
         var overlaySeen = false;
         var after = -1;
-        for (var frame = 0; after < AfterOpen; frame++)
+        var clock = host.Runtime.Clock;
+        var start = clock.UnscaledTimeAsDouble;
+        while (after < AfterOpen)
         {
-            if (frame > 3000) throw new InvalidOperationException("no full-window ad opened within 3000 frames");
+            if (after < 0 && clock.UnscaledTimeAsDouble - start > 30) throw new InvalidOperationException("no full-window ad opened within 30 s of the game");
             var ms = Measure.Samples(1, host.Frame)[0];
             var firstOverlayFrame = !overlaySeen && overlay.ActiveSelf;
             overlaySeen |= overlay.ActiveSelf;
@@ -93,28 +94,7 @@ public sealed class ShopsWindowBenchmark : IBenchmark
     static void Open(DesktopHost host, AutomationDriver driver, string button, string panel)
     {
         driver.PressButton(button);
-        Until(host, () => driver.IsActive(panel));
-        Seconds(host, 0.5f);
-    }
-
-    static void Frames(DesktopHost host, int count)
-    {
-        for (var i = 0; i < count; i++) host.Frame();
-    }
-
-    /// <summary>Runs frames for this many seconds of the game's real time.</summary>
-    static void Seconds(DesktopHost host, float seconds)
-    {
-        var until = Time.RealtimeSinceStartup + seconds;
-        while (Time.RealtimeSinceStartup < until) host.Frame();
-    }
-
-    static void Until(DesktopHost host, Func<bool> condition)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > 3000) throw new InvalidOperationException("the screen did not come up within 3000 frames");
-            host.Frame();
-        }
+        BenchWait.Until(host, () => driver.IsActive(panel), $"the {panel} opened");
+        BenchWait.Play(host, 0.5f);
     }
 }

@@ -21,13 +21,10 @@ public sealed class ChaseWindowBenchmark : IBenchmark
         {
             host.Runtime.Scenes.SetBuildList(GameplayArena.BuildList);
             host.Runtime.Scenes.Load(2);
-            for (var i = 0; i < 180; i++) host.Frame();
+            BenchWait.UntilCityPlayable(host);
             var keepGoing = GameplayArena.StageChase(host);
-            for (var i = 0; i < 60 * 12; i++)
-            {
-                keepGoing();
-                host.Frame();
-            }
+            // Long enough into the chase for the cruisers to close in and fire.
+            BenchWait.Play(host, 12f, keepGoing);
             var mirror = GameObject.Find("RearViewMirrorView")?.GetComponent<RawImage>();
             var shown = mirror is { Enabled: true, RenderTexture: not null } && new AutomationDriver(host).IsActive("Radar");
             Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores; mirror and radar shown: {shown}");

@@ -59,7 +59,7 @@ static class GameplayArena
         var driver = new AutomationDriver(host);
         PreferenceKeys.Level.Set(ChaseMission);
         CallTimer.Instance!.timer = 0.05f;
-        for (var i = 0; i < 600 && !driver.IsActive("MissionPanel"); i++) host.Frame();
+        BenchWait.Until(host, () => driver.IsActive("MissionPanel"), "the call offered the chase");
         driver.PressButton("Accept");
         var units = MissionHandler.Instance!.shoot[ChaseMission].Enemies.Select(u => u.GetComponent<HealthChecker>()!).ToList();
         foreach (var unit in units) unit.health = 1_000_000f;

@@ -75,14 +75,15 @@ public sealed class GameplayWindowBenchmark : IBenchmark
             var scenes = GameplayArena.BuildList;
             host.Runtime.Scenes.SetBuildList(scenes);
             host.Runtime.Scenes.Load(2);
-            for (var i = 0; i < 180; i++) host.Frame();
+            BenchWait.UntilCityPlayable(host);
             Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores, {host.Renderer.Chunks.Count} static chunks");
             var count = options.Quick ? 60 : 300;
             var roam = Measure.Samples(count, host.Frame);
             Shot(host, "roam");
             WatchTraffic(host, (GameplayScene)scenes[2]);
             GameplayArena.StageFight();
-            for (var i = 0; i < 60; i++) host.Frame();
+            // The gang turns on the player and opens fire.
+            BenchWait.Play(host, 1f);
             var fight = Measure.Samples(count, host.Frame);
             Shot(host, "fight");
             SoundDevice.ReportOpened(host.Audio.WaitForDevice(TimeSpan.FromSeconds(5)));
@@ -100,7 +101,7 @@ public sealed class GameplayWindowBenchmark : IBenchmark
         var player = GameObject.FindWithTag(ThirdPersonCharacter.PlayerTag)!.GetComponent<ThirdPersonCharacter>()!;
         player.Transform.Position = crossing + new Vector3(-9f, 0.15f, -16f);
         player.Camera!.SetLook(30f, 12f);
-        for (var i = 0; i < 90; i++) host.Frame();
+        BenchWait.Play(host, 1.5f);
         Shot(host, "traffic");
     }
 

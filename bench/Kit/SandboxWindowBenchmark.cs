@@ -18,7 +18,8 @@ public sealed class SandboxWindowBenchmark : IBenchmark
         return WindowBench.InWindow(host =>
         {
             SandboxRun.Load(host);
-            for (var i = 0; i < 120; i++) host.Frame();
+            // The character lands on the yard's floor and the camera settles behind it.
+            BenchWait.Play(host, 2f);
             Console.WriteLine($"  {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {Environment.ProcessorCount} cores");
             var count = options.Quick ? 60 : 300;
             var walking = SandboxRun.Walking(host, count);

@@ -36,17 +36,13 @@ public sealed class CityRenderBenchmark : IBenchmark
         {
             host.Runtime.Scenes.SetBuildList(GameplayArena.BuildList);
             host.Runtime.Scenes.Load(2);
-            for (var i = 0; i < 180; i++) host.Frame();
+            BenchWait.UntilCityPlayable(host);
             Console.WriteLine($"  {Environment.ProcessorCount} cores, {Rlgl.GetVersion()}, {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, "
                 + $"{host.Renderer.Chunks.Count} static chunks");
             var rounds = options.Quick ? 2 : Rounds;
             var ok = Measure(host, "free roam", () => { }, rounds);
             var keepGoing = GameplayArena.StageChase(host);
-            for (var i = 0; i < 60 * 12; i++)
-            {
-                keepGoing();
-                host.Frame();
-            }
+            BenchWait.Play(host, 12f, keepGoing);
             ok &= Measure(host, "chase", keepGoing, rounds);
             return ok;
         });
@@ -61,11 +57,8 @@ public sealed class CityRenderBenchmark : IBenchmark
         {
             quality.SetQualityLevel(level);
             host.Renderer.SunShadowsForced = sunShadows;
-            for (var i = 0; i < 30; i++)
-            {
-                step();
-                host.Frame();
-            }
+            // The new level's detail and targets settle before the measured frames.
+            BenchWait.Play(host, 0.5f, step);
             var engine = new List<double>();
             var bare = new List<double>();
             var (draws, vertices) = host.Renderer.LastFrame;

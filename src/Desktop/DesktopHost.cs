@@ -20,6 +20,7 @@ namespace TideRunner.Desktop;
 /// presented at the start of the next one, so a screenshot taken between frames reads the finished picture.
 /// A paced host holds the frames to the game's frame pacing (cap and vsync); an unpaced one, for benchmarks and
 /// window tests, draws as fast as it can.
+/// An error escaping a frame brings up the error screen instead of closing the window (<see cref="FrameFaultGuard"/>).
 /// </summary>
 sealed class DesktopHost : IDeviceHost, IDisposable
 {
@@ -36,6 +37,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
     readonly DisplaySettings _display;
     readonly FramePacing _pacing;
     readonly FramePacer? _pacer;
+    readonly FrameFaultGuard _faults;
     bool _fullscreenShown;
     (int Width, int Height)? _sizeShown;
     bool _pendingScreenshot;
@@ -71,6 +73,7 @@ sealed class DesktopHost : IDeviceHost, IDisposable
         _pacing = FramePacing.Of(Runtime);
         // A hidden window has no display to keep pace with.
         if (paced && !options.Hidden) _pacer = new FramePacer();
+        _faults = new FrameFaultGuard(Runtime);
         Renderer = new RaylibRenderer(Runtime) { SunShadowsForced = options.SunShadows };
         Runtime.AddService(Renderer);
         _text = new TextPainter(new FontCache());
@@ -128,6 +131,9 @@ sealed class DesktopHost : IDeviceHost, IDisposable
 
     public bool ShouldClose => Runtime.QuitRequested || Raylib.WindowShouldClose();
 
+    /// <summary>Set once the game quit because an error came while its error screen was up.</summary>
+    public bool GaveUp => _faults.GaveUp;
+
     /// <summary>Runs frames until the window closes or the game quits.</summary>
     public void Run()
     {
@@ -153,10 +159,13 @@ sealed class DesktopHost : IDeviceHost, IDisposable
 
         Raylib.BeginDrawing();
         _drawing = true;
-        Runtime.RunFrame(FrameSeconds);
+        _faults.Run(() =>
+        {
+            Runtime.RunFrame(FrameSeconds);
+            Audio.Update(AudioSystem.Of(Runtime));
+            _text.Fonts.EndFrame();
+        });
         _input.ApplyCursor(Runtime.Input);
-        Audio.Update(AudioSystem.Of(Runtime));
-        _text.Fonts.EndFrame();
         if (_pendingScreenshot) SaveScreenshotOfThisFrame();
     }
 

@@ -63,7 +63,7 @@ if (script != null)
         return 1;
     }
     // A hidden window cannot be closed by anyone, so a script without quit ends the run there too.
-    if (host.Runtime.QuitRequested || options.Hidden) return 0;
+    if (host.Runtime.QuitRequested || options.Hidden) return host.GaveUp ? 3 : 0;
 }
 host.Run();
-return 0;
+return host.GaveUp ? 3 : 0;

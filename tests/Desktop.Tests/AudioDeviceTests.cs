@@ -10,8 +10,12 @@ namespace TideRunner.Desktop.Tests;
 /// runs on its own thread, so each check first waits for it to catch up with the frame.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class AudioDeviceTests(WindowFixture window)
+public sealed class AudioDeviceTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     [XvfbFact]
     public void The_device_follows_the_engine_voices_through_one_shots_pauses_and_stops()
     {

@@ -15,8 +15,12 @@ namespace TideRunner.Desktop.Tests;
 /// panel's column and the exit confirmation's row draw the very images that were downloaded.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class BannerScreenTests(WindowFixture window)
+public sealed class BannerScreenTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     [XvfbFact]
     public void The_home_and_exit_panels_draw_the_banners_the_feed_server_sent() => window.Run(host =>
     {

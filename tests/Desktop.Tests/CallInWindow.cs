@@ -11,21 +11,11 @@ static class CallInWindow
     /// <summary>Loads the gameplay scene with the tutorial at <paramref name="mission"/> and runs until its call is offered.</summary>
     public static void Offer(DesktopHost host, AutomationDriver driver, int mission)
     {
-        // The window tests share one data folder: whatever an earlier one won, this is the call asked for.
         Preferences.SetInt("level", mission);
         host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
         driver.LoadScene(2);
-        Frames(host, () => driver.IsActive("HUD") && !driver.IsActive("LoadingPanel"), 2000, "the loading panel went away");
+        WindowWait.Until(host, () => driver.IsActive("HUD") && !driver.IsActive("LoadingPanel"), "the loading panel went away", 60f);
         CallTimer.Instance!.timer = 0.5f;
-        Frames(host, () => driver.IsActive("MissionPanel"), 600, "the call came");
-    }
-
-    public static void Frames(DesktopHost host, Func<bool> until, int max, string what)
-    {
-        for (var i = 0; !until(); i++)
-        {
-            Assert.True(i < max, $"{what} within {max} frames");
-            host.Frame();
-        }
+        WindowWait.Until(host, () => driver.IsActive("MissionPanel"), "the call came");
     }
 }

@@ -11,8 +11,12 @@ namespace TideRunner.Desktop.Tests;
 
 /// <summary>Canvases and the OnGUI draw list as the window paints them over the 3D view, read back from screenshots.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class CanvasPictureTests(WindowFixture window)
+public sealed class CanvasPictureTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     static readonly Color Backdrop = new(0.1f, 0.1f, 0.12f);
     static readonly Color Magenta = new(1f, 0f, 1f);
 

@@ -17,8 +17,12 @@ namespace TideRunner.Desktop.Tests;
 /// against a wall, and the failure popup's reason. Set TIDERUNNER_SCREENSHOTS to a folder to keep the pictures.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class FightScreenTests(WindowFixture window)
+public sealed class FightScreenTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     [XvfbFact]
     public void A_fight_shows_hits_given_and_taken_a_knock_down_and_why_the_mission_failed() => window.Run(host =>
     {
@@ -37,21 +41,17 @@ public sealed class FightScreenTests(WindowFixture window)
         var marker = player.Camera!.GetComponent<HitMarker>()!;
 
         // The mouse fires only once the view has it: wait for the cursor lock to take.
-        var frames = 0;
-        while (!Engine.Input.Input.MouseCaptured)
-        {
-            host.Frame();
-            Assert.True(++frames < 600, "the view never took the mouse");
-        }
+        WindowWait.Until(host, () => Engine.Input.Input.MouseCaptured, "the view took the mouse", 10f);
         // Shots until one lands, the crosshair kept on the enemy's chest.
         var landed = false;
         for (var shot = 0; shot < 12 && !landed; shot++)
         {
-            for (var i = 0; i < 25; i++)
+            var steady = host.Runtime.Clock.UnscaledTimeAsDouble + 0.4;
+            WindowWait.Until(host, () =>
             {
                 Aim(player, enemy.Transform.Position + new Vector3(0f, 1.2f, 0f));
-                host.Frame();
-            }
+                return host.Runtime.Clock.UnscaledTimeAsDouble >= steady;
+            }, "the aim held still");
             Aim(player, enemy.Transform.Position + new Vector3(0f, 1.2f, 0f));
             host.Runtime.Input.TapMouseButton(MouseButton.Left);
             host.Frame();
@@ -97,17 +97,12 @@ public sealed class FightScreenTests(WindowFixture window)
         var paint = wall.AddComponent<MeshRenderer>();
         paint.SetPrimitive(PrimitiveType.Cube);
         paint.Color = Color.FromHex("#8a6f5a");
-        for (var i = 0; i < 10; i++) host.Frame();
+        WindowWait.Until(host, () => player.Camera.HidesTarget, "the camera came in at the wall", 5f);
         Keep(window.Snapshot(host, "wall"), "camera-at-wall");
         Assert.True(player.Camera.HidesTarget, $"camera {player.Camera.Transform.Position}, player {player.Transform.Position}, wall {wall.Transform.Position}");
 
         MissionTimer.Instance!.MissionTime = 0.05f;
-        frames = 0;
-        while (!driver.IsActive("LevelFailed"))
-        {
-            host.Frame();
-            Assert.True(++frames < 600, "the failure popup opened");
-        }
+        WindowWait.Until(host, () => driver.IsActive("LevelFailed"), "the failure popup opened", 10f);
         host.Frame();
         var failed = Keep(window.Snapshot(host, "failed"), "failure-reason");
         Assert.Equal(GameplayHandler.OutOfTime, driver.ReadLabel("FailReason"));

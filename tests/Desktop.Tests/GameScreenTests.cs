@@ -13,15 +13,19 @@ namespace TideRunner.Desktop.Tests;
 /// popup. Set TIDERUNNER_SCREENSHOTS to a folder to keep the pictures.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class GameScreenTests(WindowFixture window)
+public sealed class GameScreenTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     [XvfbFact]
     public void The_offer_the_fight_and_the_completion_are_drawn_over_the_city() => window.Run(host =>
     {
         var driver = new AutomationDriver(host);
         CallInWindow.Offer(host, driver, mission: 0);
         var briefing = GameplayHandler.Instance!.DialougeManager!.GetComponent<DialogueManager>()!;
-        while (briefing.dialogueText!.Value.Length < briefing.instruction_text.Length) host.Frame();
+        WindowWait.Until(host, () => briefing.dialogueText!.Value.Length >= briefing.instruction_text.Length, "the briefing was written out");
         host.Frame();
         var offer = Keep(window.Snapshot(host, "offer"), "offer");
         ScreenChecks.AssertShows(offer, "Accept", UiPalette.Positive);
@@ -34,19 +38,14 @@ public sealed class GameScreenTests(WindowFixture window)
         var crossing = mission.targetlocation!.Position;
         player.Transform.Position = crossing + new Vector3(-24f, 0f, 0f);
         player.Camera!.SetLook(90f, 4f);
-        for (var i = 0; i < 20; i++) host.Frame();
+        WindowWait.Play(host, 0.3f);
         var fight = Keep(window.Snapshot(host, "fight"), "fight");
         Assert.Equal("0 / 3", driver.ReadLabel("KillCount"));
         Assert.StartsWith("Mission Time", driver.ReadLabel("CountdownText"));
         Assert.True(fight.DistinctColours() > 40);
 
         foreach (var enemy in mission.Enemies) enemy.GetComponent<Enemy>()!.Health.TakeDamage(1000f);
-        var frames = 0;
-        while (!driver.IsActive("LevelComplete"))
-        {
-            host.Frame();
-            Assert.True(++frames < 2000, "the completion popup opened");
-        }
+        WindowWait.Until(host, () => driver.IsActive("LevelComplete"), "the completion popup opened");
         host.Frame();
         var complete = Keep(window.Snapshot(host, "complete"), "complete");
         ScreenChecks.AssertShows(complete, "Claim", UiPalette.Accent);

@@ -1,5 +1,6 @@
 using TideRunner.Engine.Automation;
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Scenes;
@@ -13,8 +14,12 @@ namespace TideRunner.Desktop.Tests;
 /// settings panels over the showroom. Set TIDERUNNER_SCREENSHOTS to a folder to keep the pictures.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class MenuScreenTests(WindowFixture window)
+public sealed class MenuScreenTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     static readonly Color FirstChest = Color.FromHex("#8a5a2b");
 
     [XvfbFact]
@@ -22,8 +27,6 @@ public sealed class MenuScreenTests(WindowFixture window)
     {
         var driver = new AutomationDriver(host);
         host.Runtime.Scenes.SetBuildList(GameBuild.Scenes);
-        // Unanswered, whatever an earlier test in this window left.
-        PreferenceStore.Of(host.Runtime).SetInt("Bool", 0);
         driver.LoadScene(0);
         Until(host, () => driver.IsActive("GDPR_Popup"));
         host.Frame();
@@ -71,46 +74,47 @@ public sealed class MenuScreenTests(WindowFixture window)
         driver.LoadScene(1);
         Until(host, () => driver.IsActive("HomePanel") && !driver.IsActive("LoadingPanel"));
         Open(host, driver, "GarageButton", "GaragePanel");
-        AssertLitRoom(Show(host, "garage-room"), "the garage");
+        AssertLitRoom(host, "garage-room", "the garage");
         Open(host, driver, "GarageBackButton", "HomePanel");
         Open(host, driver, "ArmouryButton", "ArmouryPanel");
-        AssertLitRoom(Show(host, "armoury-room"), "the armoury");
+        AssertLitRoom(host, "armoury-room", "the armoury");
         return 0;
     });
 
     /// <summary>
-    /// Above the model, right of the stats, the view shows a room: many shades (walls, panels, racks), at
-    /// least one lamp, and no flat background colour filling most of it.
+    /// The room around the model is lit; and the same check fails on that room with its lights out, and with the
+    /// room gone (the camera's background behind the model), so it tests the room and not what happens to cover it.
     /// </summary>
-    static void AssertLitRoom(Picture picture, string what)
+    void AssertLitRoom(DesktopHost host, string name, string what)
     {
-        var (x, y, w, h) = (480f, picture.Height * 0.65f, picture.Width - 500f, picture.Height * 0.32f);
-        Assert.True(picture.DistinctColours(x, y, w, h) > 40, $"{what}: the view behind the model is nearly flat");
-        var counts = new Dictionary<(byte, byte, byte), int>();
-        var brightest = 0;
-        var samples = 0;
-        for (var py = y; py < y + h; py += 3f)
-            for (var px = x; px < x + w; px += 3f)
-            {
-                var c = picture.At(px, py);
-                counts[c] = counts.GetValueOrDefault(c) + 1;
-                brightest = Math.Max(brightest, c.R + c.G + c.B);
-                samples++;
-            }
-        Assert.True(brightest > 600, $"{what}: no lamp shows (brightest pixel sum {brightest})");
-        var flat = counts.Values.Max() / (float)samples;
-        Assert.True(flat < 0.6f, $"{what}: {flat:P0} of the view is one flat colour");
+        var lit = LitRoom.Problem(Show(host, name), host.Runtime);
+        Assert.True(lit == null, $"{what}: {lit}");
+
+        var lights = GameObject.FindObjectsOfType<Light>().Where(l => l.IsActiveAndEnabled).Select(l => (Light: l, l.Intensity)).ToList();
+        var lamps = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name.EndsWith("Light", StringComparison.Ordinal) && r.Enabled).ToList();
+        foreach (var (light, _) in lights) light.Intensity = 0f;
+        foreach (var lamp in lamps) lamp.Enabled = false;
+        var unlit = LitRoom.Problem(Show(host, name + "-unlit"), host.Runtime);
+        foreach (var (light, intensity) in lights) light.Intensity = intensity;
+        foreach (var lamp in lamps) lamp.Enabled = true;
+        Assert.True(unlit != null, $"{what} with its lights out passes for a lit room");
+
+        var room = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !IsShownModel(r)).ToList();
+        foreach (var part in room) part.Enabled = false;
+        var empty = LitRoom.Problem(Show(host, name + "-void"), host.Runtime);
+        foreach (var part in room) part.Enabled = true;
+        Assert.True(empty != null, $"{what} without its room passes for a lit room");
     }
 
-    static void Until(DesktopHost host, Func<bool> condition)
+    /// <summary>Part of the car or the weapon on show, which the room is around.</summary>
+    static bool IsShownModel(MeshRenderer part)
     {
-        var frames = 0;
-        while (!condition())
-        {
-            host.Frame();
-            Assert.True(++frames < 3000, "the screen did not come up within 3000 frames");
-        }
+        for (var t = part.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name is "Vehicles" or "WeaponHolder") return true;
+        return false;
     }
+
+    static void Until(DesktopHost host, Func<bool> condition) => WindowWait.Until(host, condition, "the screen came up", 60f);
 
     /// <summary>Presses a button and waits until its panel is the only one up.</summary>
     static void Open(DesktopHost host, AutomationDriver driver, string button, string panel)

@@ -79,7 +79,7 @@ sealed class RealInputGame : IDisposable
     public void ActAt(string mark, params string[] commands)
     {
         WaitFor(mark);
-        foreach (var command in commands) Xdotool(command);
+        Send(commands);
     }
 
     void WaitFor(string marker)
@@ -91,6 +91,13 @@ sealed class RealInputGame : IDisposable
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), $"the game did not reach '{marker}' within 120 s:\n{Output}");
             Thread.Sleep(10);
         }
+    }
+
+    /// <summary>Sends xdotool commands now, while the game plays on (during a script's <c>play</c> step).</summary>
+    public void Send(params string[] commands)
+    {
+        if (_game!.HasExited) Assert.Fail($"the game ended (exit code {_game.ExitCode}) before '{string.Join("; ", commands)}':\n{Output}");
+        foreach (var command in commands) Xdotool(command);
     }
 
     /// <summary>Starts another X client on the game's display (another window to take the focus); the caller ends it.</summary>

@@ -8,8 +8,12 @@ namespace TideRunner.Desktop.Tests;
 
 /// <summary>What the window shows, read back from screenshots and compared with the engine's own model.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class RenderedPictureTests(WindowFixture window)
+public sealed class RenderedPictureTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     static readonly Color Backdrop = new(0.1f, 0.1f, 0.12f);
 
     static Camera MakeCamera(string name = "Main Camera", float far = 200f)

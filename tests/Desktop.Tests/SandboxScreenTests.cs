@@ -12,8 +12,12 @@ namespace TideRunner.Desktop.Tests;
 
 /// <summary>The kit's sandbox in the real window: its menu, the yard under the orbit camera with the prompt, the ragdoll on the ground, the car afloat.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SandboxScreenTests(WindowFixture window)
+public sealed class SandboxScreenTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     [XvfbFact]
     public void The_yard_shows_the_character_over_the_shoulder_and_after_the_trap_its_ragdoll_lies_in_view() => window.Run(host =>
     {
@@ -21,21 +25,20 @@ public sealed class SandboxScreenTests(WindowFixture window)
         driver.KeyDown(KeyCode.W);
         driver.StepSeconds(1.1f);
         driver.KeyUp(KeyCode.W);
-        driver.StepFrames(30);
+        var prompt = GameObject.FindObjectOfType<CGUI>()!.interactionButtonTemplate!.interactionName!;
+        WindowWait.Until(host, () => prompt.Value == SandboxScene.PickDescription + "apple", "the apple's prompt showed", 5f);
         var yard = ScreenChecks.Keep(window.Snapshot(host, "sandbox-yard"), "sandbox-yard.png");
-        Assert.Equal(SandboxScene.PickDescription + "apple", GameObject.FindObjectOfType<CGUI>()!.interactionButtonTemplate!.interactionName!.Value);
         Assert.True(yard.DistinctColours(470f, 230f, 340f, 40f) > 2, "the prompt is drawn below the middle");
 
         var gui = GameObject.FindObjectOfType<CGUI>()!;
         GameObject.FindObjectOfType<KitCharacter>()!.Transform.Position = new Vector3(-5.3f, 0f, -2.7f);
         driver.StepSeconds(2f);
         driver.TapKey(KeyCode.C);
-        driver.StepFrames(5);
-        Assert.Equal(3, gui.interactionButtons.Count);
+        WindowWait.Until(host, () => gui.interactionButtons.Count == 3, "the list of three things near showed", 5f);
+        host.Frame();
         var menu = ScreenChecks.Keep(window.Snapshot(host, "sandbox-interaction-menu"), "sandbox-interaction-menu.png");
         Assert.True(menu.DistinctColours(470f, 130f, 340f, 140f) > 2, "three entries under one another");
         driver.TapKey(KeyCode.X);
-        driver.StepFrames(2);
         Assert.True(yard.DistinctColours() > 40, "walls, crates, items and the character are drawn");
         Assert.True(yard.DistinctColours(440f, 150f, 400f, 300f) > 12, "the character stands in the middle of the view");
         var sky = yard.At(640f, 700f);
@@ -43,8 +46,9 @@ public sealed class SandboxScreenTests(WindowFixture window)
 
         var ragdoll = GameObject.FindObjectOfType<CharacterRagdollController>()!;
         ragdoll.Transform.Position = SandboxScene.HazardSpot + new Vector3(1.1f, 0f, 0f);
-        driver.StepSeconds(4f);
-        Assert.False(ragdoll.isAlive);
+        WindowWait.Until(host, () => !ragdoll.isAlive, "the trap knocked the character down", 10f);
+        // The dead view swings in over the body before the picture.
+        WindowWait.Play(host, 1.5f);
         var fallen = ScreenChecks.Keep(window.Snapshot(host, "sandbox-ragdoll"), "sandbox-ragdoll.png");
         Assert.True(fallen.DistinctColours(440f, 180f, 400f, 200f) > 12, "the body lies under the dead view");
         return 0;
@@ -56,14 +60,14 @@ public sealed class SandboxScreenTests(WindowFixture window)
         var driver = Open(host);
         var character = GameObject.FindObjectOfType<KitCharacter>()!;
         character.Transform.Position = SandboxCar.Spot + new Vector3(-2.2f, 0f, 0.1f);
-        driver.StepFrames(5);
-        driver.TapKey(KeyCode.E);
-        driver.StepSeconds(4f);
         var car = GameObject.FindObjectOfType<CarPhysics>()!;
-        Assert.True(car.engineOn, "the driver sits at the wheel");
+        var prompt = GameObject.FindObjectOfType<CGUI>()!.interactionButtonTemplate!.interactionName!;
+        WindowWait.Until(host, () => prompt.Value.Length > 0, "the car's prompt showed", 5f);
+        driver.TapKey(KeyCode.E);
+        WindowWait.Until(host, () => car.engineOn, "the driver sat at the wheel", 10f);
         driver.TapKey(KeyCode.F);
-        driver.StepSeconds(2.5f);
-        Assert.True(car.Transform.Position.Y > 0.8f, $"afloat at {car.Transform.Position}");
+        WindowWait.Until(host, () => car.Transform.Position.Y > 0.8f, "the car floated up", 10f);
+        WindowWait.Play(host, 0.5f);
         var afloat = ScreenChecks.Keep(window.Snapshot(host, "sandbox-car-hover"), "sandbox-car-hover.png");
         Assert.True(afloat.DistinctColours(440f, 200f, 400f, 300f) > 12, "the car fills the middle of the view");
         return 0;

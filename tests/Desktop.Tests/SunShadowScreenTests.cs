@@ -14,8 +14,12 @@ namespace TideRunner.Desktop.Tests;
 /// TIDERUNNER_SCREENSHOTS to a folder to keep the pictures.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class SunShadowScreenTests(WindowFixture window)
+public sealed class SunShadowScreenTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     const int Low = 0;
     const int Medium = 1;
     const int High = 2;

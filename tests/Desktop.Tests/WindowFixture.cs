@@ -2,20 +2,23 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using TideRunner.Engine.Device;
-using TideRunner.Engine.Scenes;
+using TideRunner.Engine.Hosting;
+using TideRunner.Game.Ads;
+using TideRunner.Game.App.Scenes;
 
 namespace TideRunner.Desktop.Tests;
 
 /// <summary>
-/// One hidden window on a private virtual display, shared by the in-process picture tests. The GL context
-/// belongs to the thread that made it, so all window work runs on one dedicated thread.
+/// A private virtual display and the one thread the in-process window tests draw on (a GL context belongs to the
+/// thread that made it). Each test opens a hidden window of its own there, on a data folder of its own, so no
+/// stored level, quality or answer carries from one test to the next.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
     readonly BlockingCollection<Action> _work = new();
     readonly Thread? _thread;
     readonly Process? _server;
-    DesktopHost? _host;
+    int _windows;
 
     public WindowFixture()
     {
@@ -35,9 +38,6 @@ public sealed class WindowFixture : IDisposable
             foreach (var job in _work.GetConsumingEnumerable()) job();
         }) { IsBackground = true, Name = "window" };
         _thread.Start();
-        Run(() => _host = new DesktopHost(new DesktopOptions(null, Path.Combine(Folder, "data"), Hidden: true, FeedUrl: NoFeed), paced: false));
-        // Offline: no ad covers or pauses the screens these tests look at.
-        DeviceInfo.Of(_host!.Runtime).ReachabilityProbe = () => NetworkReachability.NotReachable;
     }
 
     /// <summary>A loopback address where nothing listens, so the menu's banners stay offline.</summary>
@@ -47,15 +47,43 @@ public sealed class WindowFixture : IDisposable
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("tiderunner-window-").FullName;
 
-    /// <summary>Runs <paramref name="body"/> on the window thread and passes back its result or exception.</summary>
-    internal T Run<T>(Func<DesktopHost, T> body)
+    /// <summary>A fresh hidden window on a data folder of its own, for one test.</summary>
+    public TestWindow Open()
     {
-        T result = default!;
-        Run(() => result = body(_host!));
-        return result;
+        var folder = Path.Combine(Folder, "window-" + Interlocked.Increment(ref _windows));
+        return new TestWindow(this, folder, () =>
+        {
+            // A new launch of the app: no manager or ad of the previous test's game is left in the statics.
+            HeadlessHost.ResetInstanceFields([typeof(GameBuild).Assembly]);
+            AdMob.intersNo = AdMob.bannerNo = 0;
+            var host = OpenWindow(folder);
+            // Offline: no ad covers or pauses the screens these tests look at.
+            DeviceInfo.Of(host.Runtime).ReachabilityProbe = () => NetworkReachability.NotReachable;
+            return host;
+        });
     }
 
-    void Run(Action body)
+    /// <summary>
+    /// A hidden window on a data folder under <paramref name="folder"/>. Opening the process's next window right after
+    /// closing the last one now and then fails on a loaded machine (the game itself opens one per process); a second
+    /// try, on a data folder of its own, gets it.
+    /// </summary>
+    static DesktopHost OpenWindow(string folder)
+    {
+        try
+        {
+            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data"), Hidden: true, FeedUrl: NoFeed), paced: false);
+        }
+        catch (InvalidOperationException e) when (e.Message == "The window could not be opened")
+        {
+            Console.Error.WriteLine("the test window did not open at the first try; trying again");
+            Thread.Sleep(500);
+            return new DesktopHost(new DesktopOptions(null, Path.Combine(folder, "data-again"), Hidden: true, FeedUrl: NoFeed), paced: false);
+        }
+    }
+
+    /// <summary>Runs <paramref name="body"/> on the window thread and passes back its exception.</summary>
+    internal void Run(Action body)
     {
         Exception? failure = null;
         using var done = new ManualResetEventSlim();
@@ -69,27 +97,9 @@ public sealed class WindowFixture : IDisposable
         if (failure != null) throw new AggregateException(failure);
     }
 
-    /// <summary>Loads a scene built by <paramref name="build"/>, draws two frames and returns the picture.</summary>
-    internal Picture Show(DesktopHost host, Action build, string name)
-    {
-        host.Runtime.Scenes.SetBuildList([new SceneOf(build)]);
-        host.Runtime.Scenes.Load(0);
-        host.Frame();
-        host.Frame();
-        return Snapshot(host, name);
-    }
-
-    internal Picture Snapshot(DesktopHost host, string name)
-    {
-        var path = Path.Combine(Folder, name + ".png");
-        Assert.True(host.TakeScreenshot(path), "the screenshot was not written");
-        return Picture.Load(path);
-    }
-
     public void Dispose()
     {
         if (_server == null) return;
-        Run(() => _host?.Dispose());
         _work.CompleteAdding();
         _thread?.Join();
         _server.Kill();
@@ -107,15 +117,4 @@ public sealed class WindowFixture : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     static extern int unsetenv(string name);
-
-    sealed class SceneOf(Action build) : ISceneDefinition
-    {
-        public string Name => "Picture test";
-
-        public IEnumerable<float> Build()
-        {
-            build();
-            yield return 1f;
-        }
-    }
 }

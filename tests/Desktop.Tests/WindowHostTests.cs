@@ -5,8 +5,12 @@ namespace TideRunner.Desktop.Tests;
 
 /// <summary>What the window host does for the game beyond drawing: full screen on request, its data folders, F12.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowHostTests(WindowFixture window)
+public sealed class WindowHostTests(WindowFixture display) : IDisposable
 {
+    readonly TestWindow window = display.Open();
+
+    public void Dispose() => window.Dispose();
+
     [XvfbFact]
     public void The_game_asking_for_full_screen_switches_the_window_and_back()
     {
@@ -41,6 +45,8 @@ public sealed class WindowHostTests(WindowFixture window)
             Assert.Same(host.Folders, DataFolders.Of(host.Runtime));
             Assert.StartsWith(window.Folder, host.Folders.Root);
             Assert.Single(Directory.GetFiles(host.Folders.LogsFolder, "tiderunner-*.log"));
+            // A picture is of a drawn frame; this window has drawn none yet.
+            host.Frame();
             Assert.True(host.TakeScreenshot("relative.png"));
             Assert.True(File.Exists(Path.Combine(host.Folders.ScreenshotsFolder, "relative.png")));
             return 0;

@@ -73,23 +73,22 @@ public sealed class AutomationDriver(IFrameHost host)
     /// Runs frames played with the host's real keyboard, mouse and gamepad, then hands the input back to the
     /// script; what a person (or a test sending real device events) does meanwhile is what the game sees.
     /// </summary>
-    public void StepLiveFrames(int count)
-    {
-        if (count < 0) throw new AutomationException($"cannot step {count} frames");
-        WithDevices(() => StepFrames(count));
-    }
+    public void StepLiveFrames(int count) => Live(() => StepFrames(count));
+
+    /// <summary>Runs frames for at least <paramref name="seconds"/> of real time played with the real devices, as <see cref="StepLiveFrames"/> does.</summary>
+    public void StepLiveSeconds(float seconds) => Live(() => StepSeconds(seconds));
 
     /// <summary>Runs frames played with the real devices until the object is active (or inactive): a test waits there for what a person does.</summary>
-    public void StepLiveUntilActive(string objectName, bool active) => WithDevices(() => WaitUntilActive(objectName, active));
+    public void StepLiveUntilActive(string objectName, bool active) => Live(() => WaitUntilActive(objectName, active));
 
-    void WithDevices(Action run)
+    void Live(Action frames)
     {
         if (Host is not IDeviceHost devices) throw new AutomationException("this host has no keyboard or mouse to read");
         var before = devices.ReadsDevices;
         devices.ReadsDevices = true;
         try
         {
-            run();
+            frames();
         }
         finally
         {

@@ -6,6 +6,7 @@ public enum AutomationStepKind
     Load,
     Frames,
     Live,
+    Play,
     LiveUntilActive,
     Seconds,
     Press,

@@ -36,6 +36,10 @@ public static class MathUtil
         return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
     }
 
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     /// <summary>Unit vector, or zero for a (near) zero vector.</summary>
     public static Vector3 Normalize(Vector3 v)
     {

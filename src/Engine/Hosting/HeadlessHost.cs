@@ -29,12 +29,19 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     /// <summary>When set, an exception thrown by a game callback fails the frame that saw it.</summary>
     public bool ThrowOnCallbackException { get; set; } = true;
 
+    /// <summary>
+    /// When set, an exception that escapes a frame brings up the error screen, as in the window, instead of failing
+    /// the caller; off by default, so a test sees such a fault where it happens.
+    /// </summary>
+    public FrameFaultGuard? FaultGuard { get; set; }
+
     public void SetBuildList(params ISceneDefinition[] scenes) => Runtime.Scenes.SetBuildList(scenes);
 
     public void Frame()
     {
         var before = Runtime.Exceptions.Count;
-        Runtime.RunFrame(FrameSeconds);
+        if (FaultGuard != null) FaultGuard.Run(() => Runtime.RunFrame(FrameSeconds));
+        else Runtime.RunFrame(FrameSeconds);
         if (ThrowOnCallbackException && Runtime.Exceptions.Count > before)
             throw new AggregateException("A game callback threw during the frame", Runtime.Exceptions.Skip(before));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using TideRunner.Engine.Core;
 
 namespace TideRunner.Engine.Physics;
 
@@ -20,6 +21,8 @@ public sealed class BoxCollider : Collider
         get => _size;
         set { _size = Abs(value); Changed(); }
     }
+
+    internal override bool DimensionsFinite() => MathUtil.IsFinite(_center) && MathUtil.IsFinite(_size);
 
     internal override float Volume(Vector3 scale)
     {

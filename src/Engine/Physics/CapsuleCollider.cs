@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using TideRunner.Engine.Core;
 
 namespace TideRunner.Engine.Physics;
 
@@ -54,6 +55,8 @@ public sealed class CapsuleCollider : Collider
         radius = Math.Max(_radius * MathF.Max(across1, across2), 1e-3f);
         cylinder = Math.Max(_height * along - 2f * radius, 0f);
     }
+
+    internal override bool DimensionsFinite() => MathUtil.IsFinite(_center) && float.IsFinite(_radius) && float.IsFinite(_height);
 
     internal override float Volume(Vector3 scale)
     {

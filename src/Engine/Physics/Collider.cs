@@ -76,6 +76,9 @@ public abstract class Collider : Component
     /// <summary>Call after changing anything the library shape is built from.</summary>
     protected void Changed() => World?.MarkDirty(this);
 
+    /// <summary>Whether the collider's own size and centre are finite numbers.</summary>
+    internal abstract bool DimensionsFinite();
+
     /// <summary>Volume for the automatic centre of mass; 0 leaves the collider out of it.</summary>
     internal abstract float Volume(Vector3 scale);
 

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     readonly List<IDynamicTreeProxy> _candidates = [];
     readonly List<Collider> _scratchColliders = [];
     readonly List<WheelCollider> _scratchWheels = [];
+    readonly BrokenBodyGuard _guard = new();
     readonly PoseInterpolation _interpolation = new();
     bool _structureDirty;
     bool _matrixChanged;
@@ -320,6 +321,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         else
         {
             var t = c.Transform;
+            if (!BrokenBodyGuard.ShapeIsSound(c))
+            {
+                Log.Error($"Physics: collider '{c.Name}' has a size or pose that is not finite; left out of the world");
+                c.PoseVersion = t.PoseVersion;
+                return;
+            }
             var position = t.Position;
             var rotation = t.Rotation;
             var body = World.CreateRigidBody();
@@ -356,6 +363,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var body = rb.Body!;
         ForgetShapes(body);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _guard.CatchBrokenPose(rb);
+        rb.BrokenCollider = null;
         var t = rb.Transform;
         var rotation = t.Rotation;
         var inverse = Quaternion.Inverse(rotation);
@@ -367,10 +376,10 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             var volume = 0f;
             foreach (var c in rb.Colliders)
             {
-                if (c.IsTrigger) continue;
+                if (c.IsTrigger || !BrokenBodyGuard.ShapeIsSound(c)) continue;
                 var scale = Collider.Abs(c.Transform.LossyScale);
                 var v = c.Volume(scale);
-                if (v <= 0f) continue;
+                if (!(v > 0f) || float.IsInfinity(v)) continue;
                 var centre = c.Transform.Position + Vector3.Transform(c.ScaledCenter(scale), c.Transform.Rotation);
                 com += Vector3.Transform(centre - t.Position, inverse) * v;
                 volume += v;
@@ -388,9 +397,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         foreach (var c in rb.Colliders)
         {
             c.Shapes.Clear();
-            c.BuildShapes(framePosition, rotation, c.Shapes);
             c.PoseVersion = c.Transform.PoseVersion;
             c.BuiltScale = c.Transform.LossyScale;
+            if (!BrokenBodyGuard.ShapeIsSound(c))
+            {
+                rb.BrokenCollider = c;
+                continue;
+            }
+            c.BuildShapes(framePosition, rotation, c.Shapes);
             c.BuiltPosition = Vector3.Transform(c.Transform.Position - t.Position, inverse);
             c.BuiltRotation = inverse * c.Transform.Rotation;
             foreach (var s in c.Shapes)
@@ -418,6 +432,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         rb.PoseVersion = t.PoseVersion;
         rb.RebuiltWhileShown = true;
         rb.BuildCount++;
+        _guard.RememberSoundPose(rb);
         rb.Wake();
     }
 
@@ -468,11 +483,15 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         // Wheels before gravity, so a parked car's dampers do not read this step's fall as compression.
         Vehicles.Solve(step);
         ApplyGravity(step);
+        _guard.CatchBrokenBodies(_bodies);
         foreach (var rb in _bodies) rb.PreStepVelocity = rb.Body!.Velocity;
         World.Step(step, false);
         _step++;
         foreach (var rb in _bodies) rb.WakePending = false;
+        // A step that blew a body up must not write it into its transform.
+        _guard.CatchBrokenBodies(_bodies);
         WriteBackPoses();
+        _guard.RememberSoundPoses(_bodies);
         PoseInterpolation.Record(_bodies);
         FindTriggerPairs();
         FindContactPairs(step);
@@ -518,7 +537,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             var t = c.Transform;
             if (t.PoseVersion == c.PoseVersion) continue;
             c.PoseVersion = t.PoseVersion;
-            if (t.LossyScale != c.BuiltScale)
+            if (t.LossyScale != c.BuiltScale || !BrokenBodyGuard.ShapeIsSound(c))
             {
                 MarkDirty(c);
                 continue;

@@ -62,6 +62,10 @@ public sealed class Rigidbody : Component
     internal int ShownVersion;
     internal bool SyncedBeforeShow;
     internal bool RebuiltWhileShown;
+    internal Vector3 SoundPosition;     // the last pose with nothing broken, where a broken body goes back to
+    internal Quaternion SoundRotation = Quaternion.Identity;
+    internal Collider? BrokenCollider;  // one of its colliders has a size or pose that cannot be built
+    internal bool ReportedBroken;
 
     public float Mass
     {
@@ -212,7 +216,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force)) return;
+        if (_isKinematic || !MathUtil.IsFinite(force)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingImpulse += force * GameClock.FixedStep; break;
@@ -232,7 +236,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: it pushes and, off the centre of mass, turns.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force) || !IsFinite(position)) return;
+        if (_isKinematic || !MathUtil.IsFinite(force) || !MathUtil.IsFinite(position)) return;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
@@ -240,7 +244,7 @@ public sealed class Rigidbody : Component
     /// <summary>A torque about world axes (N·m for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(torque)) return;
+        if (_isKinematic || !MathUtil.IsFinite(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingAngularImpulse += torque * GameClock.FixedStep; break;
@@ -379,5 +383,4 @@ public sealed class Rigidbody : Component
         return JVector.Transform(l, Body.Data.InverseInertiaWorld);
     }
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using TideRunner.Engine.Core;
 
 namespace TideRunner.Engine.Physics;
 
@@ -22,6 +23,8 @@ public sealed class SphereCollider : Collider
     }
 
     internal float ScaledRadius(Vector3 scale) => Math.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-3f);
+
+    internal override bool DimensionsFinite() => MathUtil.IsFinite(_center) && float.IsFinite(_radius);
 
     internal override float Volume(Vector3 scale)
     {

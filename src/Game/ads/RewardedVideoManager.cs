@@ -1,6 +1,7 @@
 using System.Collections;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Timing;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 using TideRunner.Game.Platform.Ads;
 
@@ -15,6 +16,8 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
 {
     /// <summary>Game seconds the not-ready panel stays up.</summary>
     const float NotReadySeconds = 2f;
+
+    public const string SkippedLine = "Skipped: no reward";
 
     public static RewardedVideoManager? Instance;
 
@@ -80,6 +83,7 @@ public sealed class RewardedVideoManager : Component, IRewardedVideoListener
         }
         _awaitingFinish = false;
         if (result == ShowResult.Finished) GiveReward();
+        else if (result == ShowResult.Skipped) NoticeBar.Show(SkippedLine);
     }
 
     public void GiveReward()

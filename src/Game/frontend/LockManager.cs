@@ -3,6 +3,7 @@ using TideRunner.Engine.Core;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Ads;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.App.Storage;
 using TideRunner.Game.Profile;
 
@@ -21,8 +22,17 @@ public abstract class LockManager(PreferenceFamily locks, PreferenceFamily video
     public GameObject? BuyButton;
     public GameObject? WatchAdButton;
     public GameObject? NotEnoughCash;
+    public Text? NotEnoughCashText;
+    /// <summary>The menu's chests, so the not-enough-cash message tells the truth about the next one.</summary>
+    public Daily_Reward_Manager? DailyChest;
 
     protected abstract Text? PriceLabel { get; }
+
+    /// <summary>The name of the item on show, as the unlock notice says it.</summary>
+    protected abstract string ShownName { get; }
+
+    /// <summary>Whether the item on show can also be unlocked with videos.</summary>
+    protected abstract bool ShownOnVideos { get; }
 
     protected bool IsUsable(bool isLocked, int index) => !isLocked || locks[index].Get() != 0;
 
@@ -76,13 +86,32 @@ public abstract class LockManager(PreferenceFamily locks, PreferenceFamily video
         if (profile.Cash < price)
         {
             SoundManager.Instance?.PlayPurchasedFailedSoundEffect();
+            SetText(NotEnoughCashText, WaysToCash(ShownOnVideos, DailyChest?.SecondsToClaim()));
             NotEnoughCash?.SetActive(true);
             return false;
         }
         profile.Cash -= price;
         locks[index].Set(1);
         Preferences.Save();
+        NoticeBar.Show(UnlockedLine(ShownName));
         return true;
+    }
+
+    public static string UnlockedLine(string name) => $"Unlocked! {name}";
+
+    /// <summary>
+    /// Where the missing cash can come from, and only what is true now: the daily chest is offered while it can be
+    /// claimed and otherwise said when it opens, videos only for an item they unlock.
+    /// </summary>
+    public static string WaysToCash(bool videos, float? chestSeconds)
+    {
+        var ways = videos ? "Win missions in the city or watch videos to unlock it." : "Win missions in the city to earn it.";
+        return chestSeconds switch
+        {
+            null => ways,
+            <= 0f => ways + "\nToday's daily chest is ready to claim.",
+            { } wait => ways + "\nThe next daily chest opens in" + Daily_Reward_Manager.CountdownText(wait) + ".",
+        };
     }
 
     /// <summary>Counts one finished video for an item and unlocks it once enough have been watched.</summary>
@@ -92,8 +121,10 @@ public abstract class LockManager(PreferenceFamily locks, PreferenceFamily video
         var count = (int)Math.Min(VideosWatched(index) + 1L, int.MaxValue);
         videos[index].Set(count);
         ShowVideoCount(count, required);
+        var unlocked = count >= required && locks[index].Get() == 0;
         if (count >= required) locks[index].Set(1);
         Preferences.Save();
+        if (unlocked) NoticeBar.Show(UnlockedLine(ShownName));
     }
 
     /// <summary>Asks the rewarded-video manager for a video whose reward comes back to this shop.</summary>
@@ -107,6 +138,12 @@ public abstract class LockManager(PreferenceFamily locks, PreferenceFamily video
         }
         videos.rewardIndex = rewardIndex;
         videos.ShowRewardedVideo();
+    }
+
+    /// <summary>Marks the chip of the item on show and no other, raising no change events.</summary>
+    protected static void MarkTab(Toggle[] tabs, int index)
+    {
+        for (var i = 0; i < tabs.Length; i++) tabs[i].SetIsOnWithoutNotify(i == index);
     }
 
     /// <summary>Closes the not-enough-cash message (its OK button).</summary>

@@ -4,6 +4,7 @@ using TideRunner.Engine.Device;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Scenes;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.App.Storage;
 using TideRunner.Game.Profile;
 using EngineQuality = TideRunner.Engine.Rendering.QualitySettings;
@@ -253,15 +254,16 @@ public sealed class MainMenuManager : Component
 
     public void HideBanner() => GameObject.FindObjectOfType<IAdManager>()?.Hidebanner();
 
-    /// <summary>Opens a store page only over https; anything else is refused and logged.</summary>
+    /// <summary>Opens a store page only over https; anything else is refused and logged, and the player told either way it fails.</summary>
     static void OpenStoreLink(string? url)
     {
         if (!StoreLinks.IsHttps(url))
         {
             Log.Warning($"Store link not opened: '{url}' is not an https address");
+            LinkNotice.NotOpened(url);
             return;
         }
-        LinkOpener.Current.Open(url);
+        LinkNotice.Open(url);
     }
 
     void Click()

@@ -5,6 +5,7 @@ namespace TideRunner.Game.Frontend;
 /// <summary>One vehicle of the garage as the shop shows and sells it; the index in the shop's list is the vehicle index.</summary>
 public sealed class VehicleInformation
 {
+    public string VehicleName = "";
     public float TopSpeedValue;
     public float AccelerationValue;
     public float HandlingValue;

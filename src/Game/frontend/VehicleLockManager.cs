@@ -26,6 +26,10 @@ public sealed class VehicleLockManager() : LockManager(PreferenceKeys.VehicleLoc
 
     protected override Text? PriceLabel => VehiclePriceText;
 
+    protected override string ShownName => Shown.VehicleName;
+
+    protected override bool ShownOnVideos => Shown.IsUnlockedAvaibleOnAds;
+
     VehicleInformation Shown => Vehicles[VehicleIndex];
 
     protected override void Awake() => Instance = this;
@@ -54,10 +58,14 @@ public sealed class VehicleLockManager() : LockManager(PreferenceKeys.VehicleLoc
             vehicle.WatchTotalAdsToUnlock);
     }
 
-    public void UpdateVehicleToggle()
+    public void UpdateVehicleToggle() => MarkTab(VehicleToggles, VehicleIndex);
+
+    /// <summary>Back on the vehicle the player will drive, the last usable one, rather than a locked one browsed to.</summary>
+    public void ShowSelectedVehicle()
     {
-        foreach (var toggle in VehicleToggles) toggle.IsOn = false;
-        if (VehicleIndex < VehicleToggles.Length) VehicleToggles[VehicleIndex].IsOn = true;
+        Shown.VehicleModel?.SetActive(false);
+        VehicleIndex = StoredSelection(Vehicles.Length);
+        UpdateVehicleInformationFuncation();
     }
 
     public void ChangeVehicle(int ChangeIndex)

@@ -18,9 +18,14 @@ public sealed class WeaponLockManager() : LockManager(PreferenceKeys.WeaponLockI
     public Text? WeaponNameText;
     public Text? WeaponDescriptionText;
     public Text? WeaponPriceText;
+    public Toggle[] WeaponToggles = [];
     public int WeaponIndex;
 
     protected override Text? PriceLabel => WeaponPriceText;
+
+    protected override string ShownName => Shown.WeaponName;
+
+    protected override bool ShownOnVideos => Shown.IsUnlockedAvaibleOnAds;
 
     WeaponInformation Shown => Weapons[WeaponIndex];
 
@@ -40,6 +45,7 @@ public sealed class WeaponLockManager() : LockManager(PreferenceKeys.WeaponLockI
     public void UpdateWeaponInformationFuncation()
     {
         var weapon = Shown;
+        MarkTab(WeaponToggles, WeaponIndex);
         if (WeaponNameText != null) WeaponNameText.Value = weapon.WeaponName;
         if (WeaponDescriptionText != null) WeaponDescriptionText.Value = weapon.WeaponDescription;
         weapon.WeaponModel?.SetActive(true);

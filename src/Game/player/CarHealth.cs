@@ -1,3 +1,4 @@
+using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.UI;
 using TideRunner.Game.Gameplay;
@@ -17,11 +18,18 @@ public sealed class CarHealth : Component
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>Takes <paramref name="health"/> off the gauge; every hit that finds it empty schedules the failure.</summary>
-    public void Damage(float health)
+    /// <summary>Each hit on the vehicle, with where it came from when that is known.</summary>
+    public event Action<Vector3?>? Hit;
+
+    /// <summary>
+    /// Takes <paramref name="health"/> off the gauge; every hit that finds it empty schedules the failure.
+    /// <paramref name="from"/> is where the shot or the ram came from.
+    /// </summary>
+    public void Damage(float health, Vector3? from = null)
     {
         if (healthbar == null) return;
         healthbar.FillAmount -= health;
+        Hit?.Invoke(from);
         if (healthbar.FillAmount == 0f) Invoke(nameof(ActiveFailedPOPUp), FailureDelay);
     }
 

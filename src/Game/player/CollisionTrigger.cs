@@ -10,6 +10,6 @@ public sealed class CollisionTrigger : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag(PoliceEnemyFire.PlayerCarTag)) CarHealth.Instance?.Damage(RamDamage);
+        if (collision.GameObject.CompareTag(PoliceEnemyFire.PlayerCarTag)) CarHealth.Instance?.Damage(RamDamage, Transform.Position);
     }
 }

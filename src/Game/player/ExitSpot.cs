@@ -11,8 +11,9 @@ namespace TideRunner.Game.Player;
 /// </summary>
 public static class ExitSpot
 {
-    // A standing person, as two spheres: knees and chest.
-    const float BodyRadius = 0.4f;
+    // A standing person with room to turn round, as two spheres: knees and chest. Only just wider than the body, a
+    // spot between the car and a low planter would pass and leave the driver pressed between the two.
+    const float BodyRadius = 0.6f;
     const float KneeHeight = 0.7f;
     const float ChestHeight = 1.3f;
     // How far clear of the car's nose or tail a spot in front or behind lies.

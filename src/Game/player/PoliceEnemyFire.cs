@@ -54,7 +54,7 @@ public sealed class PoliceEnemyFire : Component
         {
             if (hit.Collider!.CompareTag(PlayerCarTag))
             {
-                CarHealth.Instance?.Damage(ShotDamage);
+                CarHealth.Instance?.Damage(ShotDamage, origin);
                 damage?.SetActive(true);
                 if (ImpactDirt != null)
                 {

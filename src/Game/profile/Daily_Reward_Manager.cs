@@ -104,6 +104,17 @@ public sealed class Daily_Reward_Manager : Component
         return (msToWait - elapsedMs) / 1000f;
     }
 
+    /// <summary>
+    /// Seconds until the current chest can be claimed, 0 when it can be now. Read from the stored time, so it holds
+    /// before the chests' panel was ever opened; with no time stored yet the wait starts when the panel first opens.
+    /// </summary>
+    public float SecondsToClaim()
+    {
+        if (!ulong.TryParse(LastChestOpenString, NumberStyles.None, CultureInfo.InvariantCulture, out var last)) return msToWait / 1000f;
+        var elapsedMs = (float)(unchecked(Now - last) / TicksPerMillisecond);
+        return MathF.Max(0f, (msToWait - elapsedMs) / 1000f);
+    }
+
     /// <summary>The countdown label: a blank, whole hours, then two-digit minutes and seconds, as " 5h 03m 09s".</summary>
     public static string CountdownText(float remainingSeconds)
     {

@@ -1,7 +1,7 @@
 using TideRunner.Engine.Core;
-using TideRunner.Engine.Device;
 using TideRunner.Engine.Timing;
 using TideRunner.Engine.UI;
+using TideRunner.Game.App.Ui;
 
 namespace TideRunner.Game.XPromo;
 
@@ -51,7 +51,7 @@ public sealed class XPromo_Handler : Component
         Log.Info(GameObject.Name + ": I am clicked.");
         if (!SetReady(out var manager)) return;
         var link = manager.GetAdURL(bannerID, backscreen_ad);
-        if (link.Length > 0) LinkOpener.Current.Open(link);
+        if (link.Length > 0) LinkNotice.Open(link);
     }
 
     bool SetReady(out XPromo_Manager manager)

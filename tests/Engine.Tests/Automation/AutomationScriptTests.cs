@@ -27,6 +27,7 @@ public class AutomationScriptTests
     [InlineData("press \"Play Button", 1, "unclosed quote")]
     [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
     [InlineData("live soon", 1, "'live' needs a whole number of 0 or more, not 'soon'")]
+    [InlineData("play -2", 1, "'play' needs a number of 0 or more, not '-2'")]
     [InlineData("live-until Panel soon", 1, "'live-until' needs true or false, not 'soon'")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
@@ -125,7 +126,7 @@ public class AutomationScriptTests
         Assert.Equal("no button on an object named 'SellButton'", missing.Reason);
         var label = Assert.Throws<AutomationException>(() => AutomationScript.Parse("expect-label CashLabel 5").Run(driver));
         Assert.Equal("label 'CashLabel' reads \"1000\", expected \"5\"", label.Reason);
-        foreach (var step in new[] { "live 5", "live-until OfferPanel true" })
+        foreach (var step in new[] { "live 5", "play 2", "live-until OfferPanel true" })
         {
             var live = Assert.Throws<AutomationException>(() => AutomationScript.Parse(step).Run(driver));
             Assert.Equal("this host has no keyboard or mouse to read", live.Reason);

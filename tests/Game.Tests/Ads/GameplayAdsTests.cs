@@ -146,6 +146,28 @@ public sealed class GameplayAdsTests : IDisposable
         Assert.Equal(0, BannersOnScreen());
     }
 
+    [Theory]
+    [InlineData(500, 600)]
+    [InlineData(640, 360)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 600)]
+    public void At_any_window_size_the_banner_covers_none_of_the_HUD_and_the_top_row_moves_only_as_far_as_it_must(int width, int height)
+    {
+        _game.Host.Runtime.ScreenWidth = width;
+        _game.Host.Runtime.ScreenHeight = height;
+        CloseTheStartInterstitial();
+        var banner = AdMob.Instance!.hfBanner!;
+        Assert.True(banner.IsVisible);
+        AssertClear(banner.ScreenRect!.Value);
+        _game.Gameplay.MissionPanelPOPUp();
+        _game.Driver.PressButton("Accept");
+        _game.Host.Frames(2);
+        Assert.True(_game.Driver.IsActive("EnemyCount") && _game.Driver.IsActive("DirectionalArrows"));
+        AssertClear(banner.ScreenRect!.Value);
+        var cash = RectTransform.Of(GameObject.Find("Cash")!).ScreenRect;
+        Assert.True(cash.YMax > banner.ScreenRect!.Value.Y - 40f, $"the cash at {cash} went further down than the banner asks");
+    }
+
     static readonly string[] Readouts = ["Cash", "EnemyCount", "Countdown", "DirectionalArrows", "RearViewMirrorFrame", "CarHealth", "FuelGauge"];
 
     static void AssertClear(Rect banner)

@@ -1,5 +1,6 @@
 using TideRunner.Engine.Storage;
 using TideRunner.Game.Ads;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.Platform.Ads;
 using TideRunner.Game.Tests.Frontend;
 using TideRunner.Game.Tests.Support;
@@ -61,6 +62,34 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(1, Preferences.GetInt("VehicleLockInfo1"));
         Assert.True(_game.Driver.IsActive("VehicleStartButton"));
         Assert.Equal("1", _game.Driver.ReadPreference("VehicleCurrentIndex"));
+    }
+
+    [Fact]
+    public void A_skipped_video_says_it_earned_nothing_and_the_one_that_unlocks_says_Unlocked_with_the_vehicles_name()
+    {
+        OpenShop("GarageButton", "VehicleNextButton");
+        var vehicle = Game.App.Content.VehicleCatalogue.All[1];
+        Watch("Vehicle", toTheEnd: false);
+        Assert.Equal(RewardedVideoManager.SkippedLine, NoticeBar.Showing);
+        Watch("Vehicle", toTheEnd: true);
+        Assert.NotEqual(RewardedVideoManager.SkippedLine, NoticeBar.Showing);
+        for (var i = 1; i < vehicle.VideosToUnlock; i++) Watch("Vehicle", toTheEnd: true);
+        Assert.Equal("Unlocked! " + vehicle.Name, NoticeBar.Showing);
+    }
+
+    [Fact]
+    public void The_house_ads_show_only_vehicles_the_player_does_not_own_until_every_one_is_owned()
+    {
+        _game.OpenMenu();
+        var all = Game.App.Content.VehicleCatalogue.All;
+        Preferences.SetInt("VehicleLockInfo1", 1);
+        var owned = all.Select((v, i) => !v.IsLocked || i == 1).ToArray();
+        var shown = Enumerable.Range(0, all.Count * 3).Select(_ => HouseAd.NextVehicle()).ToList();
+        Assert.DoesNotContain(shown, v => owned[all.ToList().IndexOf(v)]);
+        Assert.Equal(owned.Count(o => !o), shown.Distinct().Count());
+
+        for (var i = 0; i < all.Count; i++) Preferences.SetInt("VehicleLockInfo" + i, 1);
+        Assert.Equal(all.Count, Enumerable.Range(0, all.Count).Select(_ => HouseAd.NextVehicle()).Distinct().Count());
     }
 
     [Fact]

@@ -97,11 +97,11 @@ public class CombatFeedbackTests
     }
 
     [Theory]
-    [InlineData(-10f, 0f, HurtOverlay.Side.Left)]
-    [InlineData(10f, 0f, HurtOverlay.Side.Right)]
-    [InlineData(0f, 10f, HurtOverlay.Side.Ahead)]
-    [InlineData(0f, -10f, HurtOverlay.Side.Behind)]
-    public void A_hit_flashes_the_screen_edge_it_came_from(float x, float z, HurtOverlay.Side side)
+    [InlineData(-10f, 0f, EdgeFlash.Side.Left)]
+    [InlineData(10f, 0f, EdgeFlash.Side.Right)]
+    [InlineData(0f, 10f, EdgeFlash.Side.Ahead)]
+    [InlineData(0f, -10f, EdgeFlash.Side.Behind)]
+    public void A_hit_flashes_the_screen_edge_it_came_from(float x, float z, EdgeFlash.Side side)
     {
         ThirdPersonCharacter player = null!;
         HurtOverlay overlay = null!;
@@ -122,9 +122,9 @@ public class CombatFeedbackTests
             30f, 0f, 1, 5f, shooter.Transform);
         arena.Host.Frame();
 
-        Assert.All(Enum.GetValues<HurtOverlay.Side>(), s => Assert.Equal(s == side, overlay.Flash(s) > 0.3f));
+        Assert.All(Enum.GetValues<EdgeFlash.Side>(), s => Assert.Equal(s == side, overlay.Flash(s) > 0.3f));
         arena.Seconds(1f);
-        Assert.All(Enum.GetValues<HurtOverlay.Side>(), s => Assert.Equal(0f, overlay.Flash(s)));
+        Assert.All(Enum.GetValues<EdgeFlash.Side>(), s => Assert.Equal(0f, overlay.Flash(s)));
     }
 
     [Fact]

@@ -136,18 +136,20 @@ public sealed class CityBuilderTests : IDisposable
     [Fact]
     public void Road_paint_and_small_street_furniture_are_small_parts_and_buildings_and_trees_are_not()
     {
-        var renderers = Builder.Root!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        // A light prop's loose copy is drawn only once a car has knocked it loose.
+        var renderers = Builder.Root!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Enabled).ToArray();
         Assert.All(renderers, r => Assert.True(r.IsStatic, r.GameObject.Name));
         var small = renderers.Where(r => r.DetailSize > 0f).ToArray();
         Assert.Equal((Layout.Columns + 1) * (Layout.Rows + 1), small.Count(r => r.GameObject.Name == "Paint"));
         Assert.Contains(small, r => r.GameObject.Name == "Street furniture");
         Assert.All(small, r => Assert.InRange(r.DetailSize, 0.1f, 1f));
 
-        // A tree's crown stands in its block's own mesh, so it is seen as far as the buildings; a lamp post is furniture.
+        // A tree's crown stands in its block's own mesh, so it is seen as far as the buildings; a lamp post is a small
+        // part of its own, as light props are.
         var tree = Layout.Props.First(p => p.Kind == StreetPropKind.Tree).Position;
         var lamp = Layout.Props.First(p => p.Kind == StreetPropKind.Lamp).Position;
         Assert.Contains(renderers.Where(r => r.DetailSize == 0f), r => HasVertexNear(r, tree, 2f, 6f));
-        Assert.Contains(small.Where(r => r.GameObject.Name == "Street furniture"), r => HasVertexNear(r, lamp, 3f, 6f));
+        Assert.Contains(small.Where(r => r.GameObject.Name == nameof(StreetPropKind.Lamp)), r => HasVertexNear(r, lamp, 3f, 6f));
     }
 
     /// <summary>Whether the renderer has a vertex within 2 m of the upright line through <paramref name="foot"/>, between the heights given.</summary>

@@ -2,11 +2,12 @@ using TideRunner.Engine.Audio;
 using TideRunner.Engine.Storage;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.Tests.Frontend;
 
-/// <summary>The garage and the armoury on the real main menu: browsing, buying and what is stored.</summary>
+/// <summary>The garage and the armoury on the real main menu: browsing, buying, what is stored, the chips, the turntable after browsing and what the shops say to the player.</summary>
 public sealed class ShopTests : IDisposable
 {
     readonly FrontendFixture _game = new();
@@ -163,5 +164,76 @@ public sealed class ShopTests : IDisposable
         _game.Driver.TapKey(Engine.Input.KeyCode.Escape);
         Assert.False(_game.Driver.IsActive(prefix + "NotEnoughCash"));
         Assert.True(_game.Driver.IsActive(panelButton == "GarageButton" ? "GaragePanel" : "ArmouryPanel"));
+    }
+
+    static int[] Marked(Toggle[] chips) => [.. chips.Select((t, i) => (t, i)).Where(c => c.t.IsOn).Select(c => c.i)];
+
+    [Fact]
+    public void A_garage_chip_chooses_its_vehicle_as_an_armoury_chip_chooses_its_weapon_and_each_shop_marks_only_the_chosen_one()
+    {
+        OpenWith(0, "GarageButton");
+        _game.Driver.PressButton("VehicleToggle3");
+        Assert.Equal(3, VehicleLockManager.Instance!.VehicleIndex);
+        Assert.Equal([Vehicles[3].Name], Vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
+        Assert.Equal([3], Marked(VehicleLockManager.Instance.VehicleToggles));
+        // A second click on the chosen chip keeps it chosen and marked.
+        _game.Driver.PressButton("VehicleToggle3");
+        Assert.Equal([3], Marked(VehicleLockManager.Instance.VehicleToggles));
+        _game.Driver.PressButton("VehicleToggle0");
+        Assert.Equal([0], Marked(VehicleLockManager.Instance.VehicleToggles));
+
+        _game.Driver.PressButton("GarageBackButton");
+        _game.Seconds(0.5f);
+        _game.Press("ArmouryButton");
+        Assert.Equal([0], Marked(WeaponLockManager.Instance!.WeaponToggles));
+        _game.Driver.PressButton("WeaponButton2");
+        Assert.Equal([2], Marked(WeaponLockManager.Instance.WeaponToggles));
+        Assert.Equal(Weapons[2].Name, _game.Driver.ReadLabel("WeaponName"));
+    }
+
+    [Fact]
+    public void Leaving_the_garage_on_a_locked_car_puts_the_car_the_player_will_drive_back_on_the_turntable()
+    {
+        OpenWith(0, "GarageButton");
+        _game.Driver.PressButton("VehicleToggle2");
+        Assert.True(_game.Driver.IsActive(Vehicles[2].Name));
+        _game.Driver.PressButton("GarageBackButton");
+        _game.Seconds(0.5f);
+        Assert.True(_game.Driver.IsActive("HomePanel"));
+        Assert.Equal([Vehicles[0].Name], Vehicles.Select(v => v.Name).Where(_game.Driver.IsActive));
+    }
+
+    [Fact]
+    public void Not_enough_cash_offers_the_daily_chest_only_once_it_can_be_claimed_and_videos_only_for_what_they_unlock()
+    {
+        OpenWith(0, "GarageButton");
+        _game.Driver.PressButton("VehicleToggle1");
+        _game.Driver.PressButton("VehicleBuyButton");
+        var text = _game.Driver.ReadLabel("NotEnoughCashText");
+        Assert.Contains("watch videos", text);
+        Assert.Matches(@"The next daily chest opens in (23h 59m|24h 00m) \d\ds\.", text);
+        Assert.DoesNotContain("claim", text, StringComparison.OrdinalIgnoreCase);
+        _game.Driver.TapKey(Engine.Input.KeyCode.Escape);
+
+        // The last car sells for cash only; and a day after the last claim the chest is there to take.
+        Preferences.SetString("LastChestOpen", (DateTime.Now.Ticks - TimeSpan.FromHours(25).Ticks).ToString());
+        _game.Driver.PressButton("VehicleToggle" + (Vehicles.Count - 1));
+        _game.Driver.PressButton("VehicleBuyButton");
+        text = _game.Driver.ReadLabel("NotEnoughCashText");
+        Assert.DoesNotContain("video", text);
+        Assert.Contains("Today's daily chest is ready to claim.", text);
+    }
+
+    [Theory]
+    [InlineData("GarageButton", "VehicleToggle1", "Vehicle")]
+    [InlineData("ArmouryButton", "WeaponButton1", "Weapon")]
+    public void A_purchase_says_Unlocked_with_the_items_name(string panelButton, string chip, string prefix)
+    {
+        var (price, name) = prefix == "Vehicle" ? (Vehicles[1].Price, Vehicles[1].Name) : (Weapons[1].Price, Weapons[1].Name);
+        OpenWith(price, panelButton);
+        _game.Driver.PressButton(chip);
+        Assert.Null(NoticeBar.Showing);
+        _game.Driver.PressButton(prefix + "BuyButton");
+        Assert.Equal("Unlocked! " + name, NoticeBar.Showing);
     }
 }

@@ -97,6 +97,33 @@ public class ControlSwitchTests
                      && hit.Collider!.Transform.Name == "Wall", $"stands beyond the wall at {local}");
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    [InlineData(1.5f)]
+    public void Getting_out_beside_a_low_planter_never_leaves_the_driver_squeezed_between_it_and_the_car(float gap)
+    {
+        using var rig = new WheelRig();
+        var car = rig.Vehicle.Transform;
+        var width = rig.Vehicle.Design.Width;
+        var planter = new Engine.Core.GameObject("Planter");
+        planter.Transform.SetPositionAndRotation(car.TransformPoint(new Vector3(-(width / 2f + gap + 1.5f), 0.3f, 0f)), car.Rotation);
+        planter.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, 0.6f, 3f);
+        rig.Tap(KeyCode.F);
+        rig.Tap(KeyCode.F);
+        rig.Seconds(1f);
+
+        var local = car.InverseTransformPoint(rig.Player.Transform.Position);
+        var radius = rig.Player.Capsule.Radius;
+        if (local.X < -width / 2f)
+        {
+            // On the planter's side: room to turn round, from the car and from the planter.
+            Assert.True(-local.X - width / 2f - radius >= 0.2f, $"pressed to the car at {local}");
+            Assert.True(width / 2f + gap + local.X - radius >= 0.2f, $"pressed to the planter at {local} with a {gap} m gap");
+        }
+    }
+
     /// <summary>A 0.4-m wall along the car's side, <paramref name="x"/> metres from its middle.</summary>
     static void Wall(Engine.Core.Transform car, float x)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using TideRunner.Engine.Core;
 using TideRunner.Engine.Rendering;
 using TideRunner.Engine.Timing;
+using TideRunner.Engine.UI;
+using TideRunner.Game.App.Scenes.Overlay;
 using TideRunner.Game.App.Missions;
 using TideRunner.Game.Player;
 
@@ -46,6 +48,35 @@ public class HostileFireTests
         rig.Seconds(2.1f);
         Assert.True(firstImpact.IsDestroyed, "each impact effect goes three seconds after its shot");
         Assert.Equal(0.91f, rig.CarHealth, 3);
+    }
+
+    [Fact]
+    public void A_hit_on_the_car_reddens_the_edge_it_came_from_and_however_many_come_the_middle_of_the_view_stays_clear()
+    {
+        using var rig = new WheelRig();
+        rig.Vehicle.Transform.Rotation = Quaternion.Identity;
+        rig.Switch.SwitchControls();
+        rig.Seconds(1.5f);
+        ParkedUnit(rig);
+        rig.Seconds(0.1f);
+        var edges = rig.Wheel.HitIndicator.GetComponent<EdgeFlash>();
+        Assert.NotNull(edges);
+        // The chase view looks along +Z, so the unit parked east of the car is on the right.
+        Assert.All(Enum.GetValues<EdgeFlash.Side>(), s => Assert.Equal(s == EdgeFlash.Side.Right, edges.Flash(s) > 0.3f));
+
+        var screen = new Rect(0f, 0f, EngineRuntime.Current.ScreenWidth, EngineRuntime.Current.ScreenHeight);
+        var middle = new Rect(screen.Width * 0.2f, screen.Height * 0.2f, screen.Width * 0.6f, screen.Height * 0.6f);
+        for (var i = 0; i < 40; i++)
+        {
+            rig.Wheel.CarHealth.Damage(0.001f, rig.Vehicle.Transform.Position + new Vector3(MathF.Sin(i), 0f, MathF.Cos(i)) * 10f);
+            rig.Host.Frame();
+            foreach (var red in rig.Wheel.HitIndicator.GetComponentsInChildren<Image>().Where(g => g.GameObject.ActiveInHierarchy && g.Color.A > 0f))
+            {
+                var r = red.RectTransform.ScreenRect;
+                Assert.False(r.X < middle.XMax && r.XMax > middle.X && r.Y < middle.YMax && r.YMax > middle.Y,
+                    $"{red.GameObject.Name} reddens the middle of the view ({r})");
+            }
+        }
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using TideRunner.Engine.Core;
+using TideRunner.Engine.Device;
 using TideRunner.Engine.UI;
 using TideRunner.Game.App.Banners;
+using TideRunner.Game.App.Ui;
 using TideRunner.Game.XPromo;
 
 namespace TideRunner.Game.Tests.XPromo;
@@ -148,6 +150,17 @@ public sealed class BannerViewTests : IDisposable
         view.FncBtnPress();
         back.FncBtnPress();
         Assert.Equal([manager.Main_BannerURLs[2], manager.Backscreen_BannerURLs[0]], _rig.Opened);
+    }
+
+    [Fact]
+    public void A_press_whose_link_cannot_be_opened_shows_the_address()
+    {
+        var manager = _rig.Manager();
+        var view = View(2, backscreen: false);
+        _rig.BothReady(manager);
+        LinkOpener.Of(_rig.Host.Runtime).Launcher = _ => throw new System.ComponentModel.Win32Exception("no browser");
+        view.FncBtnPress();
+        Assert.Equal($"Could not open the link: {manager.Main_BannerURLs[1]}", NoticeBar.Showing);
     }
 
     [Theory]

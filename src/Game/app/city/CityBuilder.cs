@@ -26,6 +26,7 @@ public sealed class CityBuilder
 
     readonly List<Rect> _footprints = [];
     readonly List<CitySolid> _solids = [];
+    readonly Dictionary<StreetPropKind, Mesh> _lightLooks = [];
 
     public CityBuilder(CityLayout layout)
     {
@@ -136,10 +137,15 @@ public sealed class CityBuilder
         {
             if (!b.IsLandmark) BuildingDecor.Add(mesh, b, block.Lot, y);
             var min = new Vector3(b.Base.X - b.Size.X / 2f, y, b.Base.Z - b.Size.Z / 2f);
-            solids.Add(new CitySolid($"Building {n++}", min, min + b.Size, Blocking: true));
+            solids.Add(new CitySolid($"Building {n++}", min, min + b.Size, Blocking: true, CitySolid.Wall));
+            CornerGuard.Place(go.Transform, min, min + b.Size);
         }
         var furniture = new CityMesh();
-        foreach (var p in props) PropDecor.Add(PropDecor.SeenFromAfar(p.Kind) ? mesh : furniture, solids, p, y);
+        foreach (var p in props)
+        {
+            PropDecor.Add(PropDecor.SeenFromAfar(p.Kind) ? mesh : furniture, solids, p, y);
+            if (KnockableProp.IsLight(p.Kind)) KnockableProp.Create(go.Transform, p, y, LightLook(p.Kind));
+        }
 
         foreach (var s in solids)
         {
@@ -147,6 +153,7 @@ public sealed class CityBuilder
             var box = solid.AddComponent<BoxCollider>();
             box.Center = s.Center;
             box.Size = s.Size;
+            box.Friction = s.Friction;
             if (s.Blocking) _footprints.Add(new Rect(s.Min.X, s.Min.Z, s.Size.X, s.Size.Z));
         }
         AddRenderer(go, mesh);
@@ -208,6 +215,12 @@ public sealed class CityBuilder
         renderer.Mesh = mesh.Finish(go.Name);
         renderer.IsStatic = true;
         renderer.DetailSize = detailSize;
+    }
+
+    Mesh LightLook(StreetPropKind kind)
+    {
+        if (!_lightLooks.TryGetValue(kind, out var look)) _lightLooks[kind] = look = KnockableProp.Look(kind);
+        return look;
     }
 
     /// <summary>The layout's buildings and props, grouped by the block they stand in.</summary>

@@ -61,7 +61,7 @@ internal static class LandmarkDecor
             var p = new Vector3(c.X + dx * (lot.Width / 2f - 5f), y, c.Y + dz * (lot.Height / 2f - 5f));
             mesh.Box(p, new Vector3(3f, 0.6f, 3f), 0f, CityPalette.Stone, CityPalette.DarkGrass);
             PropDecor.Tree(mesh, p + Vector3.UnitY * 0.6f, p.X * 0.3f + p.Z);
-            solids.Add(new CitySolid("Planter", p - new Vector3(1.5f, 0f, 1.5f), p + new Vector3(1.5f, 0.6f, 1.5f), Blocking: true));
+            solids.Add(new CitySolid("Planter", p - new Vector3(1.5f, 0f, 1.5f), p + new Vector3(1.5f, 0.6f, 1.5f), Blocking: true, CitySolid.Wall));
         }
     }
 

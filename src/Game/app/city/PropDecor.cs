@@ -3,7 +3,10 @@ using TideRunner.Engine.Core;
 
 namespace TideRunner.Game.App.City;
 
-/// <summary>The look of the street props, and the small solid each leaves for cars and people to bump into.</summary>
+/// <summary>
+/// The look of the street props, and the small solid each leaves for cars and people to bump into. The light ones
+/// (lamp posts, benches, hydrants, bins) stand as props of their own that a car knocks loose.
+/// </summary>
 internal static class PropDecor
 {
     /// <summary>Lamp posts, benches, bins and hydrants are about this big for the eye.</summary>
@@ -12,6 +15,34 @@ internal static class PropDecor
     /// <summary>Trees and fuel pumps are big enough to see across the city; the rest is small street furniture.</summary>
     public static bool SeenFromAfar(StreetPropKind kind) => kind is StreetPropKind.Tree or StreetPropKind.FuelPump;
 
+    public static bool IsLight(StreetPropKind kind) => kind is StreetPropKind.Lamp or StreetPropKind.Bench or StreetPropKind.Hydrant or StreetPropKind.Bin;
+
+    /// <summary>A light prop's look, standing at the origin facing +Z, for every prop of its kind to share.</summary>
+    public static CityMesh LightLook(StreetPropKind kind)
+    {
+        var mesh = new CityMesh();
+        switch (kind)
+        {
+            case StreetPropKind.Lamp: Lamp(mesh, Vector3.Zero, 0f); break;
+            case StreetPropKind.Bench: Bench(mesh, Vector3.Zero, 0f); break;
+            case StreetPropKind.Hydrant: Hydrant(mesh, Vector3.Zero, 0f); break;
+            case StreetPropKind.Bin: Bin(mesh, Vector3.Zero); break;
+            default: throw new ArgumentException($"{kind} is not a light prop", nameof(kind));
+        }
+        return mesh;
+    }
+
+    /// <summary>A light prop's solid in its own space (bottom centre at the origin, facing +Z), and what it weighs.</summary>
+    public static (Vector3 Center, Vector3 Size, float Mass) LightBody(StreetPropKind kind) => kind switch
+    {
+        StreetPropKind.Lamp => (new Vector3(0f, 3.1f, 0f), new Vector3(0.3f, 6.2f, 0.3f), 120f),
+        StreetPropKind.Bench => (new Vector3(0f, 0.45f, -0.03f), new Vector3(1.8f, 0.9f, 0.6f), 60f),
+        StreetPropKind.Hydrant => (new Vector3(0f, 0.4f, 0f), new Vector3(0.55f, 0.8f, 0.4f), 80f),
+        StreetPropKind.Bin => (new Vector3(0f, 0.52f, 0f), new Vector3(0.7f, 1.04f, 0.7f), 25f),
+        _ => throw new ArgumentException($"{kind} is not a light prop", nameof(kind)),
+    };
+
+    /// <summary>The prop's ground shadow, and for a fixed prop its look and solid; a light one's are its own (<see cref="LightLook"/>).</summary>
     public static void Add(CityMesh mesh, List<CitySolid> solids, StreetProp prop, float groundY)
     {
         var p = prop.Position with { Y = groundY };
@@ -27,28 +58,9 @@ internal static class PropDecor
         if (shadow > 0f) mesh.ContactShadow(p, shadow, ground);
         switch (prop.Kind)
         {
-            case StreetPropKind.Lamp:
-                Lamp(mesh, p, prop.Yaw);
-                solids.Add(Post("Lamp", p, 0.25f, 6f));
-                break;
             case StreetPropKind.Tree:
                 Tree(mesh, p, prop.Position.X + prop.Position.Z);
                 solids.Add(Post("Tree", p, 0.4f, 3f));
-                break;
-            case StreetPropKind.Bench:
-                Bench(mesh, p, prop.Yaw);
-                solids.Add(Post("Bench", p, 0.9f, 0.9f));
-                break;
-            case StreetPropKind.Hydrant:
-                mesh.Prism(p, 0.18f, 0.16f, 0.65f, 6, CityPalette.Red);
-                mesh.Prism(p + Vector3.UnitY * 0.65f, 0.2f, 0.06f, 0.15f, 6, CityPalette.Red);
-                mesh.Box(p + Vector3.UnitY * 0.4f, new Vector3(0.55f, 0.1f, 0.1f), prop.Yaw, CityPalette.Red);
-                solids.Add(Post("Hydrant", p, 0.2f, 0.8f));
-                break;
-            case StreetPropKind.Bin:
-                mesh.Prism(p, 0.3f, 0.34f, 0.95f, 6, Color.FromHex("#2F5D3A"));
-                mesh.Prism(p + Vector3.UnitY * 0.95f, 0.36f, 0.3f, 0.08f, 6, CityPalette.Metal);
-                solids.Add(Post("Bin", p, 0.34f, 1f));
                 break;
             case StreetPropKind.FuelPump:
                 FuelPump(mesh, p, prop.Yaw);
@@ -75,6 +87,19 @@ internal static class PropDecor
         mesh.Box(p - right * 0.75f, new Vector3(0.08f, 0.45f, 0.45f), yaw, CityPalette.Metal);
         mesh.Box(p + Vector3.UnitY * 0.42f, new Vector3(1.8f, 0.07f, 0.5f), yaw, CityPalette.Wood);
         mesh.Box(p + back * 0.24f + Vector3.UnitY * 0.55f, new Vector3(1.8f, 0.4f, 0.06f), yaw, CityPalette.Wood);
+    }
+
+    static void Hydrant(CityMesh mesh, Vector3 p, float yaw)
+    {
+        mesh.Prism(p, 0.18f, 0.16f, 0.65f, 6, CityPalette.Red);
+        mesh.Prism(p + Vector3.UnitY * 0.65f, 0.2f, 0.06f, 0.15f, 6, CityPalette.Red);
+        mesh.Box(p + Vector3.UnitY * 0.4f, new Vector3(0.55f, 0.1f, 0.1f), yaw, CityPalette.Red);
+    }
+
+    static void Bin(CityMesh mesh, Vector3 p)
+    {
+        mesh.Prism(p, 0.3f, 0.34f, 0.95f, 6, Color.FromHex("#2F5D3A"));
+        mesh.Prism(p + Vector3.UnitY * 0.95f, 0.36f, 0.3f, 0.08f, 6, CityPalette.Metal);
     }
 
     static void Lamp(CityMesh mesh, Vector3 p, float yaw)

@@ -6,7 +6,7 @@ using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.App.Scenes;
 
-/// <summary>The menu's armoury panel: the weapon shop over the weapon stand, one button per weapon.</summary>
+/// <summary>The menu's armoury panel: the weapon shop over the weapon stand, one chip per weapon, the chosen one marked.</summary>
 public static class ArmouryShopBuilder
 {
     /// <summary>Builds the shop into the panel; returns the shop and the not-enough-cash OK button (Back closes it first).</summary>
@@ -31,15 +31,7 @@ public static class ArmouryShopBuilder
         shop.WeaponDescriptionText = UiBuilder.Label("WeaponDescription", c, "", UiPalette.BodySize, TextAnchor.UpperLeft, UiPalette.TextDim)
             .At(0f, 1f, 28f, -120f, 370f, 180f);
 
-        const float width = 190f;
-        var left = -(designs.Count - 1) * (width + 8f) / 2f;
-        for (var i = 0; i < designs.Count; i++)
-        {
-            var index = i;
-            var button = UiBuilder.Button("WeaponButton" + i, panel, designs[i].Name, fontSize: UiPalette.SmallSize)
-                .At(0.5f, 1f, left + i * (width + 8f), -100f, width, 46f);
-            button.OnClick.AddListener(() => shop.ChangeWeapon(index));
-        }
+        shop.WeaponToggles = ShopTabs.Build(panel, "WeaponButton", [.. designs.Select(d => d.Name)], 190f, shop.ChangeWeapon);
 
         var (price, ok) = ShopOfferBuilder.Build(panel, "Weapon", shop, menu, shop.BuyNowUsingCashFunction, shop.ShowAdToUnlockWeaponFunction);
         shop.WeaponPriceText = price;

@@ -53,6 +53,7 @@ public static class AtTheWheelSetup
             var vehicle = VehicleFactory.Create(design, vehiclesRoot, vehicleSpot.Position, vehicleSpot.Yaw, active: false);
             vehicle.GameObject.Tag = PoliceEnemyFire.PlayerCarTag;
             vehicle.GameObject.AddComponent<CollisionEn>();
+            vehicle.GameObject.AddComponent<FallRecovery>();
             vehicle.CanControl = false;
             // The mirror is for the pursuers close behind; the far city there would cost a second full draw.
             vehicle.Mirror.GetComponent<Camera>()!.FarClipPlane = MirrorViewDistance;
@@ -74,7 +75,7 @@ public static class AtTheWheelSetup
         var vehicleCamera = vehicleCameraObject.AddComponent<VehicleCamera>();
 
         var (carHealth, gauge) = HealthGauge(hud.Root.Transform);
-        var hitIndicator = UiBuilder.Shape("damage", hud.Root.Transform, UiPalette.Danger.WithAlpha(0.25f)).GameObject;
+        var hitIndicator = EdgeFlash.Create("damage", hud.Root.Transform).GameObject;
         hitIndicator.SetActive(false);
         var radar = HudRadar.Create(hud.Root.Transform);
         radar.ChangePlayer(player.Transform);
@@ -112,6 +113,9 @@ public static class AtTheWheelSetup
         KeyShortcut.Shown(hud.Root, PlayerAction.Car, hud.VehicleSwitch);
 
         police.HitIndicator = hitIndicator;
+        // A hit on the car shows on the edge of the chase view it came from, as one on foot does.
+        carHealth.Hit += from => hitIndicator.GetComponent<EdgeFlash>()!.Hit(from,
+            control.SelectedVehicle?.Transform.Position ?? vehicleCameraObject.Transform.Position, vehicleCameraObject.Transform.EulerAngles.Y);
 
         var doorButton = UiBuilder.Button("door_btn", hud.Root.Transform, "DOOR", UiPalette.Accent, captionColor: UiPalette.AccentText)
             .At(1f, 0f, -20f, 100f, 110f, 64f);

@@ -54,6 +54,7 @@ public static class GameplayControllers
         call.Timer_Text = hud.Countdown;
         call.timerPanel = hud.OfferPanel;
         call.DialougeManager = hud.Briefing;
+        hud.OfferPanel.AddComponent<CallOfferHold>().countdown = hud.CountdownDisplay;
         var missionTimer = go.AddComponent<MissionTimer>();
         missionTimer.timeText = hud.Countdown;
 

@@ -59,6 +59,9 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         Wheel = AtTheWheelSetup.Create(null, hud, gameplay, player, police, TrafficSetup.KerbSpot(city.Places.PlayerStart, -7f),
             (city.Places.GasStationFronts[^1].Position, city.Places.GasStationFronts[^1].Yaw));
         Mirror(hud);
+        // The character steps out of the way of the radar and the counters as it does of the crosshair.
+        player.Camera!.KeepClear = [RectTransform.Of(Wheel.Radar.GameObject), RectTransform.Of(hud.Cash.Transform.Parent!.GameObject),
+            RectTransform.Of(hud.KillCount)];
         Traffic = TrafficSetup.Create(city.Places, roots, player, Wheel);
         Refuelling = RefuellingSetup.Create(hud, gameplay, Wheel.Switch, city.Places);
         Aids = NavigationAidsSetup.Create(hud, gameplay, city.Places, player, Wheel);
@@ -87,6 +90,9 @@ public sealed class GameplayScene(int seed = 7, int blocks = 12) : ISceneDefinit
         view.RaycastTarget = false;
         view.Enabled = false;
         frame.GameObject.AddComponent<MirrorView>().view = view;
+        // Under the countdown, it moves with the top row when the banner pushes that down.
+        var clearance = hud.Root.GetComponent<BannerClearance>()!;
+        clearance.readouts = [.. clearance.readouts, frame];
     }
 
     /// <summary>The city's sun and sky light; the kit's yard stands under the same.</summary>

@@ -6,7 +6,7 @@ using TideRunner.Game.Frontend;
 
 namespace TideRunner.Game.App.Scenes;
 
-/// <summary>The menu's garage panel: the vehicle shop over the turntable's models, browsed with previous and next.</summary>
+/// <summary>The menu's garage panel: the vehicle shop over the turntable's models, browsed with previous and next or chosen by its chip.</summary>
 public static class GarageShopBuilder
 {
     static readonly (string Caption, string Slider)[] Stats =
@@ -28,6 +28,7 @@ public static class GarageShopBuilder
             IsVehicleLocked = v.IsLocked,
             IsUnlockedAvaibleOnAds = v.UnlockableByVideos,
             WatchTotalAdsToUnlock = v.VideosToUnlock,
+            VehicleName = v.Name,
             VehicleModel = models[i],
         })];
         // The shop shows the one on show; the rest wait hidden.
@@ -44,17 +45,8 @@ public static class GarageShopBuilder
         }
         (shop.TopSpeedValue, shop.AccelerationValue, shop.HandlingValue, shop.BreakingValue) = (sliders[0], sliders[1], sliders[2], sliders[3]);
 
-        shop.VehicleToggles = new Toggle[designs.Count];
-        const float chip = 200f;
-        var left = -(designs.Count - 1) * (chip + 8f) / 2f;
-        for (var i = 0; i < designs.Count; i++)
-        {
-            var toggle = UiBuilder.Toggle("VehicleToggle" + i, panel, designs[i].Name, fontSize: UiPalette.SmallSize)
-                .At(0.5f, 1f, left + i * (chip + 8f), -100f, chip, 46f);
-            // The chips show which vehicle is on show; browsing is the arrows' job.
-            toggle.Interactable = false;
-            shop.VehicleToggles[i] = toggle;
-        }
+        shop.VehicleToggles = ShopTabs.Build(panel, "VehicleToggle", [.. designs.Select(d => d.Name)], 200f,
+            index => shop.ChangeVehicle(index - shop.VehicleIndex));
 
         var previous = UiBuilder.Button("VehiclePreviousButton", panel, "<", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, -60f, 30f, 80f, 64f);
         var next = UiBuilder.Button("VehicleNextButton", panel, ">", fontSize: UiPalette.HeadingSize).At(0.5f, 0f, 60f, 30f, 80f, 64f);

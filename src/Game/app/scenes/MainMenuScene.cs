@@ -87,11 +87,14 @@ public sealed class MainMenuScene(StoreLinks links) : ISceneDefinition
 
         var homeExit = Home(home.Transform, menu);
         var garageBack = BackButton("GarageBackButton", garage.Transform, menu);
-        var (_, garageMessageOk) = GarageShopBuilder.Build(garage.Transform, stage.VehicleModels, menu);
+        var (garageShop, garageMessageOk) = GarageShopBuilder.Build(garage.Transform, stage.VehicleModels, menu);
+        // The turntable goes back to the car the player will drive, not the locked one browsed to last.
+        garageBack.OnClick.AddListener(garageShop.ShowSelectedVehicle);
         var armouryBack = BackButton("ArmouryBackButton", armoury.Transform, menu);
         armouryBack.OnClick.AddListener(() => menu.EnableWeapons(false));
-        var (_, armouryMessageOk) = ArmouryShopBuilder.Build(armoury.Transform, stage.WeaponModels, menu);
+        var (armouryShop, armouryMessageOk) = ArmouryShopBuilder.Build(armoury.Transform, stage.WeaponModels, menu);
         var dailyBack = DailyRewards(daily, menu);
+        garageShop.DailyChest = armouryShop.DailyChest = daily.GameObject.GetComponent<Daily_Reward_Manager>();
         var settingsBack = Settings(settings.Transform, menu);
         var exitNo = ExitConfirmation(exit.Transform, menu);
         MenuBanners.Place(home.Transform, exit.Transform);

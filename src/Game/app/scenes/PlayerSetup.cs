@@ -41,6 +41,7 @@ public static class PlayerSetup
         view.SkyColor = Zenith;
         camera.GameObject.AddComponent<ViewDistanceByQuality>().distances = [.. ViewDistances];
         var player = ThirdPersonCharacter.Create(start.Position, start.Yaw, camera);
+        player.GameObject.AddComponent<FallRecovery>();
 
         var pickup = new GameObject("TargetPickup", player.Transform, active: false);
         var volume = pickup.AddComponent<SphereCollider>();

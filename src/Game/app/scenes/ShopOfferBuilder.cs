@@ -39,8 +39,9 @@ public static class ShopOfferBuilder
         var box = UiBuilder.Panel("NotEnoughCashBox", message.Transform, UiPalette.Panel).At(0.5f, 0.5f, 0f, 0f, 560f, 260f);
         UiBuilder.Shape("AccentStrip", box.Transform, UiPalette.Danger).At(0.5f, 1f, 0f, 0f, 560f, 6f);
         UiBuilder.Label("NotEnoughCashTitle", box.Transform, "NOT ENOUGH CASH", UiPalette.HeadingSize).At(0.5f, 1f, 0f, -28f, 520f, 50f);
-        UiBuilder.Label("NotEnoughCashText", box.Transform, "Win missions in the city, claim the daily chest\nor watch videos to unlock it.",
-            UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim).At(0.5f, 0.5f, 0f, 0f, 520f, 70f);
+        // Filled in when it opens: what it says depends on the item and on the daily chest.
+        var hint = UiBuilder.Label("NotEnoughCashText", box.Transform, "", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim)
+            .At(0.5f, 0.5f, 0f, 0f, 540f, 70f);
         var ok = UiBuilder.Button(prefix + "NotEnoughCashOkButton", box.Transform, "OK", UiPalette.Accent, captionColor: UiPalette.AccentText)
             .At(0.5f, 0f, 0f, 24f, 200f, 60f);
         ok.OnClick.AddListener(shop.CloseNotEnoughCash);
@@ -49,6 +50,7 @@ public static class ShopOfferBuilder
         shop.BuyButton = buyButton.GameObject;
         shop.WatchAdButton = watchButton.GameObject;
         shop.NotEnoughCash = message.GameObject;
+        shop.NotEnoughCashText = hint;
         shop.AdsWatchedToUnlockText = watched;
         shop.TotalAdsWatchedToUnlockText = total;
         return (price, ok);

@@ -8,6 +8,8 @@ public static class UiPalette
 {
     public static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.92f);
     public static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
+    /// <summary>A panel read over the moving city: the street must not show through its text.</summary>
+    public static readonly Color Card = Panel with { A = 0.96f };
     public static readonly Color Surface = new(0.16f, 0.19f, 0.26f, 0.95f);
     public static readonly Color Track = new(0.22f, 0.25f, 0.32f, 1f);
     public static readonly Color Accent = Color.FromHex("#ffb020");

@@ -1,9 +1,13 @@
 using TideRunner.Engine.Core;
 using TideRunner.Game.App.Content;
+using TideRunner.Game.App.Storage;
 
 namespace TideRunner.Game.Platform.Ads;
 
-/// <summary>What the ad services serve: the game advertising its own vehicles, one after another.</summary>
+/// <summary>
+/// What the ad services serve: the game advertising its own vehicles, one after another, skipping those the player
+/// already owns (all of them in turn once every one is owned).
+/// </summary>
 public static class HouseAd
 {
     static int _served;
@@ -11,8 +15,20 @@ public static class HouseAd
     public static VehicleDesign NextVehicle()
     {
         var all = VehicleCatalogue.All;
-        return all[Interlocked.Increment(ref _served) % all.Count];
+        var next = Interlocked.Increment(ref _served);
+        for (var step = 0; step < all.Count; step++)
+        {
+            var index = (next + step) % all.Count;
+            if (!IsOwned(all, index))
+            {
+                Interlocked.Add(ref _served, step);
+                return all[index];
+            }
+        }
+        return all[next % all.Count];
     }
+
+    static bool IsOwned(IReadOnlyList<VehicleDesign> all, int index) => !all[index].IsLocked || PreferenceKeys.VehicleLockInfo[index].Get() != 0;
 
     public static string Headline(string adUnitId) => MobileAds.IsTestUnit(adUnitId) ? "Test Ad" : "TIDE RUNNER";
 

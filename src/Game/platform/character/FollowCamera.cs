@@ -12,8 +12,9 @@ namespace TideRunner.Game.Platform.Character;
 /// The on-foot camera: orbits behind the target's right shoulder by mouse or right stick, pitch clamped.
 /// Aiming pulls it in over the shoulder, narrows the view and slows the turn; the aim view's offsets keep the
 /// character left of the crosshair and right of the radar in the bottom-left corner. A ray from the shoulder keeps
-/// it in front of walls; pushed so close that it would look from inside the character, it hides the character
-/// instead. The crosshair is the screen centre, so <see cref="AimRay"/> is the camera's forward.
+/// it in front of walls; pushed so close that it would look from inside the character, or so close that the
+/// character would stand over the crosshair or over a HUD readout that must stay in sight (<see cref="KeepClear"/>),
+/// it hides the character instead. The crosshair is the screen centre, so <see cref="AimRay"/> is the camera's forward.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -57,9 +58,18 @@ public sealed class FollowCamera : Component
     public float Distance { get; set; } = 3.4f;
     public float Shoulder { get; set; } = 0.75f;
     public float AimDistance { get; set; } = 2.3f;
-    public float AimShoulder { get; set; } = 0.5f;
+    public float AimShoulder { get; set; } = 0.72f;
+    /// <summary>The aim view's shoulder offset looking up <see cref="LookUpPitch"/> degrees or more.</summary>
+    public float LookUpAimShoulder { get; set; } = 0.5f;
+    public float LookUpPitch { get; set; } = 20f;
     public float FieldOfView { get; set; } = 60f;
     public float AimFieldOfView { get; set; } = 42f;
+
+    /// <summary>HUD pieces the character must never stand over (the radar, the counters).</summary>
+    public IReadOnlyList<RectTransform> KeepClear { get; set; } = [];
+
+    /// <summary>The screen's share round the crosshair, in width and in height, that the character must leave clear.</summary>
+    public const float CrosshairClearShare = 0.1f;
 
     /// <summary>Whether the camera stands so close to the character that it hides it.</summary>
     public bool HidesTarget { get; private set; }
@@ -108,23 +118,47 @@ public sealed class FollowCamera : Component
         if (_camera != null) _camera.FieldOfView = MathUtil.Lerp(FieldOfView, AimFieldOfView, _aim);
         var place = Place();
         Transform.SetPositionAndRotation(place, LookRotation);
-        if (Target != null) Hide(Vector3.Distance(place, Target.Position + new Vector3(0f, PivotHeight, 0f)) < HideWithin);
+        if (Target != null) Hide(Vector3.Distance(place, Target.Position + new Vector3(0f, PivotHeight, 0f)) < HideWithin || CoversView());
+    }
+
+    /// <summary>Whether any part of the character, drawn or hidden, would stand over the crosshair or a kept-clear HUD piece.</summary>
+    bool CoversView()
+    {
+        if (_camera == null) return false;
+        TrackTarget();
+        var r = _camera.PixelRect;
+        var half = CrosshairClearShare * 0.5f;
+        var crosshair = new Rect(r.X + r.Width * (0.5f - half), r.Y + r.Height * (0.5f - half), r.Width * CrosshairClearShare, r.Height * CrosshairClearShare);
+        foreach (var part in _targetParts)
+        {
+            if (part.IsDestroyed || !part.GameObject.ActiveInHierarchy) continue;
+            if (ScreenOutline.Of(_camera, part) is not { } outline) return true;
+            if (ScreenOutline.Overlaps(outline, crosshair)) return true;
+            foreach (var piece in KeepClear)
+                if (piece.GameObject.ActiveInHierarchy && ScreenOutline.Overlaps(outline, piece.ScreenRect)) return true;
+        }
+        return false;
     }
 
     protected override void OnDisable() => Hide(false);
 
     void Hide(bool hide)
     {
-        if (hide == HidesTarget && _hiddenFrom == Target) return;
-        if (_hiddenFrom != Target)
-        {
-            SetShown(true);
-            _targetParts.Clear();
-            _hiddenFrom = Target;
-            if (Target != null) _targetParts.AddRange(Target.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
-        }
+        TrackTarget();
+        if (hide == HidesTarget) return;
         HidesTarget = hide;
         SetShown(!hide);
+    }
+
+    /// <summary>Keeps the list of the target's parts for the target followed now, the old one's shown again.</summary>
+    void TrackTarget()
+    {
+        if (_hiddenFrom == Target) return;
+        SetShown(true);
+        _targetParts.Clear();
+        _hiddenFrom = Target;
+        if (Target != null) _targetParts.AddRange(Target.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        SetShown(!HidesTarget);
     }
 
     void SetShown(bool shown)
@@ -166,7 +200,9 @@ public sealed class FollowCamera : Component
         if (Target == null) return Transform.Position;
         var rotation = LookRotation;
         var pivot = Target.Position + new Vector3(0f, PivotHeight, 0f);
-        var shoulder = pivot + Vector3.Transform(new Vector3(MathUtil.Lerp(Shoulder, AimShoulder, _aim), 0f, 0f), rotation);
+        // Looking up the character rises toward the radar's corner: the aim view comes back in over the shoulder.
+        var aimShoulder = MathUtil.Lerp(AimShoulder, LookUpAimShoulder, -Pitch / LookUpPitch);
+        var shoulder = pivot + Vector3.Transform(new Vector3(MathUtil.Lerp(Shoulder, aimShoulder, _aim), 0f, 0f), rotation);
         var back = Vector3.Transform(new Vector3(0f, 0f, -MathUtil.Lerp(Distance, AimDistance, _aim)), rotation);
         var length = back.Length();
         // From the pivot out to the shoulder, then back: either leg may run into a wall.

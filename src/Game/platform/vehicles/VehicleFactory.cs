@@ -15,6 +15,7 @@ namespace TideRunner.Game.Platform.Vehicles;
 public static class VehicleFactory
 {
     public const float SuspensionTravel = 0.25f;
+    public const float HullFriction = 0.05f;
     // Springs scale with the mass so every car sits the same way: each corner sinks g / (4 × 30) ≈ 8 cm.
     const float SpringPerKg = 30f;
     const float DamperPerKg = 3.75f;
@@ -44,6 +45,8 @@ public static class VehicleFactory
         var hull = root.AddComponent<BoxCollider>();
         hull.Size = new Vector3(design.Width, design.Height - sill, design.Length);
         hull.Center = new Vector3(0f, sill + (design.Height - sill) / 2f, 0f);
+        // Painted steel: along a wall or round a corner the body slides off rather than grabbing the stone.
+        hull.Friction = HullFriction;
 
         var spring = design.Mass * SpringPerKg;
         var sag = design.Mass * 9.81f / (4f * spring);

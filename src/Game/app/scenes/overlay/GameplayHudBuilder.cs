@@ -51,9 +51,12 @@ public static class GameplayHudBuilder
         health.Type = ImageType.Filled;
         health.FillMethod = FillMethod.Horizontal;
         var vehicle = UiBuilder.Button("cartransform", hud, "CAR", Chip).At(1f, 0f, -20f, 20f, 110f, 64f);
+        var clearance = root.AddComponent<BannerClearance>();
+        clearance.canvas = canvas;
+        clearance.readouts = [cashChip.RectTransform, kills.RectTransform, countdown.RectTransform, arrows.RectTransform, RectTransform.Of(pause.GameObject)];
 
         // The incoming call: the briefing above, the offer with its reward and choices below.
-        var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Panel, active: false)
+        var briefing = UiBuilder.Panel("DialougeManager", canvas.Transform, UiPalette.Card, active: false)
             .At(0.5f, 0f, 0f, 240f, 820f, 190f);
         var skip = briefing.GameObject.AddComponent<Button>();
         skip.TargetGraphic = briefing;
@@ -65,7 +68,7 @@ public static class GameplayHudBuilder
             TextAnchor.MiddleRight, UiPalette.TextDim).At(1f, 0f, -20f, 8f, 400f, 28f).GameObject;
         done.SetActive(false);
 
-        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Panel, active: false).At(0.5f, 0f, 0f, 64f, 820f, 160f);
+        var offer = UiBuilder.Panel("MissionPanel", canvas.Transform, UiPalette.Card, active: false).At(0.5f, 0f, 0f, 64f, 820f, 160f);
         UiBuilder.Label("Title", offer.Transform, "INCOMING CALL", UiPalette.HeadingSize, TextAnchor.MiddleLeft)
             .At(0f, 1f, 24f, -14f, 400f, 40f);
         UiBuilder.Label("RewardCaption", offer.Transform, "Reward  $", UiPalette.BodySize, TextAnchor.MiddleLeft, UiPalette.TextDim)
@@ -100,6 +103,7 @@ public static class GameplayHudBuilder
             levelButtons[i] = UiBuilder.Button($"Level {i + 1}", levelCard, (i + 1).ToString(), fontSize: UiPalette.HeadingSize)
                 .At(0f, 1f, 70f + i % 5 * 120f, -100f - i / 5 * 80f, 100f, 64f);
         var levelClose = UiBuilder.Button("Close", levelCard, "BACK").At(0.5f, 0f, 0f, 24f, 200f, 56f);
+        levels.AddComponent<DrawsAlone>().behind = [pauseCard.GameObject];
 
         var loading = UiBuilder.Panel("LoadingPanel", canvas.Transform, UiPalette.Backdrop with { A = 1f });
         var (loadingBar, loadingPercent) = LoadingScreen.Build(loading.Transform, "Loading the city…");
@@ -124,7 +128,7 @@ public static class GameplayHudBuilder
         float height = 300f, float width = 560f)
     {
         var backdrop = UiBuilder.Panel(name, parent, UiPalette.Backdrop with { A = 0.75f }, active: false);
-        var card = UiBuilder.Panel("Card", backdrop.Transform, UiPalette.Panel with { A = 0.96f }).At(0.5f, 0.5f, 0f, 0f, width, height);
+        var card = UiBuilder.Panel("Card", backdrop.Transform, UiPalette.Card).At(0.5f, 0.5f, 0f, 0f, width, height);
         UiBuilder.Shape("Stripe", card.Transform, stripe).At(0.5f, 1f, 0f, 0f, width, 8f);
         UiBuilder.Label("Title", card.Transform, title, UiPalette.HeadingSize, color: stripe).At(0.5f, 1f, 0f, -24f, width - 40f, 50f);
         return (backdrop.GameObject, card.Transform);

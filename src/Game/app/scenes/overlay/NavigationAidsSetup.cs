@@ -18,6 +18,9 @@ namespace TideRunner.Game.App.Scenes.Overlay;
 /// </summary>
 public static class NavigationAidsSetup
 {
+    /// <summary>What the green distance tag on the way to the nearest gas station is to.</summary>
+    public const string GasCaption = "GAS";
+
     /// <param name="hud">The gameplay HUD: the arrow goes into its DirectionalArrows chip, the markers onto it.</param>
     /// <param name="gameplay">The scene's controller: gets the arrow; the marker follows its arrow's target.</param>
     /// <param name="places">The built city's crossings and gas stations.</param>
@@ -40,16 +43,18 @@ public static class NavigationAidsSetup
         Transform characterCamera, Transform vehicleCamera)
     {
         var holder = UiBuilder.Area("MissionArrow", hud.DirectionalArrows.Transform).At(0f, 0.5f, 12f, 0f, 56f, 56f);
-        var hubImage = UiBuilder.Shape("Arrow", holder.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, 10f, 10f);
-        var dots = new RectTransform[5];
+        var hubImage = UiBuilder.Shape("Arrow", holder.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, 8f, 8f);
+        // Squares close enough to overlap: a solid shaft and head at any roll, not a trail of dots.
+        var dots = new RectTransform[8];
         for (var i = 0; i < dots.Length; i++)
-        {
-            var size = 5f + i * 1.6f;
-            dots[i] = UiBuilder.Shape($"Dot {i}", hubImage.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, size, size).RectTransform;
-        }
+            dots[i] = UiBuilder.Shape($"Dot {i}", hubImage.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, 6f, 6f).RectTransform;
+        var barbs = new RectTransform[8];
+        for (var i = 0; i < barbs.Length; i++)
+            barbs[i] = UiBuilder.Shape($"Barb {i}", hubImage.Transform, UiPalette.Accent).At(0.5f, 0.5f, 0f, 0f, 6f, 6f).RectTransform;
         var needle = hubImage.GameObject.AddComponent<ArrowNeedle>();
         needle.Arrow = hubImage.Transform;
         needle.Dots = dots;
+        needle.Barbs = barbs;
 
         var arrow = holder.GameObject.AddComponent<Mission2DArrowDirection>();
         arrow.Arrow = hubImage.Transform;
@@ -78,8 +83,12 @@ public static class NavigationAidsSetup
             list.Add(waypoint.Transform);
         }
 
-        var marker = UiBuilder.Shape("GasMarker", hud, GameplayHudBuilder.Chip).At(0.5f, 1f, 0f, -290f, 110f, 34f);
-        UiBuilder.Label("Distance", marker.Transform, "", UiPalette.SmallSize, color: UiPalette.Positive);
+        // The trail's distance comes first among the marker's labels; the caption says what the distance is to.
+        var marker = UiBuilder.Shape("GasMarker", hud, GameplayHudBuilder.Chip).At(0.5f, 1f, 0f, -290f, 170f, 34f);
+        UiBuilder.Label("Distance", marker.Transform, "", UiPalette.SmallSize, TextAnchor.MiddleRight, UiPalette.Positive)
+            .Span(0.5f, 0f, 0.94f, 1f);
+        UiBuilder.Label("Caption", marker.Transform, GasCaption, UiPalette.SmallSize, TextAnchor.MiddleLeft, UiPalette.TextDim)
+            .Span(0.06f, 0f, 0.6f, 1f);
         var trail = hud.GameObject.AddComponent<TargetIndicator>();
         trail.indicatorReference = marker;
         trail.targetList = list;

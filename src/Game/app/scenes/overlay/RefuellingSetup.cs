@@ -65,7 +65,7 @@ public static class RefuellingSetup
     static (FuelRefill Refill, GameObject Panel) RefuelPanel(GameplayHud hud, GameplayHandler gameplay, FuelTank tank)
     {
         var backdrop = UiBuilder.Panel("refueling", hud.Canvas.Transform, UiPalette.Backdrop with { A = 0.75f }, active: false);
-        var card = UiBuilder.Panel("Card", backdrop.Transform, UiPalette.Panel with { A = 0.96f }).At(0.5f, 0.5f, 0f, 0f, 560f, 300f);
+        var card = UiBuilder.Panel("Card", backdrop.Transform, UiPalette.Card).At(0.5f, 0.5f, 0f, 0f, 560f, 300f);
         UiBuilder.Shape("Stripe", card.Transform, UiPalette.Accent).At(0.5f, 1f, 0f, 0f, 560f, 8f);
         UiBuilder.Label("Title", card.Transform, "OUT OF FUEL", UiPalette.HeadingSize, color: UiPalette.Accent)
             .At(0.5f, 1f, 0f, -24f, 520f, 50f);

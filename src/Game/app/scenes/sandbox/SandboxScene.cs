@@ -80,7 +80,10 @@ public sealed class SandboxScene : ISceneDefinition
         SandboxYard.Shadow("BenchShadow", world.Transform, BenchSpot + new Vector3(0f, 0f, -0.3f), new Vector2(2.1f, 0.8f));
         SandboxYard.Shadow("TableShadow", world.Transform, DrinkSpot + new Vector3(0f, 0f, -0.6f), new Vector2(1.3f, 0.9f));
         Trap(world.Transform);
-        SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
+        var car = SandboxCar.Build(world.Transform, (1 << KitBodyLayer) | (1 << RagdollLayer));
+        // Floated or stepped out over a wall, either falls for ever without this: it comes back into the yard.
+        character.GameObject.AddComponent<FallRecovery>().SafeArea = SandboxYard.Inside;
+        car.GameObject.AddComponent<FallRecovery>().SafeArea = SandboxYard.Inside;
         character.interaction!.blockerDetectionLayerMask = 1 << SandboxYard.BlockerLayer;
         yield return 0.8f;
 

@@ -20,6 +20,9 @@ public static class SandboxYard
     public const float ArchHalfWidth = 1.3f;
     public const float ArchHeight = 2.5f;
     public const float WallHeight = 3.2f;
+
+    /// <summary>The ground inside the outer walls, seen from above (x, z).</summary>
+    public static readonly Rect Inside = new(-Half, -Half, 2f * Half, 2f * Half);
     public const float BreakableRestoreSeconds = 8f;
     /// <summary>The layer of what hides an interactive object from the character: the walls and the crates.</summary>
     public const int BlockerLayer = 14;
