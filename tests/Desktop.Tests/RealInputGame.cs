@@ -43,6 +43,9 @@ sealed class RealInputGame : IDisposable
         return Then($"screenshot \"{Marker(name)}\"\nscreenshot \"{Pipe(name)}\"");
     }
 
+    /// <summary>Adds a point the game passes without stopping; <see cref="ActAt"/> waits for it.</summary>
+    public RealInputGame Mark(string name) => Then($"screenshot \"{Marker(name)}\"");
+
     public void Start()
     {
         var file = Path.Combine(_dir, "script.txt");
@@ -62,17 +65,32 @@ sealed class RealInputGame : IDisposable
     /// <summary>Waits for the game to stand still at the hold, sends each xdotool command, then lets it go on.</summary>
     public void Act(string hold, params string[] commands)
     {
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(Marker(hold)))
-        {
-            Assert.False(_game!.HasExited, $"the game ended (exit code {(_game.HasExited ? _game.ExitCode : 0)}) before '{hold}':\n{Output}");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), $"the game did not reach '{hold}' within 120 s:\n{Output}");
-            Thread.Sleep(10);
-        }
+        WaitFor(hold);
         foreach (var command in commands) Xdotool(command);
         // Reading the picture lets the game's screenshot step finish; its next frame polls the events above.
         var release = Task.Run(() => File.ReadAllBytes(Pipe(hold)));
         Assert.True(release.Wait(TimeSpan.FromSeconds(60)), $"the game did not write its picture at '{hold}'");
+    }
+
+    /// <summary>
+    /// Waits for the game to pass the mark, then sends each xdotool command while it plays on: the events land at
+    /// whatever point of a frame they happen to, as a person's do.
+    /// </summary>
+    public void ActAt(string mark, params string[] commands)
+    {
+        WaitFor(mark);
+        Send(commands);
+    }
+
+    void WaitFor(string marker)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(Marker(marker)))
+        {
+            Assert.False(_game!.HasExited, $"the game ended (exit code {(_game.HasExited ? _game.ExitCode : 0)}) before '{marker}':\n{Output}");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), $"the game did not reach '{marker}' within 120 s:\n{Output}");
+            Thread.Sleep(10);
+        }
     }
 
     /// <summary>Sends xdotool commands now, while the game plays on (during a script's <c>play</c> step).</summary>

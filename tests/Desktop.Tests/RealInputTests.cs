@@ -37,6 +37,28 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal(1, Count(_game.LogText, "Scene 'MainMenu' (1) loaded"));
     }
 
+    /// <summary>
+    /// A tap on a touch screen or with a pen: the pointer jumps and presses at once, with no motion before, while
+    /// the game plays on, at whatever point of its frame. Each tap is one action, where it was made.
+    /// </summary>
+    [RealInputFact]
+    public void A_click_that_comes_with_a_jump_of_the_pointer_acts_where_it_lands_every_time()
+    {
+        const int Rounds = 6;
+        _game.Then("load MainMenu\nwait-active HomePanel true\nwait-active LoadingPanel false").Mark("menu0");
+        for (var i = 1; i <= Rounds; i++)
+            _game.Then("live-until SettingsPanel true").Mark($"settings{i}")
+                .Then("live-until SettingsPanel false\nlive-until HomePanel true").Mark($"menu{i}");
+        _game.Start();
+
+        for (var i = 1; i <= Rounds; i++)
+        {
+            _game.ActAt($"menu{i - 1}", Click(240, 528));
+            _game.ActAt($"settings{i}", Click(106, 49));
+        }
+        _game.Finish();
+    }
+
     [RealInputFact]
     public void Escape_pauses_and_resumes_and_the_mouse_on_its_way_to_accept_leaves_the_view_as_it_was()
     {

@@ -48,6 +48,7 @@ sealed class RaylibInput : IDisposable
     readonly Dictionary<KeyboardKey, EngineKey> _byRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Engine);
     readonly List<KeyboardKey> _pressedThisPoll = [];
     readonly XButtonEvents? _buttonEvents = XButtonEvents.Open();
+    readonly List<(int X, bool Down)> _buttonChanges = [];
     readonly PadTaps _padTaps = new();
     readonly List<EnginePadButton> _newlyHeld = [];
     EvdevPad? _padEvents;
@@ -56,6 +57,7 @@ sealed class RaylibInput : IDisposable
     bool _cursorHidden;
     bool _fingerDown;
     Vector2 _fingerLast;
+    Vector2 _lastPosition;
 
     /// <summary>Keys that went down since the last poll, in order, including ones already released again.</summary>
     public IReadOnlyList<KeyboardKey> PressedThisPoll => _pressedThisPoll;
@@ -71,22 +73,36 @@ sealed class RaylibInput : IDisposable
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             foreach (var ch in char.ConvertFromUtf32(c)) input.AddTypedCharacter(ch);
 
-        var raw = Raylib.GetMousePosition();
+        var raw = DrainMouse();
         // A locked cursor has no place on screen; pinned to the centre it cannot press a button by chance.
         var position = _cursorLocked
             ? new Vector2(Raylib.GetRenderWidth() / 2f, screenHeight / 2f)
             : new Vector2(raw.X, screenHeight - raw.Y);
-        var delta = Raylib.GetMouseDelta();
+        // A locked cursor moves by the library's raw motion; a free one by its place, so the two never disagree.
+        var delta = _cursorLocked ? Raylib.GetMouseDelta() * new Vector2(1f, -1f) : position - _lastPosition;
         // The first poll, and the one after a cursor mode switch, report a jump to the window centre.
-        input.SetMousePosition(position, _firstPoll ? Vector2.Zero : new Vector2(delta.X, -delta.Y));
+        input.SetMousePosition(position, _firstPoll ? Vector2.Zero : delta);
         _firstPoll = false;
-        PollMouseButtons(input);
+        _lastPosition = position;
+        ApplyMouseButtons(input, raw);
         input.AddScroll(Raylib.GetMouseWheelMove());
         EmulateTouch(input, position);
         PollGamepad(input);
     }
 
-    void PollMouseButtons(InputState input)
+    /// <summary>Takes the button changes since the last poll and returns where the pointer is in the window, from the top left.</summary>
+    Vector2 DrainMouse()
+    {
+        _buttonChanges.Clear();
+        if (_buttonEvents == null) return Raylib.GetMousePosition();
+        _buttonEvents.Drain((x, down) => _buttonChanges.Add((x, down)));
+        // The window library's pointer is as of its event poll at the end of the last frame, so a press that came
+        // with a jump (a touch screen, a pen, a warp) would land where the pointer was before it. The server's
+        // answer, asked after the drain, is at least as new as the last press.
+        return _buttonEvents.PointerOnScreen() is { } screen ? screen - Raylib.GetWindowPosition() : Raylib.GetMousePosition();
+    }
+
+    void ApplyMouseButtons(InputState input, Vector2 pointer)
     {
         if (_buttonEvents == null)
         {
@@ -95,14 +111,17 @@ sealed class RaylibInput : IDisposable
         }
         // A press counts when it lands on the window while the window has the focus (the raw events come from every
         // window, and a held cursor does not keep another window from taking the focus); a release always does, so
-        // no button stays stuck.
-        var onWindow = Raylib.IsWindowFocused() && (_cursorLocked || Raylib.IsCursorOnScreen());
-        _buttonEvents.Drain((x, down) =>
-        {
+        // no button stays stuck. The library's enter and leave state knows about windows over ours but lags a jump
+        // just as its pointer does; where its pointer is behind the server's, the fresh place decides.
+        var libraryCurrent = Raylib.GetMousePosition() == pointer;
+        var onWindow = Raylib.IsWindowFocused()
+                       && (_cursorLocked || (IsInWindow(pointer) && (!libraryCurrent || Raylib.IsCursorOnScreen())));
+        foreach (var (x, down) in _buttonChanges)
             foreach (var (number, engine, _) in MouseButtons)
                 if (number == x && (onWindow || !down)) input.SetMouseButton(engine, down);
-        });
     }
+
+    static bool IsInWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
 
     /// <summary>Throws away what the devices reported since the last poll, while something else drives the input.</summary>
     public void Skip()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace TideRunner.Desktop.Input;
@@ -5,7 +6,8 @@ namespace TideRunner.Desktop.Input;
 /// <summary>
 /// Every mouse button press and release the X server reports, in order, read on a connection of our own. The
 /// window library keeps only the button state at each poll, so a click whose press and release arrive in the
-/// same poll would vanish; these events keep it. Null from <see cref="Open"/> when there is no X server with
+/// same poll would vanish; these events keep it. The same connection answers where the pointer is now, which the
+/// window library only knows as of its last event poll. Null from <see cref="Open"/> when there is no X server with
 /// the input extension (the caller then falls back to the polled state).
 /// </summary>
 sealed class XButtonEvents : IDisposable
@@ -21,12 +23,14 @@ sealed class XButtonEvents : IDisposable
     const int RawEventDetail = 56;
 
     readonly IntPtr _display;
+    readonly ulong _root;
     readonly int _opcode;
     readonly IntPtr _event = Marshal.AllocHGlobal(EventSize);
 
     XButtonEvents(IntPtr display, int opcode)
     {
         _display = display;
+        _root = XDefaultRootWindow(display);
         _opcode = opcode;
     }
 
@@ -97,6 +101,10 @@ sealed class XButtonEvents : IDisposable
         }
     }
 
+    /// <summary>The pointer's place on the screen in pixels from the top left, as the server has it at this call; null when it is on another screen.</summary>
+    public Vector2? PointerOnScreen() =>
+        XQueryPointer(_display, _root, out _, out _, out var x, out var y, out _, out _, out _) ? new Vector2(x, y) : null;
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -122,6 +130,7 @@ sealed class XButtonEvents : IDisposable
     [DllImport(X11)] static extern void XNextEvent(IntPtr display, IntPtr ev);
     [DllImport(X11)] static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] static extern void XFreeEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11)] static extern bool XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
     [DllImport(X11)] static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(Xi)] static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] static extern int XISelectEvents(IntPtr display, ulong window, ref EventMask masks, int count);

@@ -78,6 +78,9 @@ public sealed class AutomationDriver(IFrameHost host)
     /// <summary>Runs frames for at least <paramref name="seconds"/> of real time played with the real devices, as <see cref="StepLiveFrames"/> does.</summary>
     public void StepLiveSeconds(float seconds) => Live(() => StepSeconds(seconds));
 
+    /// <summary>Runs frames played with the real devices until the object is active (or inactive): a test waits there for what a person does.</summary>
+    public void StepLiveUntilActive(string objectName, bool active) => Live(() => WaitUntilActive(objectName, active));
+
     void Live(Action frames)
     {
         if (Host is not IDeviceHost devices) throw new AutomationException("this host has no keyboard or mouse to read");

@@ -12,11 +12,11 @@ namespace TideRunner.Engine.Automation;
 /// press PlayButton             key down W          key up W          tap Escape
 /// expect-label CashLabel 1500  expect-active OfferPanel true  expect-pref Cash 1500
 /// timescale 0                  screenshot out.png  quit
-/// live 60                      play 30             pose PlayerCamera
+/// live 60                      play 30             live-until SettingsPanel true        pose PlayerCamera
 /// </code>
 /// <c>live N</c> runs N frames with the real keyboard and mouse instead of the script's input, <c>play S</c> as many
-/// as S seconds of real time take; <c>pose</c>
-/// writes where an object stands and faces to the log.
+/// as S seconds of real time take, <c>live-until</c> as many as it takes the object to become active (or inactive);
+/// <c>pose</c> writes where an object stands and faces to the log.
 /// Parsing checks every line and reports the first bad one by number; running stops at the first failing step.
 /// </summary>
 public sealed class AutomationScript
@@ -69,6 +69,7 @@ public sealed class AutomationScript
             case AutomationStepKind.Frames: driver.StepFrames(int.Parse(args[0], CultureInfo.InvariantCulture)); break;
             case AutomationStepKind.Live: driver.StepLiveFrames(int.Parse(args[0], CultureInfo.InvariantCulture)); break;
             case AutomationStepKind.Play: driver.StepLiveSeconds(float.Parse(args[0], CultureInfo.InvariantCulture)); break;
+            case AutomationStepKind.LiveUntilActive: driver.StepLiveUntilActive(args[0], bool.Parse(args[1])); break;
             case AutomationStepKind.Pose: Core.Log.Info(driver.DescribePose(args[0])); break;
             case AutomationStepKind.Seconds: driver.StepSeconds(float.Parse(args[0], CultureInfo.InvariantCulture)); break;
             case AutomationStepKind.Press: driver.PressButton(args[0]); break;
@@ -123,6 +124,7 @@ public sealed class AutomationScript
             case "frames": return Count(Step(AutomationStepKind.Frames, 1), line);
             case "live": return Count(Step(AutomationStepKind.Live, 1), line);
             case "play": return Number(Step(AutomationStepKind.Play, 1), line);
+            case "live-until": return ActiveOrNot(Step(AutomationStepKind.LiveUntilActive, 2), line);
             case "pose": return Step(AutomationStepKind.Pose, 1);
             case "seconds": return Number(Step(AutomationStepKind.Seconds, 1), line);
             case "timescale": return Number(Step(AutomationStepKind.TimeScale, 1), line);
@@ -188,6 +190,7 @@ public sealed class AutomationScript
         AutomationStepKind.ExpectLabel => "expect-label",
         AutomationStepKind.ExpectActive => "expect-active",
         AutomationStepKind.WaitActive => "wait-active",
+        AutomationStepKind.LiveUntilActive => "live-until",
         AutomationStepKind.ExpectPreference => "expect-pref",
         _ => kind.ToString().ToLowerInvariant(),
     };

@@ -7,6 +7,7 @@ public enum AutomationStepKind
     Frames,
     Live,
     Play,
+    LiveUntilActive,
     Seconds,
     Press,
     KeyDown,

@@ -28,6 +28,7 @@ public class AutomationScriptTests
     [InlineData("expect-pref", 1, "'expect-pref' needs a key and the expected value")]
     [InlineData("live soon", 1, "'live' needs a whole number of 0 or more, not 'soon'")]
     [InlineData("play -2", 1, "'play' needs a number of 0 or more, not '-2'")]
+    [InlineData("live-until Panel soon", 1, "'live-until' needs true or false, not 'soon'")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var e = Assert.Throws<AutomationException>(() => AutomationScript.Parse(script));
@@ -125,9 +126,50 @@ public class AutomationScriptTests
         Assert.Equal("no button on an object named 'SellButton'", missing.Reason);
         var label = Assert.Throws<AutomationException>(() => AutomationScript.Parse("expect-label CashLabel 5").Run(driver));
         Assert.Equal("label 'CashLabel' reads \"1000\", expected \"5\"", label.Reason);
-        var live = Assert.Throws<AutomationException>(() => AutomationScript.Parse("live 5").Run(driver));
-        Assert.Equal("this host has no keyboard or mouse to read", live.Reason);
-        var play = Assert.Throws<AutomationException>(() => AutomationScript.Parse("play 2").Run(driver));
-        Assert.Equal("this host has no keyboard or mouse to read", play.Reason);
+        foreach (var step in new[] { "live 5", "play 2", "live-until OfferPanel true" })
+        {
+            var live = Assert.Throws<AutomationException>(() => AutomationScript.Parse(step).Run(driver));
+            Assert.Equal("this host has no keyboard or mouse to read", live.Reason);
+        }
+    }
+
+    /// <summary>A host with a keyboard on which someone presses Escape on the fourth frame it reads.</summary>
+    sealed class KeyboardHost : IDeviceHost, IDisposable
+    {
+        readonly HeadlessHost _inner = new();
+        int _framesRead;
+
+        public EngineRuntime Runtime => _inner.Runtime;
+
+        public float FrameSeconds => _inner.FrameSeconds;
+
+        public bool ReadsDevices { get; set; }
+
+        public int FramesRead => _framesRead;
+
+        public void SetBuildList(ISceneDefinition scene) => _inner.SetBuildList(scene);
+
+        public void Frame()
+        {
+            if (ReadsDevices && ++_framesRead == 4) Runtime.Input.TapKey(KeyCode.Escape);
+            _inner.Frame();
+        }
+
+        public bool TakeScreenshot(string path) => false;
+
+        public void Dispose() => _inner.Dispose();
+    }
+
+    [Fact]
+    public void Live_until_plays_on_the_devices_until_the_object_turns_and_hands_the_input_back()
+    {
+        using var host = new KeyboardHost();
+        host.SetBuildList(new ShopScene());
+        var driver = new AutomationDriver(host);
+
+        AutomationScript.Parse("load Shop\nframes 2\nlive-until OfferPanel true\nexpect-active OfferPanel true\nframes 3").Run(driver);
+
+        Assert.Equal(4, host.FramesRead);
+        Assert.False(host.ReadsDevices);
     }
 }

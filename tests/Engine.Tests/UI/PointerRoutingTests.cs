@@ -155,4 +155,31 @@ public class PointerRoutingTests
         host.Frame();
         Assert.Equal(2, clicks);
     }
+
+    [Fact]
+    public void A_click_that_comes_with_a_jump_of_the_pointer_presses_where_it_landed_once()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Widgets.Canvas();
+        var back = Widgets.Button(canvas, "Back", new Vector2(-400f, 0f), new Vector2(100f, 50f));
+        var settings = Widgets.Button(canvas, "Settings", new Vector2(400f, 0f), new Vector2(100f, 50f));
+        var clicks = new List<string>();
+        back.OnClick.AddListener(() => clicks.Add("back"));
+        settings.OnClick.AddListener(() => clicks.Add("settings"));
+        var input = host.Runtime.Input;
+        input.SetMousePosition(Centre + new Vector2(-400f, 0f));
+        host.Frame();
+
+        // A tap elsewhere: the pointer jumps, goes down and up, all before the next frame, with no motion in between.
+        var tap = Centre + new Vector2(400f, 0f);
+        input.SetMousePosition(tap);
+        input.SetMouseButton(TideRunner.Engine.Input.MouseButton.Left, true);
+        input.SetMouseButton(TideRunner.Engine.Input.MouseButton.Left, false);
+        input.SetTouches([new Touch(0, tap, Vector2.Zero, TouchPhase.Began, FromMouse: true)]);
+        host.Frame();
+        input.SetTouches([new Touch(0, tap, Vector2.Zero, TouchPhase.Ended, FromMouse: true)]);
+        host.Frame();
+
+        Assert.Equal(["settings"], clicks);
+    }
 }
