@@ -47,12 +47,18 @@ public static class SandboxScreen
     static void Prompt(CGUI gui, Transform parent)
     {
         var button = UiBuilder.Button("InteractionPrompt", parent, "", UiPalette.Surface).At(0.5f, 0.5f, 0f, -110f, 340f, 40f);
-        var prompt = button.GameObject.AddComponent<InteractionButton>();
-        prompt.gui = gui;
-        prompt.interactionName = button.GetComponentInChildren<Text>(includeInactive: true);
-        button.OnClick.AddListener(prompt.Interact);
+        gui.interactionButtonTemplate = InteractionTemplate(gui, button);
+    }
+
+    /// <summary>A hidden button that interacts through <paramref name="gui"/> with the entry it names; copied per entry.</summary>
+    static InteractionButton InteractionTemplate(CGUI gui, Button button)
+    {
+        var interaction = button.GameObject.AddComponent<InteractionButton>();
+        interaction.gui = gui;
+        interaction.interactionName = button.GetComponentInChildren<Text>(includeInactive: true);
+        button.OnClick.AddListener(interaction.Interact);
         button.GameObject.SetActive(false);
-        gui.interactionButtonTemplate = prompt;
+        return interaction;
     }
 
     /// <summary>The list C opens: a panel of its own with a title, so even one entry never passes for the prompt.</summary>
@@ -63,12 +69,7 @@ public static class SandboxScreen
         UiBuilder.Label("InteractionMenuTitle", panel.Transform, "CHOOSE · X CLOSES", UiPalette.BodySize, TextAnchor.MiddleCenter, UiPalette.TextDim)
             .At(0.5f, 1f, 0f, -16f, 400f, 36f);
         var entry = UiBuilder.Button("InteractionEntry", panel.Transform, "", UiPalette.Panel).At(0.5f, 1f, 0f, -64f, 400f, 44f);
-        var button = entry.GameObject.AddComponent<InteractionButton>();
-        button.gui = gui;
-        button.interactionName = entry.GetComponentInChildren<Text>(includeInactive: true);
-        entry.OnClick.AddListener(button.Interact);
-        entry.GameObject.SetActive(false);
-        gui.interactionEntryTemplate = button;
+        gui.interactionEntryTemplate = InteractionTemplate(gui, entry);
     }
 
     /// <summary>What the player sees once the character has died: the word, and the way back.</summary>
