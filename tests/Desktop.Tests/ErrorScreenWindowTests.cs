@@ -26,7 +26,7 @@ public sealed class ErrorScreenWindowTests(WindowFixture display) : IDisposable
         host.Runtime.AddService(fault);
         try
         {
-            WaitFor(host, () => ErrorScreen.IsUp(host.Runtime), "the error screen came up");
+            WindowWait.Until(host, () => ErrorScreen.IsUp(host.Runtime), "the error screen came up", 10f);
             // The frame that failed drew nothing; the next ones draw the screen.
             driver.StepFrames(2);
             var picture = ScreenChecks.Keep(window.Snapshot(host, "error-screen"), "error-screen.png");
@@ -37,7 +37,7 @@ public sealed class ErrorScreenWindowTests(WindowFixture display) : IDisposable
             Assert.True(button.B > button.R + 60, $"the MAIN MENU button, got {button}");
 
             driver.PressButton(ErrorScreen.MainMenuButtonName);
-            WaitFor(host, () => host.Runtime.Scenes.ActiveScene.BuildIndex == MainMenu && !ErrorScreen.IsUp(host.Runtime), "the menu came back");
+            WindowWait.Until(host, () => host.Runtime.Scenes.ActiveScene.BuildIndex == MainMenu && !ErrorScreen.IsUp(host.Runtime), "the menu came back", 10f);
             Assert.False(host.Runtime.QuitRequested);
         }
         finally
@@ -47,15 +47,6 @@ public sealed class ErrorScreenWindowTests(WindowFixture display) : IDisposable
         }
         return 0;
     });
-
-    static void WaitFor(DesktopHost host, Func<bool> state, string what)
-    {
-        for (var frames = 0; !state(); frames++)
-        {
-            Assert.True(frames < 600, $"{what} within 600 frames");
-            host.Frame();
-        }
-    }
 
     /// <summary>A stage of every frame, paused or not, that fails once while armed, as the collision sweep did.</summary>
     sealed class StageThatFailsOnce : IAnimationStage
