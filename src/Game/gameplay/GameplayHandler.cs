@@ -184,6 +184,8 @@ public sealed class GameplayHandler : Component
         {
             EnemyCount?.SetActive(true);
             DirectionalArrows?.SetActive(true);
+            // The pause took the CAR button away; without it the player stays in (or out of) the car for the rest of the mission.
+            cartransform?.SetActive(true);
             RearCam?.SetActive(false);
             trafficSystem?.SetActive(true);
             carcontainer?.SetActive(true);

@@ -7,6 +7,7 @@ using TideRunner.Game.App.Controls;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
 using TideRunner.Game.Platform.Character;
+using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Gameplay;
 
@@ -73,6 +74,25 @@ public class GameplayLoopTests
         Assert.Equal(1, Preferences.GetInt("level"));
         Assert.InRange(CallTimer.Instance!.timer, 59.9f, 60f);
         Assert.InRange(game.WaitForCall(), 59f, 61f);
+    }
+
+    [Theory]
+    [InlineData(0)] // a shoot-out
+    [InlineData(1)] // a grab-car run
+    public void After_a_pause_in_a_mission_the_car_button_still_gets_the_player_in_and_out(int level)
+    {
+        using var game = new GameplaySession(level: level);
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
+        var player = SwitchingControllerHandler.Instance!;
+        foreach (var inVehicle in new[] { true, false })
+        {
+            game.Driver.PressButton("Pause");
+            game.Driver.PressButton("Resume");
+            game.Driver.PressButton("cartransform");
+            game.Host.Seconds(1.5f);
+            Assert.Equal(inVehicle, player.IsInVehicle);
+        }
     }
 
     [Fact]
