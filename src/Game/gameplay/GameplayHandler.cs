@@ -275,7 +275,7 @@ public sealed class GameplayHandler : Component
     /// <summary>The failure popup, saying why the mission failed.</summary>
     public void LevelFailedPopUp(string reason)
     {
-        if (LevelFailedReason != null && !MissionWon) LevelFailedReason.Value = reason;
+        if (LevelFailedReason != null && FailureCounts) LevelFailedReason.Value = reason;
         LevelFailedPopUp();
     }
 
@@ -284,6 +284,12 @@ public sealed class GameplayHandler : Component
         if (MissionWon)
         {
             Log.Info("Mission failure ignored: the last kill has won it and its completion is on the way");
+            return;
+        }
+        // A wreck falls due seconds after the blow, by which time the mission may be claimed or failed already.
+        if (!IsMissionPlayed)
+        {
+            Log.Info("Mission failure ignored: no mission is running");
             return;
         }
         ResetMissionCountdown();
@@ -396,6 +402,8 @@ public sealed class GameplayHandler : Component
 
     /// <summary>The last kill has landed and the completion popup is on its way.</summary>
     bool MissionWon => IsInvoking(nameof(LevelCompletePopUp));
+
+    bool FailureCounts => IsMissionPlayed && !MissionWon;
 
     void StopMissionClock()
     {

@@ -2,6 +2,7 @@ using TideRunner.Engine.Storage;
 using TideRunner.Engine.Timing;
 using TideRunner.Game.App.Scenes;
 using TideRunner.Game.Gameplay;
+using TideRunner.Game.Player;
 
 namespace TideRunner.Game.Tests.Gameplay;
 
@@ -73,5 +74,20 @@ public class CompletionWaitTests
         game.Driver.PressButton("Claim");
         Assert.Equal("500", game.Driver.ReadPreference("Cash"));
         Assert.Equal(1, Preferences.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_wreck_that_comes_due_after_the_claim_fails_nothing()
+    {
+        using var game = new GameplaySession();
+        KillEveryEnemy(game);
+        // The last police shot empties the gauge as the last unit goes: its failure falls due after the claim.
+        CarHealth.Instance!.Damage(1f);
+        game.Host.FramesUntil(() => game.Driver.IsActive("LevelComplete"), 600);
+        game.Driver.PressButton("Claim");
+        game.Host.Seconds(CarHealth.FailureDelay + 1f);
+        Assert.False(game.Driver.IsActive("LevelFailed"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("500", game.Driver.ReadPreference("Cash"));
     }
 }

@@ -65,7 +65,12 @@ public class LeavingGameplayTests
         game.Host.Seconds(3f);
         var first = game.Gameplay;
         // The failure pop-up as the mission countdown opens it at zero.
-        if (failMission) first.LevelFailedPopUp();
+        if (failMission)
+        {
+            game.WaitForCall();
+            game.Driver.PressButton("Accept");
+            first.LevelFailedPopUp();
+        }
         foreach (var button in presses[..^1]) game.Driver.PressButton(button);
         game.Host.Frame();
         Assert.Equal(0f, AudioListener.Volume);
