@@ -127,6 +127,7 @@ public sealed class GameplayHandler : Component
         var mission = CurrentMission;
         enemy = mission.EnemyKill;
         if (EnemyCount_txt != null) EnemyCount_txt.Value = "0 / " + mission.EnemyKill;
+        ShowKillCount(mission);
         if (mission.policeChaseLevel)
         {
             SwitchingControllerHandler.Instance?.ExecuteEnterInVehicle();
@@ -137,7 +138,6 @@ public sealed class GameplayHandler : Component
         }
         else
         {
-            EnemyCount?.SetActive(true);
             if (IsTargetRun(LevelCompletedNumber) && mission.Enemies.Length > 0) mission.Enemies[0].SetActive(true);
             DirectionalArrows?.SetActive(true);
             RearCam?.SetActive(false);
@@ -157,6 +157,12 @@ public sealed class GameplayHandler : Component
         DirectionalArrowsTarget();
     }
 
+    /// <summary>
+    /// The kill counter, for every mission with kills to make: a chase's rams are told by nothing else, and a
+    /// grab-car run has none to count.
+    /// </summary>
+    void ShowKillCount(ShootLevel mission) => EnemyCount?.SetActive(mission.EnemyKill > 0);
+
     /// <summary>Points the mission arrow at the current mission's target.</summary>
     public void DirectionalArrowsTarget()
     {
@@ -172,6 +178,7 @@ public sealed class GameplayHandler : Component
     public void chckMission()
     {
         var mission = CurrentMission;
+        ShowKillCount(mission);
         if (mission.policeChaseLevel)
         {
             SwitchingControllerHandler.Instance?.ExecuteEnterInVehicle();
@@ -182,7 +189,6 @@ public sealed class GameplayHandler : Component
         }
         else
         {
-            EnemyCount?.SetActive(true);
             DirectionalArrows?.SetActive(true);
             // The pause took the CAR button away; without it the player stays in (or out of) the car for the rest of the mission.
             cartransform?.SetActive(true);

@@ -77,6 +77,24 @@ public class GameplayLoopTests
     }
 
     [Theory]
+    [InlineData(0, "0 / 3")] // a shoot-out
+    [InlineData(1, null)] // a grab-car run: nothing to count
+    [InlineData(2, "0 / 3")] // a chase: the counter is all that tells a ram took a unit out
+    public void The_kill_counter_shows_for_the_missions_that_count_kills_also_after_a_pause(int level, string? count)
+    {
+        using var game = new GameplaySession(level: level);
+        game.WaitForCall();
+        game.Driver.PressButton("Accept");
+        for (var pass = 0; pass < 2; pass++)
+        {
+            Assert.Equal(count != null, game.Driver.IsActive("EnemyCount"));
+            if (count != null) Assert.Equal(count, game.Driver.ReadLabel("KillCount"));
+            game.Driver.PressButton("Pause");
+            game.Driver.PressButton("Resume");
+        }
+    }
+
+    [Theory]
     [InlineData(0)] // a shoot-out
     [InlineData(1)] // a grab-car run
     public void After_a_pause_in_a_mission_the_car_button_still_gets_the_player_in_and_out(int level)
