@@ -72,12 +72,17 @@ public sealed class FuelTests : IDisposable
     }
 
     [Fact]
-    public void The_drain_runs_on_while_the_game_stands_still()
+    public void A_paused_game_burns_no_fuel_and_opens_no_refuelling_stop_over_its_panel()
     {
         var tank = Tank(0.01f);
         Time.TimeScale = 0f;
+        _test.Host.Frames(500);
+        Assert.Equal(1f, tank.singlePower!.FillAmount);
+        Assert.False(_refuelling.ActiveSelf);
+
+        Time.TimeScale = 1f;
         _test.Host.Frames(50);
-        Assert.Equal(0.5f, tank.singlePower!.FillAmount, 0.001f);
+        Assert.Equal(0.5f, tank.singlePower.FillAmount, 0.001f);
     }
 
     [Fact]
@@ -89,6 +94,8 @@ public sealed class FuelTests : IDisposable
 
         tank.refill();
         Assert.Equal(1f, tank.singlePower.FillAmount);
+        // The panel's button also drives on, which lets the game's time run again.
+        Time.TimeScale = 1f;
         _test.Host.Frame();
         Assert.Equal(0.9f, tank.singlePower.FillAmount, 0.0001f);
     }
