@@ -57,4 +57,7 @@ public static class Physics
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.Layers.IgnoreLayerCollision(layerA, layerB, ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.Layers.GetIgnoreLayerCollision(layerA, layerB);
+
+    /// <summary>The layers a collider on <paramref name="layer"/> collides with, as a cast mask: what a body there can run into.</summary>
+    public static int CollisionMask(int layer) => World.Layers.CollisionMask(layer);
 }

@@ -27,6 +27,8 @@ public static class TrafficSetup
     /// </summary>
     public const int SensorLayer = 10;
     public const int PlayerLayer = 11;
+    /// <summary>The player on foot: apart from the player's vehicles so the corner guards, which only cars meet, let a walker by.</summary>
+    public const int WalkerLayer = 12;
     // Cars are not put down this close to the player or the player's vehicle.
     const float ClearRadius = 30f;
     const float PatrolSpeedKmh = 36f;
@@ -124,7 +126,7 @@ public static class TrafficSetup
     static CarAI Patrolling(CarAI car, LaneGraph lanes)
     {
         car.Lanes = lanes;
-        car.ObstacleMask = (1 << TrafficLayer) | (1 << PatrolLayer) | (1 << PlayerLayer);
+        car.ObstacleMask = (1 << TrafficLayer) | (1 << PatrolLayer) | (1 << PlayerLayer) | (1 << WalkerLayer);
         var radius = car.frontLeft!.Radius;
         car.MaxRPM = (int)(PatrolSpeedKmh / 3.6f / (2f * MathF.PI * radius) * 60f);
         return car;
@@ -139,13 +141,17 @@ public static class TrafficSetup
         return car;
     }
 
-    /// <summary>The collision layers of the city's cars; the player and the player's vehicles go onto the player layer.</summary>
+    /// <summary>
+    /// The collision layers of the city's cars; the player's vehicles go onto the player layer and the player on foot
+    /// onto the walker layer, which passes through the corner guards.
+    /// </summary>
     static void Layers(ThirdPersonCharacter player, AtTheWheel wheel)
     {
         for (var layer = 0; layer < PhysicsLayers.Count; layer++)
-            Physics.IgnoreLayerCollision(SensorLayer, layer, layer != PlayerLayer);
+            Physics.IgnoreLayerCollision(SensorLayer, layer, layer is not (PlayerLayer or WalkerLayer));
+        Physics.IgnoreLayerCollision(CornerGuard.Layer, WalkerLayer);
         // Only the tagged roots: their colliders are the ones the stop zones look for.
-        player.GameObject.Layer = PlayerLayer;
+        player.GameObject.Layer = WalkerLayer;
         foreach (var vehicle in wheel.Vehicles) vehicle.GameObject.Layer = PlayerLayer;
     }
 

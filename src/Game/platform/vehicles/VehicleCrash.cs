@@ -160,7 +160,8 @@ public sealed class VehicleCrash : Component
         // Out to the hull's side along that way, then a little beyond it.
         var inside = MathF.Min(MathF.Abs(local.X) > 1e-3f ? half.X / MathF.Abs(local.X) : float.MaxValue,
             MathF.Abs(local.Z) > 1e-3f ? half.Z / MathF.Abs(local.Z) : float.MaxValue);
-        return Physics.Raycast(origin, toward, out hit, inside + Reach);
+        // Whatever the car can run into, the solids that rays skip included (the bevels on building corners).
+        return Physics.Raycast(origin, toward, out hit, inside + Reach, Physics.CollisionMask(GameObject.Layer));
     }
 
     static InvalidOperationException NotRigged() =>
