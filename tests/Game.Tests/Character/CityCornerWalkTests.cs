@@ -1,6 +1,7 @@
 using System.Numerics;
 using TideRunner.Engine.Input;
 using TideRunner.Game.App.City;
+using TideRunner.Game.Platform.Character;
 using TideRunner.Game.Tests.Gameplay;
 
 namespace TideRunner.Game.Tests.Character;
@@ -30,5 +31,19 @@ public class CityCornerWalkTests
         game.Host.Seconds(1.5f);
         var at = player.Transform.Position;
         Assert.True(at.X > corner + 0.5f, $"stuck {corner - at.X:0.0} m short of the corner, {face - at.Z:0.00} m off the face");
+    }
+
+    [Fact]
+    public void A_shot_along_a_buildings_face_flies_on_past_its_corner()
+    {
+        using var game = new GameplaySession();
+        game.Host.Frame();
+        var building = CityGenerator.Generate(7, 12, 12).Buildings.First(b => !b.IsLandmark);
+        var face = building.Base.Z - building.Size.Z / 2f;
+        var corner = building.Base.X + building.Size.X / 2f;
+        // Chest high, a step off the wall, as a shot at a gunman standing at the corner leaves.
+        var from = new Vector3(corner - 3f, 1.2f, face - 0.4f);
+        var hit = Gunfire.FirstHit(from, Vector3.UnitX, 6f, game.Player.Transform, out var struck);
+        Assert.False(hit, $"stopped {struck.Distance:0.0} m out by {struck.Collider?.GameObject.Name}");
     }
 }
