@@ -7,15 +7,21 @@ namespace TideRunner.Game.Hud;
 
 /// <summary>
 /// Keeps a marker for one target on screen: it follows the target's screen position inside the screen edges and
-/// flips to the far edge when the target lies behind this object, with the distance under it.
+/// flips to the far edge when the target lies behind this object, with the distance under it. Where that would
+/// put it over one of <see cref="KeepClear"/> it steps aside to the nearest place beside it.
 /// </summary>
 public sealed class TargetDirectionIndicators : Component
 {
+    const int AsidePasses = 4;
+
     public Image? img;
     public Transform[] target = [];
     public Text? meter;
     public Vector3 offset;
     public Camera? cam;
+
+    /// <summary>The HUD's buttons and readouts, most of them on the screen's edges where a marker for a target out of view is held.</summary>
+    public IReadOnlyList<RectTransform> KeepClear { get; set; } = [];
 
     // After the cameras have followed: the marker stands over the target where the frame draws it.
     protected override void LateUpdate()
@@ -34,8 +40,46 @@ public sealed class TargetDirectionIndicators : Component
             px = px < Screen.Width / 2 ? maxX : minX;
         px = Math.Clamp(px, minX, maxX);
         py = Math.Clamp(py, minY, maxY);
-        PlaceOnScreen(img.RectTransform, new Vector2(px, py));
+        var at = StepAside(new Vector2(px, py), marker.Size / 2f, new Vector2(minX, minY), new Vector2(maxX, maxY));
+        PlaceOnScreen(img.RectTransform, at);
         if (meter != null) meter.Value = (int)Vector3.Distance(Transform.Position, goal) + "m";
+    }
+
+    /// <summary>
+    /// The marker's centre moved off each shown piece of <see cref="KeepClear"/> it would cover, by the shortest way
+    /// that stays within <paramref name="min"/> and <paramref name="max"/>; a few passes settle pieces side by side.
+    /// </summary>
+    Vector2 StepAside(Vector2 at, Vector2 half, Vector2 min, Vector2 max)
+    {
+        for (var pass = 0; pass < AsidePasses; pass++)
+        {
+            var moved = false;
+            foreach (var piece in KeepClear)
+            {
+                if (!piece.GameObject.ActiveInHierarchy) continue;
+                var r = piece.ScreenRect;
+                if (at.X + half.X <= r.X || at.X - half.X >= r.XMax || at.Y + half.Y <= r.Y || at.Y - half.Y >= r.YMax) continue;
+                var best = at;
+                var bestDistance = float.PositiveInfinity;
+                Consider(new Vector2(r.X - half.X, at.Y));
+                Consider(new Vector2(r.XMax + half.X, at.Y));
+                Consider(new Vector2(at.X, r.Y - half.Y));
+                Consider(new Vector2(at.X, r.YMax + half.Y));
+                moved |= best != at;
+                at = best;
+
+                void Consider(Vector2 place)
+                {
+                    if (place.X < min.X || place.X > max.X || place.Y < min.Y || place.Y > max.Y) return;
+                    var distance = Vector2.DistanceSquared(place, at);
+                    if (distance >= bestDistance) return;
+                    bestDistance = distance;
+                    best = place;
+                }
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 
     /// <summary>Puts the rectangle's pivot at a screen pixel, whatever its parent's layout and scale.</summary>

@@ -253,4 +253,31 @@ public sealed class ArrowAndIndicatorTests : IDisposable
         Assert.Equal(Screen.Width - box.Width / 2f, box.Center.X, 0.5f);
         Assert.Equal(Screen.Height - box.Height / 2f, box.Center.Y, 0.5f);
     }
+
+    [Theory]
+    [InlineData(500f, 300f, 10f, 1f, 1f)] // held in the top right corner, where the pause button is
+    [InlineData(500f, -300f, 10f, 1f, 0f)] // held in the bottom right corner, where the CAR button is
+    [InlineData(0f, 0f, 12f, 0.5f, 0.5f)] // ahead, right behind a piece in the middle
+    public void A_marker_that_would_cover_a_hud_button_steps_aside_to_the_nearest_clear_place(float x, float y, float z, float anchorX, float anchorY)
+    {
+        var (edge, _, marker, _) = Edge(new Vector3(x, y, z));
+        var piece = new GameObject("Button", marker.Transform.Parent!).AddComponent<Image>().RectTransform;
+        var corner = new Vector2(anchorX, anchorY);
+        piece.SetAnchors(corner, corner);
+        piece.Pivot = corner;
+        piece.SizeDelta = new Vector2(110f, 64f);
+        piece.AnchoredPosition = (new Vector2(0.5f, 0.5f) - corner) * 40f;
+        edge.KeepClear = [piece];
+        _test.Host.Frame();
+
+        var box = marker.RectTransform.ScreenRect;
+        var button = piece.ScreenRect;
+        var overlaps = box.X < button.XMax && box.XMax > button.X && box.Y < button.YMax && box.YMax > button.Y;
+        Assert.False(overlaps, $"the marker {box} lies on the button {button}");
+        Assert.InRange(box.X, -0.5f, Screen.Width - box.Width + 0.5f);
+        Assert.InRange(box.Y, -0.5f, Screen.Height - box.Height + 0.5f);
+        // Beside the button, not anywhere on screen.
+        var gap = MathF.Max(MathF.Max(button.X - box.XMax, box.X - button.XMax), MathF.Max(button.Y - box.YMax, box.Y - button.YMax));
+        Assert.InRange(gap, -0.5f, 0.5f);
+    }
 }

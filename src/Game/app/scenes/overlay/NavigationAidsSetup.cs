@@ -112,6 +112,11 @@ public static class NavigationAidsSetup
         var onFoot = Marker(player.GameObject, player.Camera!.GameObject.GetComponent<Camera>());
         var driving = wheel.Vehicles.Select(v => Marker(v.GameObject, wheel.VehicleCamera.GameObject.GetComponent<Camera>())).ToList();
         var markers = driving.Prepend(onFoot).ToList();
+        // Held at the screen's edge for a target out of view, the marker would otherwise sit on the pause or CAR button.
+        IReadOnlyList<RectTransform> keepClear = [RectTransform.Of(hud.Pause.GameObject), RectTransform.Of(hud.VehicleSwitch.GameObject),
+            RectTransform.Of(wheel.DoorButton.GameObject), RectTransform.Of(wheel.Radar.GameObject), RectTransform.Of(hud.Cash.Transform.Parent!.GameObject),
+            RectTransform.Of(hud.KillCount), RectTransform.Of(hud.CountdownDisplay), RectTransform.Of(hud.DirectionalArrows)];
+        foreach (var m in markers) m.KeepClear = keepClear;
         gameplay.ArrowTargetChanged += target =>
         {
             foreach (var m in markers) m.target = target == null ? [] : [target];
