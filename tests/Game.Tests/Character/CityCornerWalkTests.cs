@@ -9,6 +9,13 @@ namespace TideRunner.Game.Tests.Character;
 /// <summary>The player on foot in the city, running along a building's face toward its corner and on round it.</summary>
 public class CityCornerWalkTests
 {
+    /// <summary>The gameplay city's first building: the z of its face toward −Z and the x of that face's corner toward +X.</summary>
+    static (float Face, float Corner) FirstBuildingsCorner()
+    {
+        var building = CityGenerator.Generate(7, 12, 12).Buildings.First(b => !b.IsLandmark);
+        return (building.Base.Z - building.Size.Z / 2f, building.Base.X + building.Size.X / 2f);
+    }
+
     [Theory]
     [InlineData(0f)] // straight along the face
     [InlineData(20f)]
@@ -18,9 +25,7 @@ public class CityCornerWalkTests
     {
         using var game = new GameplaySession();
         game.Host.Seconds(1f);
-        var building = CityGenerator.Generate(7, 12, 12).Buildings.First(b => !b.IsLandmark);
-        var face = building.Base.Z - building.Size.Z / 2f;
-        var corner = building.Base.X + building.Size.X / 2f;
+        var (face, corner) = FirstBuildingsCorner();
         var player = game.Player;
         player.Transform.Position = new Vector3(corner - 3f, 0.2f, face - 0.6f);
         game.Host.Frame();
@@ -38,9 +43,7 @@ public class CityCornerWalkTests
     {
         using var game = new GameplaySession();
         game.Host.Frame();
-        var building = CityGenerator.Generate(7, 12, 12).Buildings.First(b => !b.IsLandmark);
-        var face = building.Base.Z - building.Size.Z / 2f;
-        var corner = building.Base.X + building.Size.X / 2f;
+        var (face, corner) = FirstBuildingsCorner();
         // Chest high, a step off the wall, as a shot at a gunman standing at the corner leaves.
         var from = new Vector3(corner - 3f, 1.2f, face - 0.4f);
         var hit = Gunfire.FirstHit(from, Vector3.UnitX, 6f, game.Player.Transform, out var struck);
