@@ -1,4 +1,6 @@
+using TideRunner.Engine.Core;
 using TideRunner.Engine.Storage;
+using TideRunner.Engine.UI;
 using TideRunner.Game.Ads;
 using TideRunner.Game.App.Ui;
 using TideRunner.Game.Platform.Ads;
@@ -71,6 +73,11 @@ public sealed class RewardedVideoTests : IDisposable
         var vehicle = Game.App.Content.VehicleCatalogue.All[1];
         Watch("Vehicle", toTheEnd: false);
         Assert.Equal(RewardedVideoManager.SkippedLine, NoticeBar.Showing);
+        // The garage's BUY sits low on the right, where the line would otherwise hide its caption.
+        var notice = RectTransform.Of(GameObject.Find("Notice")!).ScreenRect;
+        var covered = GameObject.FindObjectsOfType<Button>().Where(b => b.IsInteractable())
+            .Where(b => RectTransform.Of(b.GameObject).ScreenRect is var r && notice.X < r.XMax && notice.XMax > r.X && notice.Y < r.YMax && notice.YMax > r.Y);
+        Assert.Empty(covered.Select(b => b.GameObject.Name));
         Watch("Vehicle", toTheEnd: true);
         Assert.NotEqual(RewardedVideoManager.SkippedLine, NoticeBar.Showing);
         for (var i = 1; i < vehicle.VideosToUnlock; i++) Watch("Vehicle", toTheEnd: true);
