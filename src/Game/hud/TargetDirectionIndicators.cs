@@ -58,7 +58,7 @@ public sealed class TargetDirectionIndicators : Component
             {
                 if (!piece.GameObject.ActiveInHierarchy) continue;
                 var r = piece.ScreenRect;
-                if (at.X + half.X <= r.X || at.X - half.X >= r.XMax || at.Y + half.Y <= r.Y || at.Y - half.Y >= r.YMax) continue;
+                if (!Rect.FromMinMax(at - half, at + half).Overlaps(r)) continue;
                 var best = at;
                 var bestDistance = float.PositiveInfinity;
                 Consider(new Vector2(r.X - half.X, at.Y));

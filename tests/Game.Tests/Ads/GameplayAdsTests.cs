@@ -178,8 +178,7 @@ public sealed class GameplayAdsTests : IDisposable
         foreach (var go in hud)
         {
             var r = RectTransform.Of(go).ScreenRect;
-            var overlaps = r.X < banner.XMax && banner.X < r.XMax && r.Y < banner.YMax && banner.Y < r.YMax;
-            Assert.False(overlaps, $"the banner at {banner} covers '{go.Name}' at {r}");
+            Assert.False(r.Overlaps(banner), $"the banner at {banner} covers '{go.Name}' at {r}");
         }
     }
 }

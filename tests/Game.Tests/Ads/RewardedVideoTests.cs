@@ -76,7 +76,7 @@ public sealed class RewardedVideoTests : IDisposable
         // The garage's BUY sits low on the right, where the line would otherwise hide its caption.
         var notice = RectTransform.Of(GameObject.Find("Notice")!).ScreenRect;
         var covered = GameObject.FindObjectsOfType<Button>().Where(b => b.IsInteractable())
-            .Where(b => RectTransform.Of(b.GameObject).ScreenRect is var r && notice.X < r.XMax && notice.XMax > r.X && notice.Y < r.YMax && notice.YMax > r.Y);
+            .Where(b => RectTransform.Of(b.GameObject).ScreenRect.Overlaps(notice));
         Assert.Empty(covered.Select(b => b.GameObject.Name));
         Watch("Vehicle", toTheEnd: true);
         Assert.NotEqual(RewardedVideoManager.SkippedLine, NoticeBar.Showing);

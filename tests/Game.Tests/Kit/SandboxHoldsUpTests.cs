@@ -235,7 +235,7 @@ public class SandboxHoldsUpTests
         {
             var r = RectTransform.Of(button.GameObject).ScreenRect;
             Assert.True(r.X >= panel.X && r.XMax <= panel.XMax && r.Y >= panel.Y && r.YMax <= panel.YMax, $"{button.itemName!.Value} at {r} outside {panel}");
-            Assert.False(r.X < legend.XMax && legend.X < r.XMax && r.Y < legend.YMax && legend.Y < r.YMax, $"{button.itemName!.Value} covers the key legend");
+            Assert.False(r.Overlaps(legend), $"{button.itemName!.Value} covers the key legend");
         }
         var flints = s.Gui.itemButtons.First(b => b.itemName!.Value.StartsWith("Flint"));
         flints.Select();

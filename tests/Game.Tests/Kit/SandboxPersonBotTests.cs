@@ -137,7 +137,7 @@ public class SandboxPersonBotTests
         {
             var r = RectTransform.Of(line.GameObject).ScreenRect;
             Assert.True(r.X >= panel.X && r.XMax <= panel.XMax && r.Y >= panel.Y && r.YMax <= panel.YMax, $"'{line.itemName!.Value}' at {r} spills out of {panel}");
-            Assert.False(r.X < legend.XMax && legend.X < r.XMax && r.Y < legend.YMax && legend.Y < r.YMax, $"'{line.itemName!.Value}' covers the key legend");
+            Assert.False(r.Overlaps(legend), $"'{line.itemName!.Value}' covers the key legend");
         }
         bot.ClickOn(lines[^1].GameObject);
         Assert.True(s.Gui.itemDescriptionPanel!.ActiveInHierarchy, "the last line is reachable and chooses its item");

@@ -272,8 +272,7 @@ public sealed class ArrowAndIndicatorTests : IDisposable
 
         var box = marker.RectTransform.ScreenRect;
         var button = piece.ScreenRect;
-        var overlaps = box.X < button.XMax && box.XMax > button.X && box.Y < button.YMax && box.YMax > button.Y;
-        Assert.False(overlaps, $"the marker {box} lies on the button {button}");
+        Assert.False(box.Overlaps(button), $"the marker {box} lies on the button {button}");
         Assert.InRange(box.X, -0.5f, Screen.Width - box.Width + 0.5f);
         Assert.InRange(box.Y, -0.5f, Screen.Height - box.Height + 0.5f);
         // Beside the button, not anywhere on screen.

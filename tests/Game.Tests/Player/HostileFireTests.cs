@@ -73,7 +73,7 @@ public class HostileFireTests
             foreach (var red in rig.Wheel.HitIndicator.GetComponentsInChildren<Image>().Where(g => g.GameObject.ActiveInHierarchy && g.Color.A > 0f))
             {
                 var r = red.RectTransform.ScreenRect;
-                Assert.False(r.X < middle.XMax && r.XMax > middle.X && r.Y < middle.YMax && r.YMax > middle.Y,
+                Assert.False(r.Overlaps(middle),
                     $"{red.GameObject.Name} reddens the middle of the view ({r})");
             }
         }

@@ -47,7 +47,7 @@ public sealed class NoticeBar : Component
         {
             strip.AnchoredPosition = strip.AnchoredPosition with { Y = Lift + step * Step };
             var r = strip.ScreenRect;
-            if (!buttons.Any(b => b.ScreenRect is var o && r.X < o.XMax && r.XMax > o.X && r.Y < o.YMax && r.YMax > o.Y)) return;
+            if (!buttons.Any(b => b.ScreenRect.Overlaps(r))) return;
         }
         strip.AnchoredPosition = strip.AnchoredPosition with { Y = Lift };
     }

@@ -32,7 +32,7 @@ public static class ScreenOutline
         if (outline.Length < 3) return false;
         var min = outline.Aggregate(Vector2.Min);
         var max = outline.Aggregate(Vector2.Max);
-        if (max.X <= rect.X || min.X >= rect.XMax || max.Y <= rect.Y || min.Y >= rect.YMax) return false;
+        if (!Rect.FromMinMax(min, max).Overlaps(rect)) return false;
         Span<Vector2> box = [rect.Min, new(rect.XMax, rect.Y), rect.Max, new(rect.X, rect.YMax)];
         for (var i = 0; i < outline.Length; i++)
         {

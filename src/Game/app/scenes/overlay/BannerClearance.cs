@@ -35,7 +35,7 @@ public sealed class BannerClearance : Component
             {
                 if (!r.GameObject.ActiveInHierarchy) continue;
                 var rect = r.ScreenRect;
-                if (rect.XMax <= banner.X || rect.X >= banner.XMax || rect.Y >= banner.YMax || rect.YMax <= banner.Y) continue;
+                if (!rect.Overlaps(banner)) continue;
                 need = MathF.Max(need, rect.YMax - banner.Y + MarginPixels);
             }
         Shift = need / MathF.Max(canvas.ScaleFactor, 0.01f);
