@@ -12,8 +12,6 @@ namespace TideRunner.Game.Hud;
 /// </summary>
 public sealed class TargetDirectionIndicators : Component
 {
-    const int AsidePasses = 4;
-
     public Image? img;
     public Transform[] target = [];
     public Text? meter;
@@ -46,40 +44,43 @@ public sealed class TargetDirectionIndicators : Component
     }
 
     /// <summary>
-    /// The marker's centre moved off each shown piece of <see cref="KeepClear"/> it would cover, by the shortest way
-    /// that stays within <paramref name="min"/> and <paramref name="max"/>; a few passes settle pieces side by side.
+    /// The marker's centre where it covers no shown piece of <see cref="KeepClear"/>: where it is when that is clear,
+    /// otherwise the nearest place beside one of the pieces it would cover that is clear of all of them and within
+    /// <paramref name="min"/> and <paramref name="max"/>; where it is when there is no such place.
     /// </summary>
     Vector2 StepAside(Vector2 at, Vector2 half, Vector2 min, Vector2 max)
     {
-        for (var pass = 0; pass < AsidePasses; pass++)
+        if (IsClear(at)) return at;
+        var best = at;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var piece in KeepClear)
         {
-            var moved = false;
-            foreach (var piece in KeepClear)
-            {
-                if (!piece.GameObject.ActiveInHierarchy) continue;
-                var r = piece.ScreenRect;
-                if (!Rect.FromMinMax(at - half, at + half).Overlaps(r)) continue;
-                var best = at;
-                var bestDistance = float.PositiveInfinity;
-                Consider(new Vector2(r.X - half.X, at.Y));
-                Consider(new Vector2(r.XMax + half.X, at.Y));
-                Consider(new Vector2(at.X, r.Y - half.Y));
-                Consider(new Vector2(at.X, r.YMax + half.Y));
-                moved |= best != at;
-                at = best;
-
-                void Consider(Vector2 place)
-                {
-                    if (place.X < min.X || place.X > max.X || place.Y < min.Y || place.Y > max.Y) return;
-                    var distance = Vector2.DistanceSquared(place, at);
-                    if (distance >= bestDistance) return;
-                    bestDistance = distance;
-                    best = place;
-                }
-            }
-            if (!moved) break;
+            if (!piece.GameObject.ActiveInHierarchy || !Covers(at, piece.ScreenRect)) continue;
+            var r = piece.ScreenRect;
+            Consider(new Vector2(r.X - half.X, at.Y));
+            Consider(new Vector2(r.XMax + half.X, at.Y));
+            Consider(new Vector2(at.X, r.Y - half.Y));
+            Consider(new Vector2(at.X, r.YMax + half.Y));
         }
-        return at;
+        return best;
+
+        void Consider(Vector2 place)
+        {
+            if (place.X < min.X || place.X > max.X || place.Y < min.Y || place.Y > max.Y) return;
+            var distance = Vector2.DistanceSquared(place, at);
+            if (distance >= bestDistance || !IsClear(place)) return;
+            bestDistance = distance;
+            best = place;
+        }
+
+        bool Covers(Vector2 centre, Rect r) => Rect.FromMinMax(centre - half, centre + half).Overlaps(r);
+
+        bool IsClear(Vector2 centre)
+        {
+            foreach (var piece in KeepClear)
+                if (piece.GameObject.ActiveInHierarchy && Covers(centre, piece.ScreenRect)) return false;
+            return true;
+        }
     }
 
     /// <summary>Puts the rectangle's pivot at a screen pixel, whatever its parent's layout and scale.</summary>

@@ -279,4 +279,32 @@ public sealed class ArrowAndIndicatorTests : IDisposable
         var gap = MathF.Max(MathF.Max(button.X - box.XMax, box.X - button.XMax), MathF.Max(button.Y - box.YMax, box.Y - button.YMax));
         Assert.InRange(gap, -0.5f, 0.5f);
     }
+
+    [Fact]
+    public void A_marker_between_two_hud_pieces_too_close_for_it_finds_a_place_clear_of_both()
+    {
+        var (edge, _, marker, _) = Edge(new Vector3(0f, 0f, 12f));
+        _test.Host.Frame();
+        var c = marker.RectTransform.ScreenRect.Center;
+        // Two readouts stacked like the cash and the kill counter, the gap between them lower than the marker.
+        var above = Piece(marker, new Rect(c.X - 200f, c.Y + 5f, 260f, 55f));
+        var below = Piece(marker, new Rect(c.X - 200f, c.Y - 65f, 260f, 45f));
+        edge.KeepClear = [above, below];
+        _test.Host.Frame();
+
+        var box = marker.RectTransform.ScreenRect;
+        Assert.False(box.Overlaps(above.ScreenRect), $"the marker {box} lies on the upper piece {above.ScreenRect}");
+        Assert.False(box.Overlaps(below.ScreenRect), $"the marker {box} lies on the lower piece {below.ScreenRect}");
+    }
+
+    /// <summary>A HUD piece beside the marker, placed by its screen rectangle.</summary>
+    static RectTransform Piece(Image marker, Rect at)
+    {
+        var piece = new GameObject("Readout", marker.Transform.Parent!).AddComponent<Image>().RectTransform;
+        piece.SetAnchors(Vector2.Zero, Vector2.Zero);
+        piece.Pivot = Vector2.Zero;
+        piece.SizeDelta = at.Size;
+        piece.AnchoredPosition = at.Min;
+        return piece;
+    }
 }
