@@ -31,9 +31,29 @@ public sealed class ExecutableTests : IDisposable
         File.WriteAllText(file, script);
         // A HOME whose sound settings name ALSA's null device gives the audio backend a device to open.
         if (soundDevice) File.WriteAllText(Path.Combine(_dir, ".asoundrc"), WindowFixture.NullSoundDevice);
-        return Run(VirtualDisplay.XvfbRun!,
-            ["-a", "-s", "-screen 0 1280x720x24", VirtualDisplay.Executable, "--hidden", "--data-dir", DataDir, "--script", file],
-            info => info.Environment["HOME"] = _dir);
+        return RunOnOwnDisplay(["--hidden", "--data-dir", DataDir, "--script", file]);
+    }
+
+    /// <summary>
+    /// The executable on an X server of this test's own, which names its display once it listens: a display number
+    /// picked beforehand (as `xvfb-run -a` does) can be taken meanwhile by a server another test starts.
+    /// </summary>
+    (int Code, string Out, string Err) RunOnOwnDisplay(IEnumerable<string> args)
+    {
+        using var server = VirtualDisplay.StartServer(out var display);
+        try
+        {
+            return Run(VirtualDisplay.Executable, args, info =>
+            {
+                info.Environment.Remove("WAYLAND_DISPLAY");
+                info.Environment["DISPLAY"] = display;
+                info.Environment["HOME"] = _dir;
+            });
+        }
+        finally
+        {
+            server.Kill();
+        }
     }
 
     string DataDir => Path.Combine(_dir, "data");
@@ -71,7 +91,7 @@ public sealed class ExecutableTests : IDisposable
     {
         var (code, _, errors) = RunScript("frames 5\nexpect-active NoSuchObject true\nquit\n");
 
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit code {code}\n{errors}");
         Assert.Contains("line 2: no object named 'NoSuchObject'", errors);
         Assert.Contains("line 2: no object named 'NoSuchObject'", LogText);
     }
@@ -171,11 +191,9 @@ public sealed class ExecutableTests : IDisposable
     {
         var blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
-        var (code, _, errors) = Run(VirtualDisplay.XvfbRun!,
-            ["-a", "-s", "-screen 0 1280x720x24", VirtualDisplay.Executable, "--hidden", "--data-dir", Path.Combine(blocker, "data")],
-            info => info.Environment["HOME"] = _dir);
+        var (code, _, errors) = RunOnOwnDisplay(["--hidden", "--data-dir", Path.Combine(blocker, "data")]);
 
-        Assert.Equal(5, code);
+        Assert.True(code == 5, $"exit code {code}\n{errors}");
         Assert.Contains("a-file", errors);
     }
 
